@@ -1,0 +1,243 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Placement of an object in its parent's space (position, rotation, scale) and the object's place among its siblings.
+/// World values are derived through the parents and cached until something above changes.
+/// </summary>
+public class Transform : Component
+{
+    internal Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Transform? _parent;
+    readonly List<Transform> _children = new();
+    Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    bool _worldDirty = true;
+
+    /// <summary>Bumped whenever the world placement of this transform may have changed; renderers compare it.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent => _parent;
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null) t = t._parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation about the z axis in degrees, counter-clockwise: the one rotation a 2D scene uses.</summary>
+    public float LocalRotationZ
+    {
+        get => ZDegrees(_localRotation);
+        set => LocalRotation = FromZ(value);
+    }
+
+    public float RotationZ
+    {
+        get => ZDegrees(Rotation);
+        set => Rotation = FromZ(value);
+    }
+
+    public static Quaternion FromZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    public static float ZDegrees(Quaternion q)
+    {
+        // Angle of the rotated x axis in the xy plane.
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(x.Y, x.X) * 180f / MathF.PI;
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+                _worldDirty = false;
+            }
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : _localRotation * _parent.Rotation;
+        set => LocalRotation = _parent == null ? value : value * Quaternion.Inverse(_parent.Rotation);
+    }
+
+    /// <summary>The world scale, ignoring any skew a rotated parent might add.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+
+    public Vector3 Right => Vector3.Normalize(Vector3.Transform(Vector3.UnitX, Rotation));
+    public Vector3 Up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, Rotation));
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public int SiblingIndex
+    {
+        get => _parent != null ? _parent._children.IndexOf(this) : GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+        set
+        {
+            if (_parent != null)
+            {
+                _parent._children.Remove(this);
+                _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+            }
+            else GameObject.Scene?.MoveRoot(GameObject, value);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>Moves the object under a new parent (null: a root of its scene), keeping its world placement when asked.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent {Name} under its own descendant.");
+
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        var scene = GameObject.Scene;
+
+        if (_parent != null) _parent._children.Remove(this);
+        else scene?.RemoveRoot(GameObject);
+
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (GameObject.Scene != parent.GameObject.Scene) SetScene(parent.GameObject.Scene);
+        }
+        else (GameObject.Scene ?? Runtime.Current?.Scene)?.AddRoot(GameObject);
+
+        if (worldPositionStays)
+        {
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            _localRotation = parent == null ? worldRot : worldRot * Quaternion.Inverse(parent.Rotation);
+            _localPosition = parent == null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocal);
+        }
+        MarkDirty();
+        OnParentChanged();
+        GameObject.RefreshHierarchy();
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    void SetScene(Scene? scene)
+    {
+        GameObject.Scene = scene;
+        foreach (var c in _children) c.SetScene(scene);
+    }
+
+    // Used while copying a template: the copy is not in any scene yet, so no lifecycle runs.
+    internal void AttachChild(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+    }
+
+    internal void DetachFromParent()
+    {
+        if (_parent != null) _parent._children.Remove(this);
+        _parent = null;
+    }
+
+    internal virtual void CopyLocal(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        MarkDirty();
+    }
+
+    protected virtual void OnParentChanged() { }
+
+    protected void MarkDirty()
+    {
+        _worldDirty = true;
+        Version++;
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    /// <summary>Finds a descendant by a name or a path of names ("Panel/Button").</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Transform? next = null;
+            foreach (var c in t._children)
+                if (c.GameObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Finds a descendant with the name at any depth, depth-first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// An orthographic camera looking down -z at its object's x and y. <see cref="OrthographicSize"/> is half the
+/// visible height in world units; the width follows the logical screen's aspect.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float OrthographicSize = 4.8f;
+    public int Depth;
+    public int CullingMask = Layers.AllMask;
+    public System.Drawing.Color BackgroundColor = System.Drawing.Color.FromArgb(255, 30, 30, 40);
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            if (rt == null) return null;
+            Camera? first = null;
+            foreach (var c in rt.Scene.FindAll<Camera>())
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    public float Aspect => (float)Screen.LogicalWidth / Screen.LogicalHeight;
+    public float HalfHeight => OrthographicSize;
+    public float HalfWidth => OrthographicSize * Aspect;
+    public float PixelsPerUnit => Screen.LogicalHeight / (2f * OrthographicSize);
+
+    public Vector3 ScreenToWorldPoint(Vector2 screen, float distance = 0)
+    {
+        var p = Transform.Position;
+        float x = p.X + (screen.X / Screen.LogicalWidth * 2f - 1f) * HalfWidth;
+        float y = p.Y + (screen.Y / Screen.LogicalHeight * 2f - 1f) * HalfHeight;
+        // The camera looks down -z: a point at distance d in front of it lies at z = camera z + d.
+        return new Vector3(x, y, p.Z + distance);
+    }
+
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var p = Transform.Position;
+        float sx = ((world.X - p.X) / HalfWidth + 1f) * 0.5f * Screen.LogicalWidth;
+        float sy = ((world.Y - p.Y) / HalfHeight + 1f) * 0.5f * Screen.LogicalHeight;
+        return new Vector2(sx, sy);
+    }
+
+    /// <summary>The visible world rectangle.</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Rect(p.X - HalfWidth, p.Y - HalfHeight, HalfWidth * 2, HalfHeight * 2);
+        }
+    }
+}

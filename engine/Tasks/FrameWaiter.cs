@@ -1,0 +1,59 @@
+namespace Engine.Tasks;
+
+/// <summary>One pending wait of the scheduler: polled once per frame until it completes or its token cancels it.</summary>
+internal abstract class FrameWaiter
+{
+    readonly TaskCompletionSource _tcs = new();
+    CancellationTokenRegistration _registration;
+    CancellationToken _token;
+
+    public Task Task => _tcs.Task;
+    public bool Done => _tcs.Task.IsCompleted;
+
+    public void Bind(CancellationToken token)
+    {
+        _token = token;
+        if (token.CanBeCanceled)
+            _registration = token.UnsafeRegister(static s => ((FrameWaiter)s!).Cancel(), this);
+    }
+
+    /// <summary>Returns true when the wait is over.</summary>
+    public abstract bool Poll();
+
+    public void Complete()
+    {
+        _registration.Dispose();
+        _tcs.TrySetResult();
+    }
+
+    public void Fail(Exception e)
+    {
+        _registration.Dispose();
+        _tcs.TrySetException(e);
+    }
+
+    public void Cancel() => _tcs.TrySetCanceled(_token);
+
+    public bool TokenCancelled => _token.IsCancellationRequested;
+}
+
+internal sealed class NextFrameWaiter : FrameWaiter
+{
+    public override bool Poll() => true;
+}
+
+internal sealed class DelayWaiter(float seconds, bool realTime, FrameClock clock) : FrameWaiter
+{
+    float _elapsed;
+
+    public override bool Poll()
+    {
+        _elapsed += realTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+        return _elapsed >= seconds;
+    }
+}
+
+internal sealed class UntilWaiter(Func<bool> predicate, bool expected) : FrameWaiter
+{
+    public override bool Poll() => predicate() == expected;
+}
