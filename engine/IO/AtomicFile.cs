@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.IO;
+
+/// <summary>
+/// Writes files so that a crash or power cut leaves either the old or the new content, never a mix:
+/// temporary file beside the target, flushed to disk, renamed over the target, folder synced.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Ending of the temporary files; anything with it is a leftover of an interrupted write.</summary>
+    public const string TemporarySuffix = ".atomic-tmp";
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + TemporarySuffix);
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        SyncDirectory(dir);
+    }
+
+    /// <summary>Copies through a temporary file, so the target is never seen half-copied.</summary>
+    public static void Copy(string source, string target)
+    {
+        var bytes = File.ReadAllBytes(source);
+        WriteAllBytes(target, bytes);
+    }
+
+    /// <summary>Renames over the target and makes the rename durable.</summary>
+    public static void Move(string source, string target)
+    {
+        File.Move(source, target, overwrite: true);
+        SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+    }
+
+    /// <summary>Deletes and makes the deletion durable; a missing file is no error.</summary>
+    public static void Delete(string path)
+    {
+        if (!File.Exists(path)) return;
+        File.Delete(path);
+        SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Removes temporary files left by writes that never finished. With <paramref name="forFile"/> only that
+    /// file's leftovers go, so a shared folder is safe to clean. Returns how many were removed.
+    /// </summary>
+    public static int CleanTemporaryFiles(string directory, string? forFile = null)
+    {
+        if (!Directory.Exists(directory)) return 0;
+        var pattern = (forFile == null ? ".*" : "." + forFile + ".*") + TemporarySuffix;
+        var removed = 0;
+        foreach (var f in Directory.EnumerateFiles(directory, pattern))
+        {
+            if (TryDelete(f)) removed++;
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// A rename is only durable once its folder is synced. Windows has no portable equivalent and journals the
+    /// rename itself, so this is a no-op there.
+    /// </summary>
+    public static void SyncDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fd = Native.open(directory, 0);
+        if (fd < 0)
+        {
+            var openErr = Marshal.GetLastPInvokeError();
+            throw new IOException($"Cannot open folder '{directory}' to sync it (errno {openErr})", openErr);
+        }
+        try
+        {
+            if (Native.fsync(fd) != 0)
+            {
+                var err = Marshal.GetLastPInvokeError();
+                // Some file systems cannot sync a folder at all; the data itself is already on disk.
+                if (err != EINVAL && err != ENOTSUP)
+                    throw new IOException($"Cannot sync folder '{directory}' (errno {err})", err);
+            }
+        }
+        finally
+        {
+            Native.close(fd);
+        }
+    }
+
+    const int EINVAL = 22;
+    const int ENOTSUP = 95;
+
+    static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int open(string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        internal static extern int close(int fd);
+    }
+}

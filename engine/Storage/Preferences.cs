@@ -1,0 +1,246 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Diagnostics;
+using Engine.IO;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The engine's preference store: integer, float and text values by key, kept outside the save file.
+/// Changes stay in memory until flushed; the frame loop calls <see cref="FlushIfDirty"/> at the end of a
+/// frame and <see cref="Flush"/> on pause and quit. The file is written atomically, so a crash keeps the
+/// previous preferences whole.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    static Preferences? _shared;
+
+    readonly object _gate = new();
+    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    bool _dirty;
+    // After a failed write the per-frame flush waits for the next change, so a full disk costs one log line per change, not one per frame.
+    bool _writeFailed;
+
+    /// <summary>The process-wide store in the per-user data folder. Tests replace it with a store on a temporary path.</summary>
+    public static Preferences Shared
+    {
+        get => _shared ??= new Preferences(Path.Combine(DataPaths.Root, FileName));
+        set => _shared = value;
+    }
+
+    public Preferences(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        ReadFile();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>True while a change has not reached the file.</summary>
+    public bool IsDirty { get { lock (_gate) return _dirty; } }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _texts.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_ints.TryGetValue(key, out var old) && old == value) return;
+            _floats.Remove(key);
+            _texts.Remove(key);
+            _ints[key] = value;
+            MarkChanged();
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+            _ints.Remove(key);
+            _texts.Remove(key);
+            _floats[key] = value;
+            MarkChanged();
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            if (_texts.TryGetValue(key, out var old) && old == value) return;
+            _ints.Remove(key);
+            _floats.Remove(key);
+            _texts[key] = value;
+            MarkChanged();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _texts.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            var removed = _ints.Remove(key) | _floats.Remove(key) | _texts.Remove(key);
+            if (removed) MarkChanged();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_ints.Count + _floats.Count + _texts.Count == 0) return;
+            _ints.Clear();
+            _floats.Clear();
+            _texts.Clear();
+            MarkChanged();
+        }
+    }
+
+    /// <summary>For the end of a frame: writes only when something changed. Returns false when a write failed.</summary>
+    public bool FlushIfDirty()
+    {
+        lock (_gate)
+        {
+            if (!_dirty) return true;
+            if (_writeFailed) return false;
+        }
+        return Flush();
+    }
+
+    /// <summary>Writes the file now (pause, quit, or a caller that must know the value is on disk). Returns false when the write failed; the values stay in memory.</summary>
+    public bool Flush()
+    {
+        byte[] bytes;
+        lock (_gate)
+        {
+            var file = new PreferencesFile
+            {
+                Int = new Dictionary<string, int>(_ints),
+                Float = new Dictionary<string, float>(_floats),
+                Text = new Dictionary<string, string>(_texts),
+            };
+            bytes = JsonSerializer.SerializeToUtf8Bytes(file, JsonOptions);
+            _dirty = false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, bytes);
+            lock (_gate) _writeFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            lock (_gate)
+            {
+                _dirty = true;
+                _writeFailed = true;
+            }
+            return false;
+        }
+    }
+
+    void MarkChanged()
+    {
+        _dirty = true;
+        _writeFailed = false;
+    }
+
+    void ReadFile()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        AtomicFile.CleanTemporaryFiles(dir, Path.GetFileName(FilePath));
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            var file = JsonSerializer.Deserialize<PreferencesFile>(bytes, JsonOptions)
+                ?? throw new JsonException("the file holds no preferences");
+            Fill(_ints, file.Int);
+            Fill(_floats, file.Float);
+            Fill(_texts, file.Text);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _texts.Clear();
+            SetAside(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now is not broken: the file is left in place and only replaced when this run flushes.
+            Log.Error($"Preferences could not be read from {FilePath}: {e.Message}; starting with defaults");
+        }
+    }
+
+    static void Fill<T>(Dictionary<string, T> target, Dictionary<string, T>? source)
+    {
+        if (source == null) return;
+        foreach (var (k, v) in source)
+        {
+            if (k != null && v != null) target[k] = v;
+        }
+    }
+
+    void SetAside(string reason)
+    {
+        var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+            Log.Error($"Preferences file {FilePath} is damaged ({reason}); kept aside as {aside}, starting with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {FilePath} is damaged ({reason}) and could not be kept aside ({e.Message}); starting with defaults");
+        }
+    }
+
+    sealed class PreferencesFile
+    {
+        [JsonPropertyName("int")] public Dictionary<string, int>? Int { get; set; }
+        [JsonPropertyName("float")] public Dictionary<string, float>? Float { get; set; }
+        [JsonPropertyName("text")] public Dictionary<string, string>? Text { get; set; }
+    }
+}
