@@ -1,0 +1,12 @@
+namespace Kelvo.SaveLoad;
+
+/// <summary>What a loader finds in a slot without applying it.</summary>
+public enum SaveSlotState
+{
+    Missing,
+    Readable,
+    /// <summary>The slot holds something that is not a save: set it aside, never load or overwrite it.</summary>
+    Corrupt,
+    /// <summary>The medium failed while reading: the content may be fine, so leave it where it is.</summary>
+    Unavailable,
+}

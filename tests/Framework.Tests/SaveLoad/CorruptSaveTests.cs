@@ -1,0 +1,131 @@
+using System.Text;
+using Engine.Diagnostics;
+using SaveCrashChild;
+
+namespace Framework.Tests.SaveLoad;
+
+/// <summary>Damaged save files: each start gets the last good state, or a first start with one error line, and the bad file is kept.</summary>
+public class CorruptSaveTests
+{
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var whole = Encoding.UTF8.GetBytes("{\"Player\":{\"Level\":4,\"Coins\":40.5,\"Name\":\"player-4\",\"Erasers\":[4,5,6,7,8]}}");
+        var garbage = new byte[300];
+        new Random(7).NextBytes(garbage);
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated", whole[..(whole.Length / 2)] },
+            { "empty", Array.Empty<byte>() },
+            { "null", Encoding.UTF8.GetBytes("null") },
+            { "array", Encoding.UTF8.GetBytes("[1,2,3]") },
+            { "player is text", Encoding.UTF8.GetBytes("{\"Player\":\"abc\"}") },
+            { "level is text", Encoding.UTF8.GetBytes("{\"Player\":{\"Level\":\"four\"}}") },
+            { "huge level", Encoding.UTF8.GetBytes("{\"Player\":{\"Level\":99999999999999999999}}") },
+            { "fractional level", Encoding.UTF8.GetBytes("{\"Player\":{\"Level\":1.5}}") },
+            { "binary garbage", garbage },
+            { "zero bytes", new byte[64] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadMainSlotWithNoGoodCopyStartsFreshWithOneErrorAndKeepsTheFile(string label, byte[] bytes)
+    {
+        using var folder = new SaveFolder();
+        folder.StageRaw("Save0", bytes);
+        using var log = Log.Capture();
+
+        var game = folder.Boot();
+
+        Assert.True(game.FirstLoads == 1, label);
+        Assert.Single(log.Of(LogLevel.Error));
+        Assert.Empty(log.Of(LogLevel.Exception));
+        var aside = Assert.Single(folder.Slots(), s => s.StartsWith("Save0-corrupt-", StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(folder.FileOf(aside)));
+
+        // The fresh session may save; the kept-aside file is untouched.
+        game.State = TrialState.ForCounter(2);
+        game.Manager.Save();
+        Assert.Equal(2, folder.Boot().State.Level);
+        Assert.Equal(bytes, File.ReadAllBytes(folder.FileOf(aside)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadMainSlotFallsBackToTheNewestCopyThatReads(string label, byte[] bytes)
+    {
+        foreach (var copy in new[] { "Save0-Recovery", "Save0-backup" })
+        {
+            using var folder = new SaveFolder();
+            folder.StageRaw("Save0", bytes);
+            folder.Stage(copy, 3);
+
+            var game = folder.Boot();
+
+            Assert.True(game.State.Level == 3, $"{label} with {copy}: {game.State}");
+            Assert.Equal(0, game.FirstLoads);
+            Assert.Contains(folder.Slots(), s => s.StartsWith("Save0-corrupt-", StringComparison.Ordinal));
+            Assert.DoesNotContain(copy, folder.Slots());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadCopyNeverReplacesAnIntactMainSlot(string label, byte[] bytes)
+    {
+        foreach (var copy in new[] { "Save0-Recovery", "Save0-backup", "Save0-new" })
+        {
+            using var folder = new SaveFolder();
+            folder.Stage("Save0", 4);
+            folder.StageRaw(copy, bytes);
+
+            var game = folder.Boot();
+
+            Assert.True(game.State.Level == 4, $"{label} in {copy}: {game.State}");
+            Assert.True(game.Manager.CanSave);
+            Assert.DoesNotContain(copy, folder.Slots());
+        }
+    }
+
+    [Fact]
+    public void ALeftoverBackupWithoutMainSlotIsRestored()
+    {
+        using var folder = new SaveFolder();
+        folder.Stage("Save0-backup", 6);
+        var game = folder.Boot();
+        Assert.Equal(6, game.State.Level);
+        Assert.Equal(new[] { "Save0" }, folder.Slots());
+    }
+
+    [Fact]
+    public void ABadOlderVersionIsKeptAsideAndTheNextVersionLoads()
+    {
+        using var folder = new SaveFolder();
+        folder.StageRaw("Save0", Encoding.UTF8.GetBytes("{\"Player\":"));
+        folder.Stage("Save1", 8);
+        var game = folder.Boot(versions: 2);
+        Assert.Equal(8, game.State.Level);
+        Assert.Contains(folder.Slots(), s => s.StartsWith("Save0-corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMainSlotThatCannotBeReadNowIsNeverOverwritten()
+    {
+        using var folder = new SaveFolder();
+        folder.Stage("Save0", 4);
+        var storage = new FaultInjectingStorage(folder.Storage());
+        var game = new TrialGame(storage);
+        // The first operation of a load is reading the main slot.
+        storage.Arm(2, FaultKind.IoErrorBefore);
+        using var log = Log.Capture();
+        game.Manager.Load();
+        storage.Disarm();
+        Assert.False(game.Manager.CanSave);
+
+        game.State = TrialState.ForCounter(1);
+        game.Manager.Save();
+
+        Assert.Contains(log.Of(LogLevel.Error), l => l.Text.StartsWith("Game is not saved", StringComparison.Ordinal));
+        Assert.Equal(4, folder.Boot().State.Level);
+    }
+}
