@@ -1,0 +1,4 @@
+namespace Platform.Analytics;
+
+/// <summary>What the remote-value service knows about its last fetch.</summary>
+public readonly record struct FetchInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason);

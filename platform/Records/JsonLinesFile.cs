@@ -1,0 +1,61 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Platform.Records;
+
+/// <summary>
+/// An append-only record of one JSON object per line, so a person can read it with any text tool or `jq`.
+/// Each line goes out in one write, so an interrupted append loses at most the last line. A failing disk is
+/// reported once until a write succeeds again; the game never sees the failure.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    static readonly JsonWriterOptions WriterOptions = new() { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    readonly object _gate = new();
+    bool _failing;
+
+    public JsonLinesFile(string path) => FilePath = System.IO.Path.GetFullPath(path);
+
+    public string FilePath { get; }
+
+    /// <summary>Writes one object: a "time" field (UTC, ISO 8601) and then whatever <paramref name="body"/> writes.</summary>
+    public void Append(Action<Utf8JsonWriter> body)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+            body(w);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        lock (_gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
+                using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                _failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_failing) Log.Error($"Record {FilePath} could not be written: {e.Message}");
+                _failing = true;
+            }
+        }
+    }
+
+    /// <summary>Every line as text, oldest first; none when the file does not exist.</summary>
+    public IReadOnlyList<string> ReadLines()
+    {
+        lock (_gate)
+        {
+            if (!File.Exists(FilePath)) return Array.Empty<string>();
+            return File.ReadAllLines(FilePath, Encoding.UTF8).Where(static l => l.Length > 0).ToArray();
+        }
+    }
+}
