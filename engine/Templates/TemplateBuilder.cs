@@ -1,0 +1,481 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine.Templates;
+
+/// <summary>Builds one template document in its passes; collects every error instead of stopping at the first.</summary>
+sealed class TemplateBuilder
+{
+    static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "id", "active", "tag", "layer", "rect", "transform", "components", "children" };
+    static readonly HashSet<string> TransformKeys = new(StringComparer.Ordinal) { "position", "rotation", "scale", "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta" };
+    static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "id", "enabled" };
+
+    readonly string _source;
+    readonly TemplateCatalog? _catalog;
+    readonly HashSet<string> _loading;
+    readonly List<string> _errors;
+
+    public TemplateBuilder(string source, TemplateCatalog? catalog, HashSet<string> loading, List<string> errors)
+    {
+        _source = source;
+        _catalog = catalog;
+        _loading = loading;
+        _errors = errors;
+    }
+
+    /// <summary>One id and path space: the main template, or an inline sub-template of it.</summary>
+    sealed class Scope
+    {
+        public readonly Dictionary<string, object> Ids = new(StringComparer.Ordinal);
+        public readonly List<(Component component, JsonElement element, string path)> Pending = new();
+        public GameObject? Root;
+    }
+
+    sealed class FieldError(string message) : Exception(message);
+
+    public GameObject? BuildDocument(JsonElement doc)
+    {
+        if (doc.ValueKind != JsonValueKind.Object) { Error("", "the document is not a JSON object"); return null; }
+        foreach (var p in doc.EnumerateObject())
+            if (p.Name is not ("version" or "root" or "description")) Error("", $"unknown key '{p.Name}'");
+        if (!doc.TryGetProperty("version", out var version)) Error("", "missing 'version'");
+        else if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != TemplateLoader.CurrentVersion)
+            Error("", $"unsupported version {version.GetRawText()} (this build reads {TemplateLoader.CurrentVersion})");
+        if (!doc.TryGetProperty("root", out var root)) { Error("", "missing 'root'"); return null; }
+        if (_errors.Count > 0) return null;
+        return BuildTemplate(root);
+    }
+
+    GameObject? BuildTemplate(JsonElement rootElement)
+    {
+        var scope = new Scope();
+        var root = BuildObject(rootElement, null, null, scope);
+        if (root == null) return null;
+        scope.Root = root;
+        // Second pass: every object and component exists now, so references can be resolved.
+        foreach (var (component, element, path) in scope.Pending) AssignFields(component, element, path, scope);
+        foreach (var (component, _, path) in scope.Pending) Validate(component, path);
+        return root;
+    }
+
+    GameObject? BuildObject(JsonElement el, Transform? parent, string? parentPath, Scope scope)
+    {
+        var where = parentPath ?? "(root)";
+        if (el.ValueKind != JsonValueKind.Object) { Error(where, "an object must be a JSON object"); return null; }
+        string name = "GameObject";
+        if (!el.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(nameEl.GetString()))
+            Error(where, "an object needs a non-empty 'name'");
+        else name = nameEl.GetString()!;
+        var path = parentPath == null ? name : parentPath + "/" + name;
+
+        foreach (var p in el.EnumerateObject())
+            if (!ObjectKeys.Contains(p.Name)) Error(path, $"unknown key '{p.Name}'");
+
+        bool rect = el.TryGetProperty("rect", out var rectEl) && Bool(rectEl, path, "rect");
+        var go = GameObject.CreateTemplate(name, rect);
+        if (parent != null) go.Transform.SetParent(parent, false);
+
+        if (el.TryGetProperty("id", out var idEl)) RegisterId(idEl, go, path, scope);
+        if (el.TryGetProperty("tag", out var tagEl))
+        {
+            if (tagEl.ValueKind == JsonValueKind.String) go.Tag = tagEl.GetString()!;
+            else Error(path, "'tag' must be a text");
+        }
+        if (el.TryGetProperty("layer", out var layerEl)) SetLayer(go, layerEl, path);
+        if (el.TryGetProperty("transform", out var tEl)) SetTransform(go.Transform, tEl, path);
+
+        if (el.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) Error(path, "'components' must be an array");
+            else
+            {
+                int index = 0;
+                foreach (var c in comps.EnumerateArray()) AddComponent(go, c, path, index++, scope);
+            }
+        }
+        if (el.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) Error(path, "'children' must be an array");
+            else foreach (var child in children.EnumerateArray()) BuildObject(child, go.Transform, path, scope);
+        }
+        if (el.TryGetProperty("active", out var activeEl)) go.SetActive(Bool(activeEl, path, "active"));
+        return go;
+    }
+
+    void RegisterId(JsonElement idEl, object target, string path, Scope scope)
+    {
+        if (idEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(idEl.GetString())) { Error(path, "'id' must be a non-empty text"); return; }
+        var id = idEl.GetString()!;
+        if (!scope.Ids.TryAdd(id, target)) Error(path, $"the id '{id}' is used twice");
+    }
+
+    void SetLayer(GameObject go, JsonElement el, string path)
+    {
+        int layer = -1;
+        if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out var n)) layer = n;
+        else if (el.ValueKind == JsonValueKind.String) layer = Layers.NameToLayer(el.GetString()!);
+        if ((uint)layer >= Layers.Count) { Error(path, $"'layer' {el.GetRawText()} is not a layer"); return; }
+        go.Layer = layer;
+    }
+
+    void SetTransform(Transform t, JsonElement el, string path)
+    {
+        if (el.ValueKind != JsonValueKind.Object) { Error(path, "'transform' must be an object"); return; }
+        foreach (var p in el.EnumerateObject())
+        {
+            if (!TransformKeys.Contains(p.Name)) { Error(path, $"transform: unknown key '{p.Name}'"); continue; }
+            try
+            {
+                switch (p.Name)
+                {
+                    case "position": t.LocalPosition = (Vector3)Convert(p.Value, typeof(Vector3), null!)!; break;
+                    case "rotation": t.LocalRotation = (Quaternion)Convert(p.Value, typeof(Quaternion), null!)!; break;
+                    case "scale":
+                        t.LocalScale = p.Value.ValueKind == JsonValueKind.Number ? new Vector3(Float(p.Value)) : (Vector3)Convert(p.Value, typeof(Vector3), null!)!;
+                        break;
+                    default:
+                        if (t is not RectTransform rt) throw new FieldError("only an object with \"rect\": true has interface placement");
+                        var v = (Vector2)Convert(p.Value, typeof(Vector2), null!)!;
+                        switch (p.Name)
+                        {
+                            case "anchorMin": rt.AnchorMin = v; break;
+                            case "anchorMax": rt.AnchorMax = v; break;
+                            case "pivot": rt.Pivot = v; break;
+                            case "anchoredPosition": rt.AnchoredPosition = v; break;
+                            case "sizeDelta": rt.SizeDelta = v; break;
+                        }
+                        break;
+                }
+            }
+            catch (FieldError e) { Error(path, $"transform.{p.Name}: {e.Message}"); }
+        }
+    }
+
+    void AddComponent(GameObject go, JsonElement el, string path, int index, Scope scope)
+    {
+        var where = $"{path} [component {index}]";
+        if (el.ValueKind != JsonValueKind.Object) { Error(where, "a component must be a JSON object"); return; }
+        if (!el.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String) { Error(where, "a component needs a 'type'"); return; }
+        var typeName = typeEl.GetString()!;
+        if (!TemplateTypes.TryGet(typeName, out var type)) { Error(where, $"unknown component type '{typeName}'"); return; }
+        var component = go.AddComponent(type);
+        if (el.TryGetProperty("id", out var idEl)) RegisterId(idEl, component, path, scope);
+        if (el.TryGetProperty("enabled", out var enabledEl)) component.Enabled = Bool(enabledEl, path, typeName + ".enabled");
+        scope.Pending.Add((component, el, path));
+    }
+
+    void AssignFields(Component component, JsonElement el, string path, Scope scope)
+    {
+        var type = component.GetType();
+        var fields = AuthoredFields.Of(type);
+        foreach (var p in el.EnumerateObject())
+        {
+            if (ComponentKeys.Contains(p.Name)) continue;
+            var field = Array.Find(fields, f => f.Name == p.Name);
+            if (field == null) { Error(path, $"{type.Name}.{p.Name}: unknown field"); continue; }
+            try { field.SetValue(component, Convert(p.Value, field.FieldType, scope)); }
+            catch (FieldError e) { Error(path, $"{type.Name}.{p.Name}: {e.Message}"); }
+            catch (ArgumentException e) { Error(path, $"{type.Name}.{p.Name}: {e.Message}"); }
+        }
+    }
+
+    void Validate(Component component, string path)
+    {
+        var type = component.GetType();
+        foreach (var field in AuthoredFields.Of(type))
+        {
+            bool positive = field.IsDefined(typeof(PositiveAttribute), true);
+            bool nonNegative = field.IsDefined(typeof(NonNegativeAttribute), true);
+            if (!positive && !nonNegative) continue;
+            foreach (var (value, label) in Numbers(field.GetValue(component), field.Name))
+            {
+                if (positive && !(value > 0)) Error(path, $"{type.Name}.{label}: must be greater than 0, not {value}");
+                else if (nonNegative && !(value >= 0)) Error(path, $"{type.Name}.{label}: must not be negative, not {value}");
+            }
+        }
+        if (component is ITemplateValidation validated)
+        {
+            try { validated.ValidateTemplate((field, problem) => Error(path, $"{type.Name}.{field}: {problem}")); }
+            catch (Exception e) { Error(path, $"{type.Name}: validation failed: {e.Message}"); }
+        }
+    }
+
+    static IEnumerable<(double value, string label)> Numbers(object? value, string name)
+    {
+        switch (value)
+        {
+            case null: yield break;
+            case IConvertible c when value.GetType().IsPrimitive && value is not bool and not char:
+                yield return (c.ToDouble(null), name);
+                break;
+            case IList list:
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is IConvertible e && list[i]!.GetType().IsPrimitive && list[i] is not bool)
+                        yield return (e.ToDouble(null), $"{name}[{i}]");
+                break;
+        }
+    }
+
+    // Value conversion by the declared field type. `scope` is null only for the transform block, which has no references.
+    object? Convert(JsonElement v, Type t, Scope scope)
+    {
+        var underlying = Nullable.GetUnderlyingType(t);
+        if (underlying != null) return v.ValueKind == JsonValueKind.Null ? null : Convert(v, underlying, scope);
+
+        if (t == typeof(string))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.String) throw new FieldError($"expected a text, not {Describe(v)}");
+            return v.GetString();
+        }
+        if (t == typeof(bool))
+        {
+            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+            throw new FieldError($"expected true or false, not {Describe(v)}");
+        }
+        if (t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint))
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var n)) throw new FieldError($"expected a whole number, not {Describe(v)}");
+            try { return System.Convert.ChangeType(n, t, System.Globalization.CultureInfo.InvariantCulture); }
+            catch (OverflowException) { throw new FieldError($"{n} is out of range for {t.Name}"); }
+        }
+        if (t == typeof(float)) return Float(v);
+        if (t == typeof(double))
+        {
+            if (v.ValueKind != JsonValueKind.Number) throw new FieldError($"expected a number, not {Describe(v)}");
+            return v.GetDouble();
+        }
+        if (t.IsEnum)
+        {
+            var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : null;
+            if (s == null || !Enum.GetNames(t).Contains(s, StringComparer.Ordinal))
+                throw new FieldError($"expected one of {string.Join(", ", Enum.GetNames(t))}, not {Describe(v)}");
+            return Enum.Parse(t, s);
+        }
+        if (t == typeof(Vector2)) { var f = Floats(v, 2, 2); return new Vector2(f[0], f[1]); }
+        if (t == typeof(Vector3)) { var f = Floats(v, 2, 3); return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0); }
+        if (t == typeof(Vector4)) { var f = Floats(v, 4, 4); return new Vector4(f[0], f[1], f[2], f[3]); }
+        if (t == typeof(Quaternion))
+        {
+            // A number is a turn about z in degrees, the one rotation a 2D scene uses.
+            if (v.ValueKind == JsonValueKind.Number) return Transform.FromZ(Float(v));
+            var f = Floats(v, 4, 4);
+            return Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        }
+        if (t == typeof(Color))
+        {
+            if (v.ValueKind == JsonValueKind.String)
+                return Color.TryParseHex(v.GetString()!, out var c) ? c : throw new FieldError($"'{v.GetString()}' is not a #RRGGBB or #RRGGBBAA colour");
+            var f = Floats(v, 3, 4);
+            foreach (var x in f) if (x < 0 || x > 1) throw new FieldError($"colour components must be from 0 to 1, not {x}");
+            return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
+        }
+        if (t == typeof(CallbackList)) return Callbacks(v, scope);
+        if (t.IsArray)
+        {
+            var et = t.GetElementType()!;
+            var items = Items(v, et, scope);
+            var array = Array.CreateInstance(et, items.Count);
+            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            return array;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(t)!;
+            foreach (var item in Items(v, t.GetGenericArguments()[0], scope)) list.Add(item);
+            return list;
+        }
+        if (t == typeof(GameObject) && v.ValueKind == JsonValueKind.Object) return SubTemplate(v);
+        if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t.IsInterface && !t.Namespace!.StartsWith("System", StringComparison.Ordinal))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.String) throw new FieldError($"expected a reference (\"#id\" or an object path), not {Describe(v)}");
+            return Reference(v.GetString()!, t, scope);
+        }
+        if (TemplateAssets.TryGetResolver(t, out var resolve))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.String) throw new FieldError($"expected the name of a {t.Name}, not {Describe(v)}");
+            var name = v.GetString()!;
+            return resolve(name) ?? throw new FieldError($"no {t.Name} named '{name}'");
+        }
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+        {
+            if (v.ValueKind == JsonValueKind.Null && !t.IsValueType) return null;
+            if (v.ValueKind != JsonValueKind.Object) throw new FieldError($"expected an object of {t.Name}, not {Describe(v)}");
+            var value = Activator.CreateInstance(t, nonPublic: true)!;
+            var fields = AuthoredFields.Of(t);
+            foreach (var p in v.EnumerateObject())
+            {
+                var f = Array.Find(fields, x => x.Name == p.Name) ?? throw new FieldError($"{t.Name} has no field '{p.Name}'");
+                try { f.SetValue(value, Convert(p.Value, f.FieldType, scope)); }
+                catch (FieldError e) { throw new FieldError($"{p.Name}: {e.Message}"); }
+            }
+            return value;
+        }
+        throw new FieldError($"a {t.Name} cannot be set from a file");
+    }
+
+    List<object?> Items(JsonElement v, Type elementType, Scope scope)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new FieldError($"expected an array, not {Describe(v)}");
+        var items = new List<object?>();
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            try { items.Add(Convert(e, elementType, scope)); }
+            catch (FieldError x) { throw new FieldError($"[{i}]: {x.Message}"); }
+            i++;
+        }
+        return items;
+    }
+
+    CallbackList Callbacks(JsonElement v, Scope scope)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new FieldError($"expected an array of calls, not {Describe(v)}");
+        var list = new CallbackList();
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            try
+            {
+                if (e.ValueKind != JsonValueKind.Object) throw new FieldError("a call must be an object with 'target' and 'method'");
+                foreach (var p in e.EnumerateObject())
+                    if (p.Name is not ("target" or "method" or "argument")) throw new FieldError($"unknown key '{p.Name}'");
+                if (!e.TryGetProperty("target", out var targetEl) || targetEl.ValueKind != JsonValueKind.String) throw new FieldError("a call needs a 'target' reference");
+                if (!e.TryGetProperty("method", out var methodEl) || methodEl.ValueKind != JsonValueKind.String) throw new FieldError("a call needs a 'method'");
+                object? argument = null;
+                if (e.TryGetProperty("argument", out var argEl))
+                {
+                    argument = argEl.ValueKind switch
+                    {
+                        JsonValueKind.True or JsonValueKind.False => argEl.GetBoolean(),
+                        JsonValueKind.String => argEl.GetString(),
+                        JsonValueKind.Number when argEl.TryGetInt32(out var n) && !argEl.GetRawText().Contains('.') => n,
+                        JsonValueKind.Number => Float(argEl),
+                        _ => throw new FieldError("an argument must be a bool, number or text"),
+                    };
+                }
+                var method = methodEl.GetString()!;
+                var target = ReferenceFor(targetEl.GetString()!, method, argument?.GetType(), scope);
+                list.entries.Add(new CallbackEntry { target = target, method = method, argument = argument });
+            }
+            catch (FieldError x) { throw new FieldError($"[{i}]: {x.Message}"); }
+            i++;
+        }
+        return list;
+    }
+
+    // A callback's target is the object named, or its first component that has the method.
+    object ReferenceFor(string reference, string method, Type? argumentType, Scope scope)
+    {
+        var found = Lookup(reference, scope);
+        if (found is GameObject go)
+        {
+            if (CallbackList.Find(typeof(GameObject), method, argumentType, out _) != null) return go;
+            foreach (var c in go.Components)
+                if (CallbackList.Find(c.GetType(), method, argumentType, out _) != null) return c;
+            throw new FieldError($"'{reference}' has nothing with an invocable method {method}({argumentType?.Name})");
+        }
+        if (CallbackList.Find(found.GetType(), method, argumentType, out var error) == null) throw new FieldError(error!);
+        return found;
+    }
+
+    object Lookup(string reference, Scope scope)
+    {
+        if (reference.StartsWith('#'))
+            return scope.Ids.TryGetValue(reference[1..], out var byId) ? byId : throw new FieldError($"no object or component has the id '{reference[1..]}'");
+        var root = scope.Root!;
+        var t = reference is "" or "." ? root.Transform : root.Transform.Find(reference);
+        return t?.GameObject ?? throw new FieldError($"no object at the path '{reference}'");
+    }
+
+    object Reference(string reference, Type want, Scope scope)
+    {
+        var found = Lookup(reference, scope);
+        if (want == typeof(GameObject)) return found is Component c ? c.GameObject : found;
+        if (found is GameObject go)
+        {
+            if (want.IsInstanceOfType(go.Transform) && typeof(Transform).IsAssignableFrom(want)) return go.Transform;
+            foreach (var comp in go.Components)
+            {
+                // A reference to "any component" means a behaviour, never the placement.
+                if (comp is Transform && !typeof(Transform).IsAssignableFrom(want)) continue;
+                if (want.IsInstanceOfType(comp)) return comp;
+            }
+            throw new FieldError($"'{reference}' has no {want.Name}");
+        }
+        if (want.IsInstanceOfType(found)) return found;
+        throw new FieldError($"'{reference}' is a {found.GetType().Name}, not a {want.Name}");
+    }
+
+    GameObject SubTemplate(JsonElement v)
+    {
+        if (v.TryGetProperty("inline", out var inline) && v.EnumerateObject().Count() == 1)
+        {
+            int before = _errors.Count;
+            var sub = BuildTemplate(inline);
+            if (sub == null || _errors.Count > before) throw new FieldError("the inline template has errors (listed above)");
+            return sub;
+        }
+        if (v.TryGetProperty("address", out var addressEl) && addressEl.ValueKind == JsonValueKind.String && v.EnumerateObject().Count() == 1)
+        {
+            var address = addressEl.GetString()!;
+            if (_catalog == null) throw new FieldError($"the template address '{address}' cannot be resolved without a catalogue");
+            var path = _catalog.PathOf(address) ?? throw new FieldError($"the template address '{address}' is not in the catalogue");
+            if (!_loading.Add(address)) throw new FieldError($"the template address '{address}' includes itself");
+            try
+            {
+                string text;
+                try { text = File.ReadAllText(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FieldError($"{path} cannot be read: {e.Message}"); }
+                var result = TemplateLoader.Load(text, path, _catalog, _loading);
+                if (!result.Success) throw new FieldError($"the template at '{address}' failed: {result.Errors[0]}");
+                return result.Template!;
+            }
+            finally { _loading.Remove(address); }
+        }
+        throw new FieldError("a template value is a reference, {\"inline\": {...}} or {\"address\": \"...\"}");
+    }
+
+    static float Float(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw new FieldError($"expected a number, not {Describe(v)}");
+        var d = v.GetDouble();
+        if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) throw new FieldError($"{v.GetRawText()} is out of range");
+        return (float)d;
+    }
+
+    static float[] Floats(JsonElement v, int min, int max)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new FieldError($"expected an array of {min}{(max > min ? "-" + max : "")} numbers, not {Describe(v)}");
+        var n = v.GetArrayLength();
+        if (n < min || n > max) throw new FieldError($"expected {min}{(max > min ? "-" + max : "")} numbers, not {n}");
+        var result = new float[n];
+        int i = 0;
+        foreach (var e in v.EnumerateArray()) result[i++] = Float(e);
+        return result;
+    }
+
+    bool Bool(JsonElement v, string path, string key)
+    {
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Error(path, $"'{key}' must be true or false");
+        return false;
+    }
+
+    static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{v.GetString()}\"",
+        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Null => "null",
+        _ => v.GetRawText(),
+    };
+
+    void Error(string path, string message) =>
+        _errors.Add(path.Length == 0 ? $"{_source}: {message}" : $"{_source}: {path}: {message}");
+}

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Engine.Templates;
+
+/// <summary>
+/// Reads level templates from JSON: one document per template, with a "version" and a "root" object tree
+/// (name, id, active, tag, layer, rect, transform, components, children). Objects and components are built first,
+/// then every authored field is set and references inside the template are resolved, then values are validated.
+/// Any problem is a load error naming the file, the object path and the field; a failed load writes one error
+/// line and returns no template, so a broken level never takes the game down.
+/// The template returned lives outside every scene; <see cref="GameObject.Instantiate(GameObject, Transform?)"/> copies it in.
+/// </summary>
+public static class TemplateLoader
+{
+    public const int CurrentVersion = 1;
+
+    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 };
+
+    public static TemplateLoadResult LoadFile(string path, TemplateCatalog? catalog = null)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(path, new List<string> { $"{path}: cannot be read: {e.Message}" });
+        }
+        return LoadText(text, path, catalog);
+    }
+
+    public static TemplateLoadResult Load(Stream stream, string source, TemplateCatalog? catalog = null)
+    {
+        string text;
+        try
+        {
+            using var reader = new StreamReader(stream);
+            text = reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            return Fail(source, new List<string> { $"{source}: cannot be read: {e.Message}" });
+        }
+        return LoadText(text, source, catalog);
+    }
+
+    public static TemplateLoadResult LoadText(string json, string source, TemplateCatalog? catalog = null) =>
+        Load(json, source, catalog, new HashSet<string>(StringComparer.Ordinal));
+
+    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading)
+    {
+        var errors = new List<string>();
+        GameObject? template = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, Options);
+            template = new TemplateBuilder(source, catalog, loading, errors).BuildDocument(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            errors.Add($"{source}: not valid JSON: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            // A component's own code (a constructor, a setter) failing while building still must not crash the game.
+            errors.Add($"{source}: {e.GetType().Name}: {e.Message}");
+        }
+        return errors.Count > 0 ? Fail(source, errors) : new TemplateLoadResult(source, template, errors);
+    }
+
+    static TemplateLoadResult Fail(string source, List<string> errors)
+    {
+        var more = errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "";
+        Log.Error($"Level template failed to load: {errors[0]}{more}");
+        return new TemplateLoadResult(source, null, errors);
+    }
+}
