@@ -1,0 +1,4 @@
+namespace Engine.Input;
+
+/// <summary>An axis a drag leaves untouched.</summary>
+public enum DragAxis { None, X, Y }

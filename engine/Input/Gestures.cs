@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Diagnostics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// The touch-gesture layer the mechanics listen to: global finger down, update (every frame while a finger is
+/// down, its press and release frames included), up, tap and swipe. Events are raised in the frame's input
+/// phase; handlers run in subscription order and one handler's failure is logged without stopping the others.
+/// Handlers, fingers and settings belong to the running loop and are dropped when it ends.
+/// </summary>
+public static class Gestures
+{
+    internal static readonly FingerEvent DownEvent = new("FingerDown");
+    internal static readonly FingerEvent UpdateEvent = new("FingerUpdate");
+    internal static readonly FingerEvent UpEvent = new("FingerUp");
+    internal static readonly FingerEvent TapEvent = new("FingerTap");
+    internal static readonly FingerEvent SwipeEvent = new("FingerSwipe");
+
+    static bool _overInterfaceFailed;
+
+    static Gestures()
+    {
+        Runtime.Created += Attach;
+        Runtime.Disposing += _ => Reset();
+    }
+
+    public static event Action<Finger> FingerDown { add => DownEvent.Add(value); remove => DownEvent.Remove(value); }
+    public static event Action<Finger> FingerUpdate { add => UpdateEvent.Add(value); remove => UpdateEvent.Remove(value); }
+    public static event Action<Finger> FingerUp { add => UpEvent.Add(value); remove => UpEvent.Remove(value); }
+    public static event Action<Finger> FingerTap { add => TapEvent.Add(value); remove => TapEvent.Remove(value); }
+    public static event Action<Finger> FingerSwipe { add => SwipeEvent.Add(value); remove => SwipeEvent.Remove(value); }
+
+    public static GestureSettings Settings { get; set; } = new();
+
+    /// <summary>
+    /// The over-the-interface test: true when a screen point lies on a widget that takes raycasts.
+    /// The interface layer installs it; without one nothing counts as interface.
+    /// </summary>
+    public static Func<Vector2, bool>? OverInterfaceTest { get; set; }
+
+    /// <summary>The fingers of this frame: those down, and those lifted this frame.</summary>
+    public static IReadOnlyList<Finger> Fingers => Current?.Fingers ?? (IReadOnlyList<Finger>)Array.Empty<Finger>();
+
+    /// <summary>The fingers that are down, optionally without those that went down on the interface.</summary>
+    public static List<Finger> GetFingers(bool ignoreStartedOverGui = false, bool includeLifted = false)
+    {
+        var list = new List<Finger>();
+        foreach (var f in Fingers)
+        {
+            if (!f.IsDown && !includeLifted) continue;
+            if (ignoreStartedOverGui && f.StartedOverGui) continue;
+            list.Add(f);
+        }
+        return list;
+    }
+
+    /// <summary>Makes sure the gesture layer steps with the current runtime (called by backends and components).</summary>
+    public static void Attach() { if (Runtime.Current is { } rt) Attach(rt); }
+
+    static void Attach(Runtime rt)
+    {
+        if (rt.GetSystem<GestureSystem>() == null) rt.AddSystem(FramePhase.Input, new GestureSystem(rt));
+    }
+
+    static GestureSystem? Current => Runtime.Current?.GetSystem<GestureSystem>();
+
+    public static bool IsOverInterface(Vector2 screen)
+    {
+        var test = OverInterfaceTest;
+        if (test == null) return false;
+        try { return test(screen); }
+        catch (Exception e)
+        {
+            if (!_overInterfaceFailed) Log.Exception(e, "The over-the-interface test failed; treating the point as off the interface: ");
+            _overInterfaceFailed = true;
+            return false;
+        }
+    }
+
+    /// <summary>A screen point at <paramref name="distance"/> in front of the camera (the main camera, else the default view).</summary>
+    public static Vector3 ScreenToWorld(Vector2 screen, float distance, Camera? camera = null)
+    {
+        camera ??= Camera.Main;
+        if (camera != null) return camera.ScreenToWorldPoint(screen, distance);
+        // No camera in the scene: the default view, centred on the origin at the default size.
+        const float halfHeight = 4.8f;
+        float halfWidth = halfHeight * Screen.LogicalWidth / Screen.LogicalHeight;
+        return new Vector3((screen.X / Screen.LogicalWidth * 2f - 1f) * halfWidth, (screen.Y / Screen.LogicalHeight * 2f - 1f) * halfHeight, distance);
+    }
+
+    static void Reset()
+    {
+        DownEvent.Clear();
+        UpdateEvent.Clear();
+        UpEvent.Clear();
+        TapEvent.Clear();
+        SwipeEvent.Clear();
+        Settings = new GestureSettings();
+        _overInterfaceFailed = false;
+        PointerInput.Clear();
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public sealed class GestureTests : IDisposable
+{
+    readonly Runtime _rt = Runtime.CreateManual();
+    readonly List<string> _events = new();
+
+    public GestureTests()
+    {
+        Gestures.FingerDown += f => _events.Add($"down{f.Index}");
+        Gestures.FingerUpdate += f => _events.Add($"update{f.Index}");
+        Gestures.FingerUp += f => _events.Add($"up{f.Index}");
+        Gestures.FingerTap += f => _events.Add($"tap{f.Index}");
+        Gestures.FingerSwipe += f => _events.Add($"swipe{f.Index}");
+    }
+
+    public void Dispose()
+    {
+        Gestures.OverInterfaceTest = null;
+        _rt.Dispose();
+    }
+
+    [Fact]
+    public void PressAndReleaseInsideOneFrameReadsDownUpdateUpTap()
+    {
+        TestFingers.Press(new Vector2(100, 200));
+        TestFingers.Release(new Vector2(100, 200));
+        _rt.Step();
+        Assert.Equal(new[] { "down0", "update0", "up0", "tap0" }, _events);
+        // The lifted finger is gone the next frame, and nothing more is raised.
+        _rt.Step();
+        Assert.Empty(Gestures.Fingers);
+        Assert.Equal(4, _events.Count);
+    }
+
+    [Fact]
+    public void TwoClicksInsideOneFrameAreTwoTaps()
+    {
+        var p = new Vector2(50, 50);
+        TestFingers.Press(p); TestFingers.Release(p);
+        TestFingers.Press(p); TestFingers.Release(p);
+        _rt.Step();
+        Assert.Equal(2, _events.Count(e => e == "tap0"));
+        Assert.Equal(2, _events.Count(e => e == "update0"));
+    }
+
+    // Held frames, distance moved in a straight line, then whether it was a tap and a swipe.
+    [Theory]
+    [InlineData(0, 0f, true, false)]      // press and release in one frame
+    [InlineData(5, 10f, true, false)]     // short and nearly still
+    [InlineData(30, 0f, false, false)]    // held too long for a tap
+    [InlineData(5, 40f, false, false)]    // moved too far for a tap, not far enough for a swipe
+    [InlineData(6, 150f, false, true)]    // fast and far
+    [InlineData(60, 200f, false, false)]  // far but slow
+    [InlineData(12, -90f, false, true)]   // a swipe to the left
+    public void TapAndSwipeFollowTheThresholds(int heldFrames, float distance, bool tap, bool swipe)
+    {
+        var start = new Vector2(270, 480);
+        var end = start + new Vector2(distance, 0);
+        TestFingers.Press(start);
+        for (int i = 0; i < heldFrames; i++)
+        {
+            _rt.Step();
+            TestFingers.MoveTo(Vector2.Lerp(start, end, (i + 1f) / heldFrames));
+        }
+        Finger? lifted = null;
+        Gestures.FingerUp += f => lifted = f;
+        TestFingers.Release(end);
+        _rt.Step();
+        Assert.NotNull(lifted);
+        Assert.Equal(tap, _events.Contains("tap0"));
+        Assert.Equal(swipe, _events.Contains("swipe0"));
+        Assert.Equal(end - start, lifted!.SwipeScreenDelta);
+    }
+
+    [Fact]
+    public void AFingerThatWanderedAwayAndBackIsNoTap()
+    {
+        var p = new Vector2(200, 200);
+        TestFingers.Press(p);
+        _rt.Step();
+        TestFingers.MoveTo(p + new Vector2(80, 0));
+        _rt.Step();
+        TestFingers.Release(p);
+        _rt.Step();
+        Assert.DoesNotContain("tap0", _events);
+    }
+
+    [Fact]
+    public void UpdateFiresEveryFrameWhileDownIncludingPressAndReleaseFrames()
+    {
+        var seen = new List<(bool down, bool up, Vector2 pos, Vector2 delta)>();
+        Gestures.FingerUpdate += f => seen.Add((f.Down, f.Up, f.ScreenPosition, f.ScreenDelta));
+        TestFingers.Drag(new Vector2(100, 100), new Vector2(130, 100), frames: 3);
+        // Press frame, three move frames, release frame.
+        Assert.Equal(5, seen.Count);
+        Assert.True(seen[0].down);
+        Assert.Equal(Vector2.Zero, seen[0].delta);
+        Assert.Equal(new Vector2(10, 0), seen[1].delta);
+        Assert.False(seen[^1].up); // the release frame's update comes before the finger is lifted
+        Assert.Equal(new Vector2(130, 100), seen[^1].pos);
+        Assert.Equal(new[] { "update0", "up0" }, _events.TakeLast(2));
+    }
+
+    [Fact]
+    public void HandlersRunInSubscriptionOrderAndOneFailureDoesNotStopTheOthers()
+    {
+        using var cap = Log.Capture();
+        Log.ConsoleEnabled = false;
+        try
+        {
+            var order = new List<int>();
+            Action<Finger>? late = null;
+            Action<Finger> third = _ => order.Add(3);
+            Gestures.FingerDown += _ => order.Add(1);
+            Gestures.FingerDown += _ =>
+            {
+                order.Add(2);
+                // Changes during the event take effect from the next one.
+                Gestures.FingerDown += late = _ => order.Add(4);
+                Gestures.FingerDown -= third;
+                throw new InvalidOperationException("boom");
+            };
+            Gestures.FingerDown += third;
+            TestFingers.Tap(new Vector2(10, 10));
+            Assert.Equal(new[] { 1, 2, 3 }, order);
+            Assert.Contains(cap.Of(LogLevel.Exception), l => l.Text.Contains("boom"));
+            order.Clear();
+            Gestures.FingerDown -= late!;
+            TestFingers.Tap(new Vector2(10, 10));
+            Assert.Equal(new[] { 1, 2 }, order);
+        }
+        finally { Log.ConsoleEnabled = true; }
+    }
+
+    [Fact]
+    public void MouseIsFingerZeroAndTouchesTakeTheLowestFreeIndex()
+    {
+        TestFingers.Press(new Vector2(1, 1));
+        TestFingers.Press(new Vector2(2, 2), pointer: 1001);
+        TestFingers.Press(new Vector2(3, 3), pointer: 1002);
+        _rt.Step();
+        Assert.Equal(new[] { 0, 1, 2 }, Gestures.Fingers.Select(f => f.Index));
+        TestFingers.Release(pointer: 1001);
+        _rt.Step();
+        TestFingers.Press(new Vector2(4, 4), pointer: 1003);
+        _rt.Step();
+        var indices = Gestures.GetFingers().ToDictionary(f => f.PointerId, f => f.Index);
+        Assert.Equal(1, indices[1003]);
+        Assert.Equal(2, indices[1002]);
+        Assert.Equal(0, indices[PointerInput.MouseId]);
+    }
+
+    [Fact]
+    public void CancelledFingerEndsWithoutTapOrSwipe()
+    {
+        TestFingers.Press(new Vector2(5, 5));
+        PointerInput.Cancel(PointerInput.MouseId);
+        _rt.Step();
+        Assert.Equal(new[] { "down0", "update0", "up0" }, _events);
+    }
+
+    [Fact]
+    public void FingersOverTheInterfaceReportIt()
+    {
+        // A widget covers the lower half of the screen.
+        Gestures.OverInterfaceTest = p => p.Y < 480;
+        Finger? low = null, high = null;
+        Gestures.FingerDown += f => { if (f.ScreenPosition.Y < 480) low = f; else high = f; };
+        TestFingers.Press(new Vector2(100, 100));
+        TestFingers.Press(new Vector2(100, 800), pointer: 7);
+        _rt.Step();
+        Assert.True(low!.StartedOverGui);
+        Assert.True(low.IsOverGui);
+        Assert.False(high!.StartedOverGui);
+        TestFingers.MoveTo(new Vector2(100, 900));
+        _rt.Step();
+        Assert.True(low.StartedOverGui);
+        Assert.False(low.IsOverGui);
+        Assert.Single(Gestures.GetFingers(ignoreStartedOverGui: true));
+    }
+
+    [Fact]
+    public void AFailingInterfaceTestCountsAsOffTheInterfaceAndIsLoggedOnce()
+    {
+        using var cap = Log.Capture();
+        Log.ConsoleEnabled = false;
+        try
+        {
+            Gestures.OverInterfaceTest = _ => throw new InvalidOperationException("no canvas");
+            TestFingers.Tap(new Vector2(1, 1));
+            TestFingers.Tap(new Vector2(1, 1));
+            Assert.Equal(2, _events.Count(e => e == "tap0"));
+            Assert.Equal(1, cap.Count("no canvas"));
+        }
+        finally { Log.ConsoleEnabled = true; }
+    }
+
+    [Fact]
+    public void WorldPositionGoesThroughTheCamera()
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.GameObject.Tag = "MainCamera";
+        cam.Transform.Position = new Vector3(2, 1, -10);
+        Finger? f = null;
+        Gestures.FingerDown += x => f = x;
+        TestFingers.Press(new Vector2(270 + 100, 480 - 50));
+        _rt.Step();
+        // 100 logical pixels per unit at the default size, centred on the camera.
+        var w = f!.GetWorldPosition(10);
+        Assert.Equal(3f, w.X, 4);
+        Assert.Equal(0.5f, w.Y, 4);
+        Assert.Equal(0f, w.Z, 4);
+    }
+
+    [Fact]
+    public void HandlersAndFingersDoNotOutliveTheirRuntime()
+    {
+        TestFingers.Press(new Vector2(1, 1));
+        _rt.Step();
+        _rt.Dispose();
+        using var next = Runtime.CreateManual();
+        TestFingers.Tap(new Vector2(1, 1));
+        Assert.Equal(new[] { "down0", "update0" }, _events);
+        Assert.Single(Gestures.Fingers);
+    }
+}
