@@ -1,0 +1,51 @@
+using Engine.IO;
+
+namespace Engine.Tests.Storage;
+
+public class AtomicFileTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "atomic-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void WriteReplacesTheWholeFileAndLeavesNoTemporaryFile()
+    {
+        var path = Path.Combine(_dir, "sub", "f.json");
+        AtomicFile.WriteAllBytes(path, new byte[5000]);
+        AtomicFile.WriteAllBytes(path, "ab"u8);
+        Assert.Equal("ab"u8.ToArray(), File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
+        AtomicFile.Copy(path, path + "2");
+        AtomicFile.Move(path + "2", path + "3");
+        Assert.Equal("ab"u8.ToArray(), File.ReadAllBytes(path + "3"));
+        AtomicFile.Delete(path + "3");
+        AtomicFile.Delete(path + "3");
+        Assert.False(File.Exists(path + "3"));
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheOldContentAndNoTemporaryFile()
+    {
+        var path = Path.Combine(_dir, "f.json");
+        AtomicFile.WriteAllBytes(path, "old"u8);
+        // A folder in the way of the rename makes the last step fail after the temporary file was written.
+        var blocked = Path.Combine(_dir, "dir.json");
+        Directory.CreateDirectory(blocked);
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(blocked, "new"u8));
+        Assert.Equal("old"u8.ToArray(), File.ReadAllBytes(path));
+        Assert.Empty(Directory.GetFiles(_dir, "*" + AtomicFile.TemporarySuffix));
+    }
+
+    [Fact]
+    public void SyncingAFolderWorksAndAMissingFolderIsAnIoError()
+    {
+        Directory.CreateDirectory(_dir);
+        AtomicFile.SyncDirectory(_dir);
+        if (!OperatingSystem.IsWindows())
+            Assert.ThrowsAny<IOException>(() => AtomicFile.SyncDirectory(Path.Combine(_dir, "missing")));
+    }
+}

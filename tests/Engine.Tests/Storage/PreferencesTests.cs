@@ -1,0 +1,127 @@
+using Engine.Diagnostics;
+using Engine.IO;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public class PreferencesTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N")[..10]);
+
+    string FilePath => Path.Combine(_dir, Preferences.FileName);
+
+    public PreferencesTests() => Log.ConsoleEnabled = false;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void ValuesAreTypedAndAReadUnderTheWrongTypeGivesTheDefault()
+    {
+        var p = new Preferences(FilePath);
+        p.SetInt("launches", 3);
+        p.SetFloat("volume", 0.25f);
+        p.SetString("lang", "de");
+        Assert.Equal((3, 0.25f, "de"), (p.GetInt("launches"), p.GetFloat("volume"), p.GetString("lang")));
+        Assert.Equal((7, 1.5f, "none"), (p.GetInt("volume", 7), p.GetFloat("lang", 1.5f), p.GetString("launches", "none")));
+        Assert.Equal(-1, p.GetInt("missing", -1));
+        // A key holds one value: setting it under another type replaces it.
+        p.SetString("launches", "many");
+        Assert.Equal(0, p.GetInt("launches"));
+        Assert.Equal("many", p.GetString("launches"));
+        p.DeleteKey("lang");
+        Assert.False(p.HasKey("lang"));
+    }
+
+    [Fact]
+    public void ValuesSurviveARestartOnlyOnceFlushed()
+    {
+        var p = new Preferences(FilePath);
+        Assert.False(p.IsDirty);
+        p.SetInt("isAppRated", 1);
+        p.SetFloat("revenue", 0.1f);
+        p.SetString("name", "ä \"quoted\"");
+        p.SetFloat("nan", float.NaN);
+        Assert.True(p.IsDirty);
+        Assert.False(File.Exists(FilePath));
+        Assert.True(p.FlushIfDirty());
+        Assert.False(p.IsDirty);
+
+        var again = new Preferences(FilePath);
+        Assert.Equal(1, again.GetInt("isAppRated"));
+        Assert.Equal(0.1f, again.GetFloat("revenue"));
+        Assert.Equal("ä \"quoted\"", again.GetString("name"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+    }
+
+    [Fact]
+    public void UnchangedValuesDoNotDirtyTheStoreAndFlushIfDirtyWritesNothingThen()
+    {
+        var p = new Preferences(FilePath);
+        p.SetInt("a", 1);
+        p.Flush();
+        var stamp = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, stamp.AddHours(-1));
+        p.SetInt("a", 1);
+        Assert.False(p.IsDirty);
+        Assert.True(p.FlushIfDirty());
+        Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{\"int\":{\"a\":\"x\"}}")]
+    [InlineData("{\"int\":{\"a\":1")]
+    [InlineData("\u0000\u0001binary")]
+    public void ADamagedFileIsKeptAsideWithOneErrorAndDefaultsFollow(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        using var log = Log.Capture();
+        var p = new Preferences(FilePath);
+        Assert.Single(log.Of(LogLevel.Error));
+        Assert.Equal(0, p.GetInt("a"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheValuesAndIsNotRetriedEveryFrame()
+    {
+        // The folder is a file, so every write fails.
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocker, "");
+        var p = new Preferences(Path.Combine(blocker, Preferences.FileName));
+        using var log = Log.Capture();
+        p.SetInt("a", 5);
+        Assert.False(p.FlushIfDirty());
+        Assert.False(p.FlushIfDirty());
+        Assert.False(p.FlushIfDirty());
+        Assert.Single(log.Of(LogLevel.Error));
+        Assert.True(p.IsDirty);
+        Assert.Equal(5, p.GetInt("a"));
+        p.SetInt("a", 6);
+        Assert.False(p.FlushIfDirty());
+        Assert.Equal(2, log.Of(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void LeftoversOfAnInterruptedWriteAreCleanedAndTheOldFileStands()
+    {
+        var p = new Preferences(FilePath);
+        p.SetInt("a", 1);
+        p.Flush();
+        var stray = Path.Combine(_dir, "." + Preferences.FileName + ".deadbeef" + AtomicFile.TemporarySuffix);
+        File.WriteAllText(stray, "{\"int\":{\"a\":2");
+        var other = Path.Combine(_dir, ".other.json.deadbeef" + AtomicFile.TemporarySuffix);
+        File.WriteAllText(other, "not mine");
+        var again = new Preferences(FilePath);
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.False(File.Exists(stray));
+        Assert.True(File.Exists(other));
+    }
+}
