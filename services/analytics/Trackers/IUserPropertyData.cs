@@ -1,0 +1,6 @@
+namespace Tavel.Analytics.Tracking.Trackers;
+
+/// <summary>Marks a user-property record.</summary>
+public interface IUserPropertyData
+{
+}
