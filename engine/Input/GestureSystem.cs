@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Diagnostics;
+using Engine.UI;
 
 namespace Engine.Input;
 
@@ -57,32 +59,61 @@ internal sealed class GestureSystem : IFrameSystem
         switch (e.Kind)
         {
             case PointerEventKind.Press:
-                if (finger != null) { MoveTo(finger, e.Position); break; }
-                Press(e.PointerId, e.Position);
+                if (finger != null) { MoveTo(finger, e.Position); Interface(e, finger.Index); break; }
+                finger = Press(e);
                 break;
             case PointerEventKind.Move:
                 if (finger != null) MoveTo(finger, e.Position);
+                // The mouse hovers without a press; the interface wants that for enter and exit.
+                if (finger != null || e.PointerId == PointerInput.MouseId) Interface(e, finger?.Index ?? 0);
                 break;
             case PointerEventKind.Release:
                 if (finger == null) break;
                 MoveTo(finger, e.Position);
+                Interface(e, finger.Index);
                 Lift(finger, cancelled: false);
                 break;
             case PointerEventKind.Cancel:
-                if (finger != null) Lift(finger, cancelled: true);
+                if (finger == null) break;
+                Interface(e, finger.Index);
+                Lift(finger, cancelled: true);
+                break;
+            case PointerEventKind.Scroll:
+                Interface(e, finger?.Index ?? 0);
                 break;
         }
     }
 
-    void Press(long pointerId, Vector2 position)
+    static void Interface(PointerEvent e, int index)
     {
-        var finger = new Finger(NextIndex(pointerId), pointerId, position, Gestures.IsOverInterface(position));
+        if (!Gestures.FeedsInterface) return;
+        try
+        {
+            var feed = EventSystem.Pointer;
+            switch (e.Kind)
+            {
+                case PointerEventKind.Press: feed.Down(index, e.Position); break;
+                case PointerEventKind.Move: feed.Move(index, e.Position); break;
+                case PointerEventKind.Release: feed.Up(index, e.Position); break;
+                // A cancelled touch must not click: it ends far outside every widget.
+                case PointerEventKind.Cancel: feed.Up(index, new Vector2(-1e6f, -1e6f)); break;
+                case PointerEventKind.Scroll: feed.Scroll(index, e.Position, e.Delta); break;
+            }
+        }
+        catch (Exception ex) { Log.Exception(ex, "Interface pointer event failed: "); }
+    }
+
+    Finger Press(PointerEvent e)
+    {
+        var finger = new Finger(NextIndex(e.PointerId), e.PointerId, e.Position, Gestures.IsOverInterface(e.Position));
         _fingers.Add(finger);
-        _byPointer[pointerId] = finger;
+        _byPointer[e.PointerId] = finger;
         _travel[finger] = 0;
+        Interface(e, finger.Index);
         // Selection first, so that finger-down handlers already see what the finger picked up.
         Selectable.HandleFingerDown(finger);
         Gestures.DownEvent.Invoke(finger);
+        return finger;
     }
 
     void MoveTo(Finger finger, Vector2 position)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.UI;
 
 namespace Engine.Input;
 
@@ -34,10 +35,16 @@ public static class Gestures
     public static GestureSettings Settings { get; set; } = new();
 
     /// <summary>
-    /// The over-the-interface test: true when a screen point lies on a widget that takes raycasts.
-    /// The interface layer installs it; without one nothing counts as interface.
+    /// Replaces the over-the-interface test (true when a screen point lies on a widget that takes raycasts);
+    /// when empty, the interface's own raycast decides.
     /// </summary>
     public static Func<Vector2, bool>? OverInterfaceTest { get; set; }
+
+    /// <summary>
+    /// Pointer events also go to the interface's event system, in the same order and in the same input phase, so
+    /// one device feed (or one scripted test finger) drives widgets and gestures alike.
+    /// </summary>
+    public static bool FeedsInterface { get; set; } = true;
 
     /// <summary>The fingers of this frame: those down, and those lifted this frame.</summary>
     public static IReadOnlyList<Finger> Fingers => Current?.Fingers ?? (IReadOnlyList<Finger>)Array.Empty<Finger>();
@@ -68,8 +75,7 @@ public static class Gestures
     public static bool IsOverInterface(Vector2 screen)
     {
         var test = OverInterfaceTest;
-        if (test == null) return false;
-        try { return test(screen); }
+        try { return test != null ? test(screen) : UiRaycast.IsOverInterface(screen); }
         catch (Exception e)
         {
             if (!_overInterfaceFailed) Log.Exception(e, "The over-the-interface test failed; treating the point as off the interface: ");

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-public enum PointerEventKind { Press, Move, Release, Cancel }
+public enum PointerEventKind { Press, Move, Release, Cancel, Scroll }
 
-/// <summary>One raw pointer event from a device backend: the mouse is pointer 0, touch points have their own ids.</summary>
-public readonly record struct PointerEvent(PointerEventKind Kind, long PointerId, Vector2 Position);
+/// <summary>
+/// One raw pointer event from a device backend: the mouse is pointer 0, touch points have their own ids.
+/// <see cref="Delta"/> is the wheel movement of a scroll.
+/// </summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, long PointerId, Vector2 Position, Vector2 Delta = default);

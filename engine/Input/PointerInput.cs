@@ -25,6 +25,9 @@ public static class PointerInput
     /// <summary>Ends a pointer without a tap or swipe (the window lost focus, the system took the touch).</summary>
     public static void Cancel(long pointerId) => Enqueue(new PointerEvent(PointerEventKind.Cancel, pointerId, default));
 
+    /// <summary>A mouse wheel turn at a position (delta in wheel steps, y up).</summary>
+    public static void Scroll(long pointerId, Vector2 position, Vector2 delta) => Enqueue(new PointerEvent(PointerEventKind.Scroll, pointerId, position, delta));
+
     public static void Enqueue(PointerEvent e)
     {
         if (!float.IsFinite(e.Position.X) || !float.IsFinite(e.Position.Y)) return;
