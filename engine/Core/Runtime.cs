@@ -108,6 +108,7 @@ public sealed class Runtime : IDisposable
             RunPhase(FramePhase.Animation);
             RunPhase(FramePhase.Render);
             RunPhase(FramePhase.EndOfFrame);
+            Storage.Preferences.SharedIfCreated?.FlushIfDirty();
             Phase = FramePhase.Destroy;
             RunDestroys();
             RunSystems(FramePhase.Destroy);
@@ -338,12 +339,14 @@ public sealed class Runtime : IDisposable
     {
         Broadcast(c => c.OnApplicationPause(paused));
         PauseChanged?.Invoke(paused);
+        if (paused) Storage.Preferences.SharedIfCreated?.Flush();
     }
 
     public void NotifyQuit()
     {
         Broadcast(static c => c.OnApplicationQuit());
         Quitting?.Invoke();
+        Storage.Preferences.SharedIfCreated?.Flush();
     }
 
     void Broadcast(Action<Component> notice)

@@ -39,6 +39,9 @@ public sealed class Preferences
         set => _shared = value;
     }
 
+    /// <summary>The shared store if anything has used it yet; the loop flushes only a store that exists.</summary>
+    public static Preferences? SharedIfCreated => _shared;
+
     public Preferences(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
