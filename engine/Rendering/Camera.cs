@@ -31,10 +31,17 @@ public sealed class Camera : Component
         }
     }
 
-    public float Aspect => (float)Screen.LogicalWidth / Screen.LogicalHeight;
+    /// <summary>Draw into this texture instead of the screen; the camera then renders before the screen's cameras.</summary>
+    public RenderTexture? TargetTexture;
+
+    /// <summary>Size in pixels of what the camera draws into: the logical screen or its target texture.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Screen.LogicalWidth;
+    public int PixelHeight => TargetTexture?.Height ?? Screen.LogicalHeight;
+
+    public float Aspect => (float)PixelWidth / PixelHeight;
     public float HalfHeight => OrthographicSize;
     public float HalfWidth => OrthographicSize * Aspect;
-    public float PixelsPerUnit => Screen.LogicalHeight / (2f * OrthographicSize);
+    public float PixelsPerUnit => PixelHeight / (2f * OrthographicSize);
 
     public Vector3 ScreenToWorldPoint(Vector2 screen, float distance = 0)
     {
@@ -51,6 +58,14 @@ public sealed class Camera : Component
         float sx = ((world.X - p.X) / HalfWidth + 1f) * 0.5f * Screen.LogicalWidth;
         float sy = ((world.Y - p.Y) / HalfHeight + 1f) * 0.5f * Screen.LogicalHeight;
         return new Vector2(sx, sy);
+    }
+
+    /// <summary>A world point to pixels of what the camera draws into (origin bottom-left, y up).</summary>
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var p = Transform.Position;
+        float ppu = PixelsPerUnit;
+        return new Vector2((world.X - p.X) * ppu + PixelWidth * 0.5f, (world.Y - p.Y) * ppu + PixelHeight * 0.5f);
     }
 
     /// <summary>The visible world rectangle.</summary>

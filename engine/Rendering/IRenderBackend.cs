@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>What the engine asks of the drawing backend beyond drawing the frame.</summary>
+public interface IRenderBackend
+{
+    /// <summary>A copy of a render texture's pixels: premultiplied RGBA rows from the top.</summary>
+    byte[]? ReadPixels(RenderTexture texture);
+}

@@ -1,0 +1,150 @@
+using Engine.Diagnostics;
+using StbImageSharp;
+
+namespace Engine;
+
+/// <summary>
+/// An image with a CPU copy of its pixels: RGBA bytes, premultiplied by alpha, rows from the top of the image.
+/// Code that edits pixels (an eraser scratching a surface) marks the changed region dirty; the backend then
+/// uploads only that region. The backend keeps its device texture in <see cref="DeviceData"/>.
+/// </summary>
+public class Texture
+{
+    PixelRect _dirty;
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Premultiplied RGBA, 4 bytes a pixel, row-major from the top row. Empty for render textures.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Bilinear filtering when true (the default), nearest pixel otherwise.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>True when the whole texture must be sent to the device (new, or rewritten wholesale).</summary>
+    public bool NeedsFullUpload { get; private set; } = true;
+
+    /// <summary>Bumped on every change the device copy has not seen yet.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The backend's device texture; engine code never looks inside.</summary>
+    public object? DeviceData { get; set; }
+
+    public Texture(int width, int height, string name = "texture") : this(width, height, name, new byte[checked(width * height * 4)]) { }
+
+    protected Texture(int width, int height, string name, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = pixels;
+    }
+
+    /// <summary>A 1x1 opaque white texture, used for untextured shapes.</summary>
+    public static Texture White { get; } = Solid(1, 1, Color.White, "white");
+
+    public static Texture Solid(int width, int height, Color color, string name = "solid")
+    {
+        var t = new Texture(width, height, name);
+        uint packed = color.ToPremultipliedPacked();
+        var span = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(t.Pixels.AsSpan());
+        span.Fill(packed);
+        return t;
+    }
+
+    /// <summary>Decodes a PNG (or any format the decoder reads) and premultiplies it.</summary>
+    public static Texture FromImageBytes(ReadOnlySpan<byte> data, string name)
+    {
+        var image = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        var pixels = image.Data;
+        Premultiply(pixels);
+        return new Texture(image.Width, image.Height, name, pixels);
+    }
+
+    /// <summary>Loads an image file; a missing or broken file gives one error line and null.</summary>
+    public static Texture? Load(string path)
+    {
+        try
+        {
+            return FromImageBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Texture not loaded: {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    static void Premultiply(byte[] px)
+    {
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 255) continue;
+            if (a == 0) { px[i] = px[i + 1] = px[i + 2] = 0; continue; }
+            px[i] = (byte)((px[i] * a + 127) / 255);
+            px[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+            px[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+        }
+    }
+
+    /// <summary>The straight-alpha colour of a pixel; (x, y) from the top-left.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        float a = Pixels[i + 3] / 255f;
+        if (a <= 0) return Color.Clear;
+        return new Color(Pixels[i] / 255f / a, Pixels[i + 1] / 255f / a, Pixels[i + 2] / 255f / a, a);
+    }
+
+    public byte GetAlpha(int x, int y) => Pixels[(y * Width + x) * 4 + 3];
+
+    /// <summary>Writes a pixel and marks it dirty.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        int i = (y * Width + x) * 4;
+        uint p = color.ToPremultipliedPacked();
+        Pixels[i] = (byte)p;
+        Pixels[i + 1] = (byte)(p >> 8);
+        Pixels[i + 2] = (byte)(p >> 16);
+        Pixels[i + 3] = (byte)(p >> 24);
+        MarkDirty(new PixelRect(x, y, 1, 1));
+    }
+
+    /// <summary>Makes a pixel fully transparent: all four channels zero, so nothing bleeds through filtering.</summary>
+    public void ErasePixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = Pixels[i + 3] = 0;
+        MarkDirty(new PixelRect(x, y, 1, 1));
+    }
+
+    /// <summary>Asks for the region to be uploaded before the next draw.</summary>
+    public void MarkDirty(PixelRect region)
+    {
+        var clipped = region.Intersect(new PixelRect(0, 0, Width, Height));
+        if (clipped.IsEmpty) return;
+        _dirty = _dirty.Union(clipped);
+        Version++;
+    }
+
+    public void MarkAllDirty()
+    {
+        NeedsFullUpload = true;
+        Version++;
+    }
+
+    /// <summary>The region changed since the last call (empty when none), and whether the whole texture must go; clears both.</summary>
+    public PixelRect TakeDirty(out bool full)
+    {
+        full = NeedsFullUpload;
+        var d = _dirty;
+        NeedsFullUpload = false;
+        _dirty = default;
+        return full ? new PixelRect(0, 0, Width, Height) : d;
+    }
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}

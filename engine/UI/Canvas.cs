@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Diagnostics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of an interface tree drawn over the world in screen space. A root canvas lays its rectangle over the
+/// logical screen, scaled from <see cref="ReferenceResolution"/>; its children's world positions are then screen
+/// pixels. Canvases draw by <see cref="SortingOrder"/>, higher on top; a nested canvas draws inside its parent unless
+/// it <see cref="OverrideSorting"/>. A disabled canvas is neither drawn nor hit by the pointer.
+/// </summary>
+public sealed class Canvas : Component
+{
+    static long _sequence;
+
+    public int SortingOrder;
+    public bool OverrideSorting;
+    public Vector2 ReferenceResolution = new(540, 960);
+
+    internal long Sequence;
+
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"Canvas on {Name} needs an interface object (rect: true).");
+
+    /// <summary>The nearest canvas above this one, or null for a root canvas.</summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
+            return null;
+        }
+    }
+
+    public bool IsRootCanvas => ParentCanvas == null;
+
+    /// <summary>True when the canvas is drawn as its own layer: a root canvas, or a nested one that overrides sorting.</summary>
+    public bool SortsOnItsOwn => OverrideSorting || IsRootCanvas;
+
+    /// <summary>The canvas at the top of this canvas's tree.</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            while (c.ParentCanvas is { } p) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    protected internal override void Awake()
+    {
+        if (GameObject.Transform is not Engine.RectTransform) Log.Error($"Canvas on {Name} is not on an interface object; it draws nothing.");
+    }
+
+    protected internal override void OnEnable()
+    {
+        Sequence = ++_sequence;
+        if (GameObject.Transform is Engine.RectTransform && IsRootCanvas) FitToScreen();
+        RenderRegistry.Add(this);
+    }
+
+    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+
+    /// <summary>Lays a root canvas over the logical screen, matching the reference resolution's height or width, whichever fits.</summary>
+    public void FitToScreen()
+    {
+        var rt = RectTransform;
+        var screen = Screen.Size;
+        var reference = ReferenceResolution.X > 0 && ReferenceResolution.Y > 0 ? ReferenceResolution : screen;
+        ScaleFactor = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = screen / ScaleFactor;
+        rt.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
+        rt.AnchoredPosition = screen / 2;
+    }
+
+    /// <summary>A new root canvas object with a raycaster, ready for widgets.</summary>
+    public static Canvas Create(string name, int sortingOrder = 0, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent, rect: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        go.AddComponent<GraphicRaycaster>();
+        if (parent != null) ((RectTransform)go.Transform).StretchToFill();
+        return canvas;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Walks a canvas's tree in hierarchy order (parent before children, siblings in order: later is on top) and adds
+/// every visible graphic to a draw list, applying canvas-group alpha and rectangular masks.
+/// </summary>
+public static class CanvasDrawer
+{
+    public static void Build(Canvas canvas, DrawList list)
+    {
+        if (!canvas.IsActiveAndEnabled || canvas.Transform is not Engine.RectTransform) return;
+        float alpha = GroupAlphaAbove(canvas.GameObject);
+        Walk(canvas.GameObject, canvas, list, alpha);
+    }
+
+    /// <summary>The product of the group alphas above an object (for nested canvases drawn on their own).</summary>
+    static float GroupAlphaAbove(GameObject go)
+    {
+        float a = 1f;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } g)
+            {
+                a *= g.Alpha;
+                if (g.IgnoreParentGroups) break;
+            }
+        }
+        return a;
+    }
+
+    static void Walk(GameObject go, Canvas root, DrawList list, float alpha)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var own = go.GetComponent<Canvas>();
+        if (own != null && own != root && (own.SortsOnItsOwn || !own.Enabled)) return;
+        bool clipped = false;
+        foreach (var c in go.Components)
+        {
+            switch (c)
+            {
+                case CanvasGroup { Enabled: true } g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case RectMask { Enabled: true } m when !clipped:
+                    list.PushClip(m.ScreenRect);
+                    clipped = true;
+                    break;
+            }
+        }
+        if (alpha > 0)
+        {
+            foreach (var c in go.Components)
+                if (c is Graphic { Enabled: true } g) g.Populate(list, alpha);
+            var children = go.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, list, alpha);
+        }
+        if (clipped) list.PopClip();
+    }
+}

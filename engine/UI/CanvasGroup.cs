@@ -1,0 +1,14 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Settings for a subtree of an interface: its alpha multiplies down the tree, <see cref="Interactable"/> switches
+/// the widgets below it, <see cref="BlocksRaycasts"/> false lets the pointer pass through it.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha = 1f;
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+    /// <summary>When true, the groups above this one do not apply to its subtree.</summary>
+    public bool IgnoreParentGroups;
+}

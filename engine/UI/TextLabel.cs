@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A text label: text, font, size in canvas pixels, colour, alignment in its rectangle, word wrap, and best fit
+/// (shrinks the size down to <see cref="MinFontSize"/> until the text fits). Measured through <see cref="Fonts.Metrics"/>.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    [SerializeField] string _text = "";
+    public string Font = Fonts.DefaultFont;
+    public float FontSize = 32;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    public bool Wrap = true;
+    public bool BestFit;
+    public float MinFontSize = 10;
+    public float LineSpacing = 1f;
+
+    public TextLabel() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The size actually drawn after best fit, and the lines.</summary>
+    public (float size, List<string> lines) Layout()
+    {
+        var r = RectTransform.Rect;
+        float size = FontSize;
+        var lines = TextLayout.Wrap(_text, Font, size, r.Width, Wrap);
+        if (!BestFit) return (size, lines);
+        while (size > MinFontSize && !Fits(lines, size, r))
+        {
+            size = MathF.Max(MinFontSize, size - 1);
+            lines = TextLayout.Wrap(_text, Font, size, r.Width, Wrap);
+        }
+        return (size, lines);
+    }
+
+    bool Fits(List<string> lines, float size, Rect r)
+    {
+        var m = Fonts.Metrics;
+        if (lines.Count * m.LineHeight(Font, size) * LineSpacing > r.Height) return false;
+        foreach (var l in lines)
+            if (m.MeasureWidth(Font, size, l) > r.Width) return false;
+        return true;
+    }
+
+    /// <summary>Width and height the text takes at its font size.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var m = Fonts.Metrics;
+            var lines = TextLayout.Wrap(_text, Font, FontSize, float.MaxValue, false);
+            float w = 0;
+            foreach (var l in lines) w = MathF.Max(w, m.MeasureWidth(Font, FontSize, l));
+            return new Vector2(w, lines.Count * m.LineHeight(Font, FontSize) * LineSpacing);
+        }
+    }
+
+    public override void Populate(DrawList list, float alpha)
+    {
+        if (_text.Length == 0) return;
+        var color = DrawColor;
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0) return;
+        var metrics = Fonts.Metrics;
+        var (size, lines) = Layout();
+        var r = RectTransform.Rect;
+        float lineHeight = metrics.LineHeight(Font, size) * LineSpacing;
+        float total = lines.Count * lineHeight;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch { 0 => r.YMax, 1 => r.Y + (r.Height + total) / 2, _ => r.Y + total };
+        var m = Transform.LocalToWorld;
+        float rotation = Transform.RotationZ;
+        var scale = Transform.LossyScale;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = metrics.MeasureWidth(Font, size, lines[i]);
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.XMax - w };
+            float y = top - i * lineHeight;
+            list.AddText(lines[i], Font, size, ToScreen(m, x, y), color, rotation, new Vector2(scale.X, scale.Y));
+        }
+    }
+}
