@@ -1,0 +1,7 @@
+namespace VisualFlow;
+
+/// <summary>The condition that never holds.</summary>
+public sealed class AlwaysFalse : VisualCondition
+{
+    public override bool Check() => false;
+}

@@ -1,0 +1,45 @@
+using Engine;
+using Engine.Templates;
+
+namespace VisualFlow;
+
+/// <summary>
+/// The lifetime of one level instance, on the level's root object. Every timeline of the level (the level's own
+/// script and every sub-script a step starts) and every hint run is tied to it, so ending the level reaches all of
+/// them: it ends when the level's script timeline is cancelled, when <see cref="End"/> is called, or when the
+/// level is destroyed. A root without one gets one the first time a timeline or hint of it asks.
+/// </summary>
+[TemplateType]
+public sealed class LevelScope : Component
+{
+    /// <summary>The level's own script; when unset, the timeline on the scope's object.</summary>
+    public Timeline? script;
+
+    readonly CancellationTokenSource _source = new();
+
+    public CancellationToken Token => _source.Token;
+    public bool Ended => _source.IsCancellationRequested;
+
+    [Invocable]
+    public void End()
+    {
+        if (!_source.IsCancellationRequested) _source.Cancel();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        End();
+    }
+
+    /// <summary>The scope of the level the component belongs to, made on its root when there is none yet.</summary>
+    public static LevelScope Of(Component component)
+    {
+        var scope = component.GetComponentInParent<LevelScope>();
+        if (scope != null) return scope;
+        return component.Transform.Root.GameObject.AddComponent<LevelScope>();
+    }
+
+    internal bool IsScript(Timeline timeline) =>
+        References.IsPresent(script) ? script == timeline : timeline.GameObject == GameObject && GameObject.GetComponent<Timeline>() == timeline;
+}
