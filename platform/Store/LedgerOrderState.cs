@@ -1,0 +1,8 @@
+namespace Platform.Store;
+
+/// <summary>Whether the game has confirmed a ledger order yet.</summary>
+public enum LedgerOrderState
+{
+    Pending,
+    Confirmed,
+}

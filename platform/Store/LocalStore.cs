@@ -1,0 +1,299 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.Tasks;
+using Platform.Assets;
+using Platform.Records;
+
+namespace Platform.Store;
+
+/// <summary>
+/// Local stand-in for the app store's purchasing service. Products come from content/store/products.json; a
+/// purchase asks the player through <see cref="Confirmation"/> (nothing is charged) and is written to the
+/// <see cref="OrderLedger"/>; owned products are learned again from the ledger at every start. Every callback is
+/// raised on a later frame on the main thread, never inside the call that caused it. Debug switches
+/// (<see cref="LocalStoreSettings"/>) simulate a failed products fetch, no answer and a disconnect.
+/// </summary>
+public sealed class LocalStore
+{
+    public const string CatalogRelativePath = "store/products.json";
+
+    static LocalStore? _shared;
+
+    readonly string? _catalogPath;
+    readonly string? _folder;
+    readonly List<StoreProduct> _products = new();
+    LocalStoreSettings _settings = new();
+    bool _connected;
+    bool _purchaseOpen;
+    int _ordersThisRun;
+
+    /// <param name="catalogPath">The product catalogue; content/store/products.json when absent.</param>
+    /// <param name="folder">Where the ledger and the settings live; the services folder when absent.</param>
+    public LocalStore(string? catalogPath = null, string? folder = null, IPurchaseConfirmation? confirmation = null)
+    {
+        _catalogPath = catalogPath;
+        _folder = folder;
+        Confirmation = confirmation ?? DecliningPurchaseConfirmation.Instance;
+    }
+
+    public static LocalStore Shared
+    {
+        get => _shared ??= new LocalStore();
+        set => _shared = value;
+    }
+
+    /// <summary>The player's yes or no; the in-game dialog is put here once the screens exist.</summary>
+    public IPurchaseConfirmation Confirmation { get; set; }
+
+    /// <summary>How many frames each answer takes.</summary>
+    public int AnswerFrames { get; set; } = 1;
+
+    public string CatalogPath => _catalogPath ?? Path.Combine(ContentFolder.Find(), CatalogRelativePath);
+
+    public string Folder => _folder ?? ServiceFolder.Path;
+
+    public OrderLedger Ledger => new(Path.Combine(Folder, OrderLedger.FileName));
+
+    public string SettingsPath => Path.Combine(Folder, LocalStoreSettings.FileName);
+
+    public bool IsConnected => _connected;
+
+    public event Action<StoreOrder>? PurchasePending;
+    public event Action<IReadOnlyList<StoreProduct>>? ProductsFetched;
+    public event Action<string>? PurchasesFetchFailed;
+    public event Action<string>? ProductsFetchFailed;
+    public event Action<IReadOnlyList<StoreOrder>>? PurchasesFetched;
+    public event Action<StoreFailedOrder>? PurchaseFailed;
+    public event Action<string>? StoreDisconnected;
+    public event Action<StoreOrder>? PurchaseConfirmed;
+
+    /// <summary>Connects; orders the player agreed to but the game never confirmed are offered again as pending.</summary>
+    public async Task Connect()
+    {
+        await Later();
+        _settings = LocalStoreSettings.Read(SettingsPath);
+        _connected = true;
+        Log.Info($"Local store: connected (ledger {Ledger.FilePath})");
+        var entries = Ledger.Read(out _);
+        if (entries == null) return;
+        var pending = entries.Where(static e => e.State == LedgerOrderState.Pending).Select(static e => e.ToOrder()).ToArray();
+        if (pending.Length > 0) RaiseLater(() => { foreach (var o in pending) PurchasePending?.Invoke(o); });
+    }
+
+    public void FetchProducts(IReadOnlyList<StoreProductDefinition> definitions)
+    {
+        ArgumentNullException.ThrowIfNull(definitions);
+        var wanted = definitions.ToArray();
+        var settings = _settings;
+        if (settings.NoAnswer)
+        {
+            Log.Warning("Local store: the products fetch is left unanswered (debug switch noAnswer)");
+            return;
+        }
+        RaiseLater(() =>
+        {
+            if (settings.ProductsFailure)
+            {
+                ProductsFetchFailed?.Invoke("ProductsUnavailable (debug switch productsFailure)");
+                return;
+            }
+            var catalog = ReadCatalog(out var error);
+            if (catalog == null)
+            {
+                ProductsFetchFailed?.Invoke(error!);
+                return;
+            }
+            var found = wanted.Select(d => catalog.FirstOrDefault(p => p.DefinitionId == d.Id)).OfType<StoreProduct>().ToArray();
+            foreach (var p in found)
+            {
+                _products.RemoveAll(old => old.DefinitionId == p.DefinitionId);
+                _products.Add(p);
+            }
+            ProductsFetched?.Invoke(found);
+            if (settings.Disconnect)
+                RaiseLater(() =>
+                {
+                    _connected = false;
+                    StoreDisconnected?.Invoke("Connection lost (debug switch disconnect)");
+                });
+        });
+    }
+
+    /// <summary>Answers with the confirmed orders of the ledger, read from the file at that moment.</summary>
+    public void FetchPurchases() => RaiseLater(() =>
+    {
+        var entries = Ledger.Read(out var error);
+        if (entries == null)
+        {
+            PurchasesFetchFailed?.Invoke(error!);
+            return;
+        }
+        PurchasesFetched?.Invoke(entries.Where(static e => e.State == LedgerOrderState.Confirmed).Select(static e => e.ToOrder()).ToArray());
+    });
+
+    public StoreProduct? GetProductById(string id) => _products.FirstOrDefault(p => p.DefinitionId == id);
+
+    /// <summary>Asks the player, then reports the order as pending, or fails it (cancelled, owned, busy, offline).</summary>
+    public void PurchaseProduct(StoreProduct product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        RunPurchase(product).Forget("Local store purchase");
+    }
+
+    async Task RunPurchase(StoreProduct product)
+    {
+        var attempt = new StoreOrder("", "", new[] { product.DefinitionId });
+        if (!_connected)
+        {
+            await Fail(attempt, StorePurchaseFailureReason.PurchasingUnavailable, "The store is not connected");
+            return;
+        }
+        if (_purchaseOpen)
+        {
+            await Fail(attempt, StorePurchaseFailureReason.ExistingPurchasePending, "Another purchase is waiting for the player");
+            return;
+        }
+        var entries = Ledger.Read(out var error);
+        if (entries == null)
+        {
+            await Fail(attempt, StorePurchaseFailureReason.Unknown, error!);
+            return;
+        }
+        if (product.Kind != StoreProductKind.Consumable && entries.Any(e => e.Products.Contains(product.DefinitionId)))
+        {
+            await Fail(attempt, StorePurchaseFailureReason.DuplicateTransaction, "The product is owned already");
+            return;
+        }
+        bool yes;
+        _purchaseOpen = true;
+        try
+        {
+            yes = await Confirmation.ConfirmAsync(PurchasePrompt.For(product));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Local store: the purchase question failed: ");
+            yes = false;
+        }
+        finally
+        {
+            _purchaseOpen = false;
+        }
+        if (!yes)
+        {
+            await Fail(attempt, StorePurchaseFailureReason.UserCancelled, "The player said no");
+            return;
+        }
+        var id = string.Create(CultureInfo.InvariantCulture, $"local-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{++_ordersThisRun}");
+        var entry = new LedgerEntry
+        {
+            TransactionId = id,
+            Receipt = $"local-store-receipt:{id}:{product.DefinitionId}",
+            Products = new List<string> { product.DefinitionId },
+            State = LedgerOrderState.Pending,
+            Time = DateTime.UtcNow,
+        };
+        if (!TryWrite(entries.Append(entry).ToList(), out var writeError))
+        {
+            await Fail(attempt, StorePurchaseFailureReason.Unknown, writeError!);
+            return;
+        }
+        Log.Info($"Local store: '{product.DefinitionId}' agreed to ({id}); no money is charged");
+        await Later();
+        PurchasePending?.Invoke(entry.ToOrder());
+    }
+
+    /// <summary>Marks a pending order confirmed in the ledger, then reports it confirmed.</summary>
+    public void ConfirmPendingPurchase(StoreOrder order)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        RaiseLater(() =>
+        {
+            var entries = Ledger.Read(out var error);
+            var entry = entries?.FirstOrDefault(e => e.TransactionId == order.TransactionId);
+            if (entries == null || entry == null)
+            {
+                var reason = error ?? $"Order {order.TransactionId} is not in the ledger";
+                Log.Error("Local store: " + reason);
+                PurchaseFailed?.Invoke(new StoreFailedOrder(order, StorePurchaseFailureReason.Unknown, reason));
+                return;
+            }
+            if (entry.State != LedgerOrderState.Confirmed)
+            {
+                entry.State = LedgerOrderState.Confirmed;
+                if (!TryWrite(entries, out var writeError))
+                {
+                    PurchaseFailed?.Invoke(new StoreFailedOrder(order, StorePurchaseFailureReason.Unknown, writeError!));
+                    return;
+                }
+            }
+            PurchaseConfirmed?.Invoke(entry.ToOrder());
+        });
+    }
+
+    bool TryWrite(List<LedgerEntry> entries, out string? error)
+    {
+        try
+        {
+            Ledger.Write(entries);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"Store ledger {Ledger.FilePath} could not be written: {e.Message}";
+            Log.Error(error);
+            return false;
+        }
+    }
+
+    async Task Fail(StoreOrder order, StorePurchaseFailureReason reason, string message)
+    {
+        await Later();
+        PurchaseFailed?.Invoke(new StoreFailedOrder(order, reason, message));
+    }
+
+    List<StoreProduct>? ReadCatalog(out string? error)
+    {
+        error = null;
+        var path = CatalogPath;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var list = new List<StoreProduct>();
+            foreach (var p in doc.RootElement.GetProperty("products").EnumerateArray())
+            {
+                var id = p.GetProperty("id").GetString();
+                if (string.IsNullOrEmpty(id)) throw new JsonException("a product has no id");
+                var kind = Enum.Parse<StoreProductKind>(p.GetProperty("kind").GetString() ?? "", ignoreCase: true);
+                var title = p.TryGetProperty("title", out var t) ? t.GetString() ?? id : id;
+                var price = decimal.Parse(p.GetProperty("price").GetString() ?? "", NumberStyles.Number, CultureInfo.InvariantCulture);
+                var currency = p.GetProperty("currency").GetString() ?? "";
+                var available = !p.TryGetProperty("available", out var a) || a.GetBoolean();
+                list.Add(new StoreProduct(id, kind, title, price, currency, available));
+            }
+            return list;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or KeyNotFoundException
+                                      or InvalidOperationException or FormatException or ArgumentException)
+        {
+            error = $"Store product catalogue {path} cannot be read ({e.Message})";
+            Log.Error(error);
+            return null;
+        }
+    }
+
+    async Task Later()
+    {
+        for (int i = 0; i < Math.Max(1, AnswerFrames); i++) await Frame.NextFrame();
+    }
+
+    void RaiseLater(Action raise) => RaiseAfter(raise).Forget("Local store");
+
+    async Task RaiseAfter(Action raise)
+    {
+        await Later();
+        raise();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Diagnostics;
+using Engine.IO;
+
+namespace Platform.Store;
+
+/// <summary>
+/// The local store's record of orders the player agreed to, in the services folder. Every change rewrites the
+/// whole file atomically, so a crash keeps either the old or the new ledger. An order is pending from the
+/// player's yes until the game confirms it, then confirmed. A ledger that cannot be read is kept aside under a
+/// new name, with one log line, and the read fails.
+/// </summary>
+public sealed class OrderLedger
+{
+    public const string FileName = "store-orders.json";
+
+    static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Converters = { new JsonStringEnumConverter() },
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public OrderLedger(string path) => FilePath = Path.GetFullPath(path);
+
+    public string FilePath { get; }
+
+    /// <summary>Every order in the file, oldest first; null (with one log line) when the file is unreadable.</summary>
+    public List<LedgerEntry>? Read(out string? error)
+    {
+        error = null;
+        if (!File.Exists(FilePath)) return new List<LedgerEntry>();
+        try
+        {
+            var file = JsonSerializer.Deserialize<LedgerFile>(File.ReadAllBytes(FilePath), JsonOptions)
+                       ?? throw new JsonException("the file is empty");
+            var entries = file.Orders ?? new List<LedgerEntry>();
+            foreach (var e in entries)
+                if (string.IsNullOrEmpty(e.TransactionId) || e.Products is not { Count: > 0 })
+                    throw new JsonException("an order has no transaction id or no product");
+            return entries;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Move(FilePath, aside, overwrite: true); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
+            error = $"Store ledger {FilePath} cannot be read ({e.Message}); kept aside as {aside}";
+            Log.Error(error);
+            return null;
+        }
+    }
+
+    public void Write(IReadOnlyList<LedgerEntry> entries)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new LedgerFile { Orders = entries.ToList() }, JsonOptions);
+        AtomicFile.WriteAllBytes(FilePath, bytes);
+    }
+
+    sealed class LedgerFile
+    {
+        public int Version { get; set; } = 1;
+
+        public List<LedgerEntry>? Orders { get; set; }
+    }
+}
