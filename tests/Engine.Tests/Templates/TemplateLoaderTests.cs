@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Templates;
+
+namespace Engine.Tests.Templates;
+
+public enum Mood { Calm, Angry }
+
+/// <summary>A component with one field of every kind a level file can set.</summary>
+public sealed class Everything : Component
+{
+    public int count;
+    public float speed;
+    public string? label;
+    public bool flag;
+    public Mood mood;
+    public Vector3 where;
+    public Quaternion turn = Quaternion.Identity;
+    public Color tint = Color.White;
+    public GameObject? other;
+    public Transform? place;
+    public Everything? peer;
+    public Everything[] peers = Array.Empty<Everything>();
+    public List<int> numbers = new();
+    public GameObject? template;
+    public CallbackList onDone = new();
+    [NonNegative] public int waitMs;
+    [Positive] public float duration = 1;
+    [NonSerialized] public int Pokes;
+
+    [Invocable]
+    public void Poke() => Pokes++;
+
+    public void NotAllowed() { }
+}
+
+public sealed class Checked : Component, ITemplateValidation
+{
+    public int min;
+    public int max;
+
+    public void ValidateTemplate(Action<string, string> report)
+    {
+        if (max < min) report(nameof(max), "must not be below min");
+    }
+}
+
+public class TemplateLoaderTests
+{
+    static TemplateLoaderTests()
+    {
+        TemplateTypes.Register<Everything>();
+        TemplateTypes.Register<Checked>();
+    }
+
+    static TemplateLoadResult Load(string root) => TemplateLoader.LoadText("{\"version\": 1, \"root\": " + root + "}", "levels/test.json");
+
+    [Fact]
+    public void Every_kind_of_field_is_set_and_references_point_into_the_instance()
+    {
+        using var rt = Runtime.CreateManual();
+        var result = Load("""
+        { "name": "Level", "tag": "Level", "layer": 5, "transform": { "position": [1, 2], "rotation": 90, "scale": 2 },
+          "components": [ { "type": "Everything", "id": "main", "count": 3, "speed": 1.5, "label": "hi", "flag": true,
+              "mood": "Angry", "where": [1, 2, 3], "turn": 90, "tint": "#FF000080", "other": "Kids/B", "place": "#b",
+              "peer": "#a", "peers": ["Kids/A", "#a"], "numbers": [1, 2], "template": { "inline": { "name": "Spawned" } },
+              "onDone": [ { "target": "Kids/A", "method": "Poke" }, { "target": "Kids/B", "method": "SetActive", "argument": false } ] } ],
+          "children": [ { "name": "Kids", "children": [
+              { "name": "A", "components": [ { "type": "Everything", "id": "a" } ] },
+              { "name": "B", "id": "b", "active": false } ] } ] }
+        """);
+        Assert.True(result.Success, string.Join("\n", result.Errors));
+        var level = GameObject.Instantiate(result.Template!);
+        var e = level.GetComponent<Everything>()!;
+        var a = level.Transform.Find("Kids/A")!.GameObject.GetComponent<Everything>()!;
+        var b = level.Transform.Find("Kids/B")!.GameObject;
+
+        Assert.Equal(("Level", 5, new Vector3(1, 2, 0), new Vector3(2)), (level.Tag, level.Layer, level.Transform.LocalPosition, level.Transform.LocalScale));
+        Assert.Equal(90, level.Transform.LocalRotationZ, 3);
+        Assert.Equal((3, 1.5f, "hi", true, Mood.Angry, new Vector3(1, 2, 3)), (e.count, e.speed, e.label, e.flag, e.mood, e.where));
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), e.tint);
+        Assert.Same(b, e.other);
+        Assert.Same(b.Transform, e.place);
+        Assert.Same(a, e.peer);
+        Assert.Equal(new[] { a, a }, e.peers);
+        Assert.Equal(new List<int> { 1, 2 }, e.numbers);
+        Assert.False(b.ActiveSelf);
+        Assert.True(e.template!.IsTemplate);
+        Assert.Equal("Spawned", e.template.Name);
+
+        b.SetActive(true);
+        e.onDone.Invoke();
+        Assert.Equal(1, a.Pokes);
+        Assert.False(b.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Nope" } ] }""", "L [component 0]: unknown component type 'Nope'")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "cuont": 1 } ] }""", "L: Everything.cuont: unknown field")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "Pokes": 1 } ] }""", "L: Everything.Pokes: unknown field")]
+    [InlineData("""{ "name": "L", "children": [ { "name": "K", "components": [ { "type": "Everything", "peer": "#ghost" } ] } ] }""", "L/K: Everything.peer: no object or component has the id 'ghost'")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "other": "No/Such" } ] }""", "L: Everything.other: no object at the path 'No/Such'")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "peer": "K" } ], "children": [ { "name": "K" } ] }""", "L: Everything.peer: 'K' has no Everything")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "peers": ["#c"] }, { "type": "Checked", "id": "c" } ] }""", "L: Everything.peers: [0]: '#c' is a Checked, not a Everything")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "waitMs": -5 } ] }""", "L: Everything.waitMs: must not be negative, not -5")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "duration": 0 } ] }""", "L: Everything.duration: must be greater than 0, not 0")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "count": 1.5 } ] }""", "L: Everything.count: expected a whole number, not the number 1.5")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "mood": "Happy" } ] }""", "L: Everything.mood: expected one of Calm, Angry, not the text \"Happy\"")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "where": [1] } ] }""", "L: Everything.where: expected 2-3 numbers, not 1")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "tint": "red" } ] }""", "L: Everything.tint: 'red' is not a #RRGGBB or #RRGGBBAA colour")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onDone": [ { "target": ".", "method": "NotAllowed" } ] } ] }""", "L: Everything.onDone: [0]: '.' has nothing with an invocable method NotAllowed()")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onDone": [ { "target": ".", "method": "Destroy" } ] } ] }""", "L: Everything.onDone: [0]: '.' has nothing with an invocable method Destroy()")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "template": { "address": "x" } } ] }""", "L: Everything.template: the template address 'x' cannot be resolved without a catalogue")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Checked", "min": 2, "max": 1 } ] }""", "L: Checked.max: must not be below min")]
+    [InlineData("""{ "name": "L", "chidlren": [] }""", "L: unknown key 'chidlren'")]
+    [InlineData("""{ "name": "L", "layer": 40 }""", "L: 'layer' 40 is not a layer")]
+    [InlineData("""{ "name": "L", "children": [ { "name": "A", "id": "x" }, { "name": "B", "id": "x" } ] }""", "L/B: the id 'x' is used twice")]
+    [InlineData("""{ "children": [] }""", "(root): an object needs a non-empty 'name'")]
+    public void A_broken_template_fails_with_one_error_line_naming_file_object_and_field(string root, string expected)
+    {
+        using var log = Log.Capture();
+        var result = Load(root);
+        Assert.False(result.Success);
+        Assert.Null(result.Template);
+        Assert.Contains("levels/test.json: " + expected, result.Errors);
+        Assert.Single(log.Of(LogLevel.Error));
+        Assert.Contains("levels/test.json: ", log.Of(LogLevel.Error).Single().Text);
+    }
+
+    [Theory]
+    [InlineData("""{ "root": { "name": "L" } }""", "missing 'version'")]
+    [InlineData("""{ "version": 7, "root": { "name": "L" } }""", "unsupported version 7 (this build reads 1)")]
+    [InlineData("""{ "version": 1 }""", "missing 'root'")]
+    [InlineData("""{ "version": 1, "root": { "name": "L" """, "not valid JSON")]
+    [InlineData("""[1, 2]""", "the document is not a JSON object")]
+    public void A_broken_document_fails(string json, string expected)
+    {
+        using var log = Log.Capture();
+        var result = TemplateLoader.LoadText(json, "bad.json");
+        Assert.False(result.Success);
+        Assert.StartsWith("bad.json: " + expected, result.Errors[0]);
+        Assert.Single(log.Of(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Addressed_sub_templates_load_through_the_catalogue_and_a_cycle_is_an_error()
+    {
+        using var log = Log.Capture();
+        var dir = Directory.CreateTempSubdirectory("templates").FullName;
+        File.WriteAllText(Path.Combine(dir, "piece.json"), """{ "version": 1, "root": { "name": "Piece" } }""");
+        File.WriteAllText(Path.Combine(dir, "loop.json"), """{ "version": 1, "root": { "name": "Loop", "components": [ { "type": "Everything", "template": { "address": "loop" } } ] } }""");
+        File.WriteAllText(Path.Combine(dir, "level.json"), """{ "version": 1, "root": { "name": "L", "components": [ { "type": "Everything", "template": { "address": "piece" } } ] } }""");
+        File.WriteAllText(Path.Combine(dir, "catalog.json"), """{ "piece": "piece.json", "loop": "loop.json", "level": "level.json" }""");
+        var catalog = TemplateCatalog.Load(Path.Combine(dir, "catalog.json"));
+
+        var level = catalog.LoadTemplate("level");
+        Assert.True(level.Success, string.Join("\n", level.Errors));
+        Assert.Equal("Piece", level.Template!.GetComponent<Everything>()!.template!.Name);
+
+        var loop = catalog.LoadTemplate("loop");
+        Assert.False(loop.Success);
+        Assert.Contains("includes itself", loop.Errors[0]);
+        Assert.False(catalog.LoadTemplate("missing").Success);
+    }
+}
