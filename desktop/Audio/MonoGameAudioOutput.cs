@@ -1,0 +1,93 @@
+using Engine.Audio;
+using Engine.Diagnostics;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Desktop.Audio;
+
+/// <summary>
+/// Plays the mixer's voices through MonoGame: short sounds from decoded buffers (kept per file), looping Ogg
+/// music streamed through a dynamic instance. Without a sound device MonoGame throws
+/// <see cref="NoAudioHardwareException"/>: that is caught once, logged in one line, and the game runs silent.
+/// A file that fails to decode is logged once and stays silent.
+/// </summary>
+public sealed class MonoGameAudioOutput : IAudioOutput
+{
+    readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    readonly List<StreamingVoice> _streams = new();
+    bool _silent;
+
+    /// <summary>True once the device was found missing; every later sound is dropped.</summary>
+    public bool IsSilent => _silent;
+
+    public IVoice? Start(SoundDefinition sound, float gain)
+    {
+        if (_silent) return null;
+        try
+        {
+            if (sound.Loop && sound.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+            {
+                var stream = StreamingVoice.TryStart(sound, gain);
+                if (stream != null) _streams.Add(stream);
+                return stream;
+            }
+            var effect = EffectOf(sound);
+            if (effect == null) return null;
+            var instance = effect.CreateInstance();
+            instance.IsLooped = sound.Loop;
+            instance.Volume = gain;
+            instance.Play();
+            return new EffectVoice(instance);
+        }
+        catch (Exception e) when (IsNoDevice(e))
+        {
+            GoSilent(e);
+            return null;
+        }
+    }
+
+    SoundEffect? EffectOf(SoundDefinition sound)
+    {
+        if (_effects.TryGetValue(sound.Path, out var cached)) return cached;
+        SoundEffect? effect = null;
+        try
+        {
+            var pcm = SoundDecoder.Decode(sound.Path);
+            effect = new SoundEffect(pcm.Data, pcm.SampleRate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Sound \"{sound.Name}\" cannot be loaded from {sound.Path}: {e.Message}");
+        }
+        _effects[sound.Path] = effect;
+        return effect;
+    }
+
+    static bool IsNoDevice(Exception e) => e is NoAudioHardwareException
+        || e is TypeInitializationException { InnerException: { } inner } && IsNoDevice(inner)
+        || e is DllNotFoundException;
+
+    void GoSilent(Exception e)
+    {
+        if (_silent) return;
+        _silent = true;
+        Log.Warning($"No sound device ({e.GetBaseException().Message}); the game runs silent.");
+    }
+
+    public void Update()
+    {
+        if (_silent) return;
+        for (int i = _streams.Count - 1; i >= 0; i--)
+        {
+            if (_streams[i].IsFinished) { _streams.RemoveAt(i); continue; }
+            _streams[i].Refill();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _streams) s.Stop();
+        _streams.Clear();
+        foreach (var e in _effects.Values) e?.Dispose();
+        _effects.Clear();
+    }
+}

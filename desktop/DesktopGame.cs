@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Diagnostics;
+using Engine.IO;
+using Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Desktop;
+
+/// <summary>
+/// The window: hosts the engine loop in a MonoGame game. The logical 540x960 portrait screen is letterboxed into a
+/// resizable window, paced at 60 frames a second; F11 or Alt+Enter switches full screen. Window focus is the focus
+/// notice, minimising is pause, closing is quit. Screenshots come from the back buffer after a frame is drawn.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    readonly HostOptions _options;
+    readonly GraphicsDeviceManager _graphics;
+    readonly FrameBuilder _frame = new();
+    readonly Stopwatch _sinceStart;
+    Runtime? _runtime;
+    MonoGameRenderer? _renderer;
+    FontLibrary? _fonts;
+    PosixSignalRegistration? _signal;
+    volatile bool _signalScreenshot;
+    bool _minimized;
+    bool _hasFocus = true;
+    bool _quitSent;
+    KeyboardState _previousKeys;
+    int _framesDrawn;
+
+    /// <summary>Runs before each frame's engine step with the frame's real seconds (input backends hook in here).</summary>
+    public event Action<float>? BeforeStep;
+
+    /// <summary>Runs after each frame is drawn, before it is presented.</summary>
+    public event Action? AfterDraw;
+
+    public Runtime? Runtime => _runtime;
+    public MonoGameRenderer? Renderer => _renderer;
+    public int FramesDrawn => _framesDrawn;
+
+    /// <summary>Time from process start to the end of the first drawn frame.</summary>
+    public TimeSpan? FirstFrameAfter { get; private set; }
+
+    public DesktopGame(HostOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+            GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = !options.Unpaced;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Tiny Riddles";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        Exiting += (_, _) => SendQuit();
+    }
+
+    protected override void LoadContent()
+    {
+        var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        _fonts = FontLibrary.LoadFrom(Path.Combine(contentDir, "fonts"));
+        Fonts.Metrics = _fonts;
+        _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
+        Engine.Graphics.Backend = _renderer;
+        if (_options.DataDir != null) DataPaths.OverrideRoot(Path.GetFullPath(_options.DataDir));
+        SceneCatalog.RegisterBuiltIn();
+        var scene = _options.Scene ?? SceneCatalog.DefaultScene;
+        if (!SceneManager.HasScene(scene))
+        {
+            Log.Error($"No scene named {scene}; showing {SceneCatalog.DefaultScene}.");
+            scene = SceneCatalog.DefaultScene;
+        }
+        _runtime = Engine.Runtime.CreateForHost(scene);
+        SceneManager.Load(scene);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            // SIGUSR1 asks the running game for a screenshot (the end-to-end tests use it).
+            try { _signal = PosixSignalRegistration.Create((PosixSignal)10, ctx => { ctx.Cancel = true; _signalScreenshot = true; }); }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"No screenshot signal: {e.Message}"); }
+        }
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == b.Width && _graphics.PreferredBackBufferHeight == b.Height) return;
+        _graphics.PreferredBackBufferWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = b.Height;
+        _graphics.ApplyChanges();
+    }
+
+    void SetFocus(bool focus)
+    {
+        if (_hasFocus == focus || _runtime == null) return;
+        _hasFocus = focus;
+        _runtime.NotifyFocus(focus);
+    }
+
+    void SendQuit()
+    {
+        if (_quitSent || _runtime == null) return;
+        _quitSent = true;
+        _runtime.NotifyQuit();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_runtime == null) return;
+        HandleKeys();
+        bool minimized = SdlWindow.IsMinimized(Window.Handle);
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            _runtime.NotifyPause(minimized);
+        }
+        if (_minimized) return;
+        float dt = _options.Unpaced ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        BeforeStep?.Invoke(dt);
+        _runtime.Step(dt);
+        int cap = _runtime.TargetFrameRate;
+        if (!_options.Unpaced && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(cap, 10, 240));
+    }
+
+    void HandleKeys()
+    {
+        if (!IsActive) return;
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
+        bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+        _previousKeys = keys;
+        if (f11 || altEnter) ToggleFullscreen();
+    }
+
+    public void ToggleFullscreen()
+    {
+        _graphics.ToggleFullScreen();
+        Log.Info(_graphics.IsFullScreen ? "Full screen" : "Windowed");
+    }
+
+    /// <summary>Where the logical screen lands in the back buffer: as large as fits, centred, bars around it.</summary>
+    public static XRect Letterbox(int backWidth, int backHeight)
+    {
+        float scale = MathF.Min(backWidth / (float)Engine.Screen.LogicalWidth, backHeight / (float)Engine.Screen.LogicalHeight);
+        int w = Math.Max(1, (int)MathF.Round(Engine.Screen.LogicalWidth * scale));
+        int h = Math.Max(1, (int)MathF.Round(Engine.Screen.LogicalHeight * scale));
+        return new XRect((backWidth - w) / 2, (backHeight - h) / 2, w, h);
+    }
+
+    /// <summary>The letterbox of the current back buffer.</summary>
+    public XRect Viewport => Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    /// <summary>Maps a window pixel (top-left origin) to logical screen pixels (bottom-left origin, y up).</summary>
+    public System.Numerics.Vector2 WindowToLogical(float x, float y)
+    {
+        var v = Viewport;
+        return new System.Numerics.Vector2((x - v.X) * Engine.Screen.LogicalWidth / v.Width, Engine.Screen.LogicalHeight - (y - v.Y) * Engine.Screen.LogicalHeight / v.Height);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_runtime == null || _renderer == null) return;
+        if (_minimized) return;
+        _frame.Build();
+        _renderer.RenderFrame(_frame, Viewport);
+        _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            FirstFrameAfter = _sinceStart.Elapsed;
+            Log.Info($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms");
+        }
+        if (_framesDrawn % 600 == 0) _frame.Trim();
+        AfterDraw?.Invoke();
+        ServeScreenshotRequests();
+        if (_options.Frames > 0 && _framesDrawn >= _options.Frames)
+        {
+            if (_options.ScreenshotPath != null) Screenshot.WriteBackBuffer(GraphicsDevice, _options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    void ServeScreenshotRequests()
+    {
+        if (_signalScreenshot)
+        {
+            _signalScreenshot = false;
+            Screenshot.WriteBackBuffer(GraphicsDevice, _options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png"));
+        }
+        var trigger = _options.ScreenshotTrigger;
+        if (trigger == null || !File.Exists(trigger)) return;
+        string target;
+        try { target = File.ReadAllText(trigger).Trim(); File.Delete(trigger); }
+        catch (IOException) { return; }
+        if (target.Length == 0) target = _options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png");
+        Screenshot.WriteBackBuffer(GraphicsDevice, target);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            SendQuit();
+            _signal?.Dispose();
+            _runtime?.Dispose();
+            _renderer?.Dispose();
+            _fonts?.Dispose();
+            if (Engine.Graphics.Backend == _renderer) Engine.Graphics.Backend = null;
+        }
+        base.Dispose(disposing);
+    }
+}

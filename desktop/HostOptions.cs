@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The command line of the desktop host.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Run this many frames, then exit (0 = run until closed).</summary>
+    public int Frames;
+    /// <summary>With <see cref="Frames"/>: write the last frame here as PNG.</summary>
+    public string? ScreenshotPath;
+    /// <summary>While running, a file at this path asks for a screenshot: it holds the PNG path to write (or is empty for the default) and is deleted once served.</summary>
+    public string? ScreenshotTrigger;
+    public string? Scene;
+    public string? DataDir;
+    public bool Bench;
+    public bool Fullscreen;
+    public int WindowWidth = 540;
+    public int WindowHeight = 960;
+    /// <summary>Wall-clock frame pacing off: step as fast as possible (tests and the benchmark).</summary>
+    public bool Unpaced;
+
+    public static HostOptions Parse(string[] args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) error = "--frames needs a positive number";
+                    break;
+                case "--screenshot": o.ScreenshotPath = Next() ?? Fail(ref error, a); break;
+                case "--screenshot-trigger": o.ScreenshotTrigger = Next() ?? Fail(ref error, a); break;
+                case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
+                case "--data": o.DataDir = Next() ?? Fail(ref error, a); break;
+                case "--bench": o.Bench = true; o.Unpaced = true; break;
+                case "--unpaced": o.Unpaced = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--window":
+                    var size = (Next() ?? "").Split('x');
+                    if (size.Length != 2 || !int.TryParse(size[0], out o.WindowWidth) || !int.TryParse(size[1], out o.WindowHeight)) error = "--window needs WIDTHxHEIGHT";
+                    break;
+                default: error = $"Unknown option {a}"; break;
+            }
+            if (error != null) return o;
+        }
+        return o;
+    }
+
+    static string? Fail(ref string? error, string option)
+    {
+        error = $"{option} needs a value";
+        return null;
+    }
+
+    public const string Usage = "Options: --frames N [--screenshot out.png] | --screenshot-trigger FILE | --scene NAME | --data DIR | --window WxH | --fullscreen | --bench";
+}

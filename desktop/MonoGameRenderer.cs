@@ -1,0 +1,220 @@
+using Engine;
+using Texture = Engine.Texture;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XMatrix = Microsoft.Xna.Framework.Matrix;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVec2 = Microsoft.Xna.Framework.Vector2;
+using XVec3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Desktop;
+
+/// <summary>
+/// Replays the engine's draw lists on the GPU: triangles batched per texture and scissor, text through FontStashSharp
+/// into the same batch. Engine textures become device textures on first use; afterwards only their dirty regions are
+/// uploaded. Logical coordinates (y up) map onto a viewport, so the screen letterboxes and render textures match.
+/// </summary>
+public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly BasicEffect _effect;
+    readonly FontLibrary? _fonts;
+    readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    readonly List<IDisposable> _owned = new();
+    VertexPositionColorTexture[] _batch = new VertexPositionColorTexture[6 * 1024];
+    int _batchCount;
+    Texture2D? _batchTexture;
+    SamplerState _batchSampler = SamplerState.LinearClamp;
+    float _logicalHeight;
+
+    // Scratch for text: the current line's transform into logical space.
+    float _textFlipHeight;
+
+    public MonoGameRenderer(GraphicsDevice device, FontLibrary? fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    /// <summary>Texture pixels sent to the device so far (to check that edits upload only their region).</summary>
+    public long UploadedPixels { get; private set; }
+
+    /// <summary>Uploads what changed in the texture and returns its device copy.</summary>
+    public Texture2D DeviceTexture(Texture texture)
+    {
+        if (texture is RenderTexture rt) return RenderTarget(rt);
+        if (texture.DeviceData is not Texture2D t || t.IsDisposed)
+        {
+            t = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            texture.DeviceData = t;
+            _owned.Add(t);
+            texture.MarkAllDirty();
+        }
+        var dirty = texture.TakeDirty(out bool full);
+        if (full) { t.SetData(texture.Pixels); UploadedPixels += texture.Width * texture.Height; }
+        else if (!dirty.IsEmpty) { UploadRegion(t, texture, dirty); UploadedPixels += dirty.Width * dirty.Height; }
+        return t;
+    }
+
+    byte[] _regionScratch = Array.Empty<byte>();
+
+    void UploadRegion(Texture2D t, Texture texture, PixelRect r)
+    {
+        int rowBytes = r.Width * 4;
+        int need = rowBytes * r.Height;
+        if (_regionScratch.Length < need) _regionScratch = new byte[need];
+        for (int y = 0; y < r.Height; y++)
+            Buffer.BlockCopy(texture.Pixels, ((r.Y + y) * texture.Width + r.X) * 4, _regionScratch, y * rowBytes, rowBytes);
+        t.SetData(0, new XRect(r.X, r.Y, r.Width, r.Height), _regionScratch, 0, need);
+    }
+
+    /// <summary>The device texture a render texture draws into.</summary>
+    public RenderTarget2D RenderTarget(RenderTexture texture)
+    {
+        if (texture.DeviceData is RenderTarget2D rt && !rt.IsDisposed) return rt;
+        rt = new RenderTarget2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        texture.DeviceData = rt;
+        _owned.Add(rt);
+        return rt;
+    }
+
+    public byte[]? ReadPixels(RenderTexture texture)
+    {
+        var rt = RenderTarget(texture);
+        var data = new byte[texture.Width * texture.Height * 4];
+        rt.GetData(data);
+        return data;
+    }
+
+    /// <summary>Draws a whole frame: offscreen cameras into their textures, then the screen letterboxed into the back buffer.</summary>
+    public void RenderFrame(FrameBuilder frame, XRect screenViewport)
+    {
+        foreach (var (camera, list) in frame.Offscreen)
+        {
+            var target = RenderTarget(camera.TargetTexture!);
+            _device.SetRenderTarget(target);
+            _device.Clear(ToXna(camera.BackgroundColor));
+            Render(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height));
+        }
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        _device.Clear(XColor.Black);
+        _device.Viewport = new Viewport(screenViewport);
+        _device.ScissorRectangle = screenViewport;
+        _device.RasterizerState = _scissorOn;
+        _device.Clear(ToXna(frame.ClearColor));
+        Render(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
+    }
+
+    static XColor ToXna(System.Drawing.Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Replays a list onto the current target; <paramref name="viewport"/> is where the logical area lands.</summary>
+    public void Render(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)
+    {
+        _device.Viewport = new Viewport(viewport);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _effect.World = XMatrix.Identity;
+        _effect.View = XMatrix.Identity;
+        _effect.Projection = XMatrix.CreateOrthographicOffCenter(0, logicalWidth, 0, logicalHeight, -1, 1);
+        _logicalHeight = logicalHeight;
+        float sx = viewport.Width / (float)logicalWidth, sy = viewport.Height / (float)logicalHeight;
+        Rect? currentClip = new Rect(-1, -1, -1, -1);
+        var vertices = list.Vertices;
+        foreach (var cmd in list.Commands)
+        {
+            if (cmd.Clip != currentClip)
+            {
+                Flush();
+                currentClip = cmd.Clip;
+                if (cmd.Clip is { } c)
+                {
+                    int x0 = viewport.X + (int)MathF.Floor(c.X * sx), x1 = viewport.X + (int)MathF.Ceiling(c.XMax * sx);
+                    int y0 = viewport.Y + (int)MathF.Floor((logicalHeight - c.YMax) * sy), y1 = viewport.Y + (int)MathF.Ceiling((logicalHeight - c.Y) * sy);
+                    _device.ScissorRectangle = XRect.Intersect(new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), viewport);
+                }
+                else _device.ScissorRectangle = viewport;
+                _device.RasterizerState = _scissorOn;
+            }
+            if (cmd.Kind == DrawKind.Triangles)
+            {
+                var tex = DeviceTexture(cmd.Texture!);
+                var sampler = cmd.Texture!.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+                if (tex != _batchTexture || sampler != _batchSampler) { Flush(); _batchTexture = tex; _batchSampler = sampler; }
+                for (int i = 0; i < cmd.VertexCount; i++)
+                {
+                    var v = vertices[cmd.VertexStart + i];
+                    Push(new VertexPositionColorTexture(new XVec3(v.Position.X, v.Position.Y, 0), new XColor { PackedValue = v.Color }, new XVec2(v.Uv.X, v.Uv.Y)));
+                }
+            }
+            else DrawText(cmd);
+        }
+        Flush();
+    }
+
+    void DrawText(in DrawCommand cmd)
+    {
+        var font = _fonts?.Get(cmd.Font ?? Engine.UI.Fonts.DefaultFont, cmd.FontSize);
+        if (font == null) return;
+        // FontStashSharp lays text out y-down; draw in a flipped space and flip the quads back in DrawQuad.
+        _textFlipHeight = _logicalHeight;
+        var c = cmd.Color;
+        var color = new XColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+        var pos = new XVec2(cmd.Origin.X, _logicalHeight - cmd.Origin.Y);
+        font.DrawText(this, cmd.Text!, pos, color, -cmd.Rotation * MathF.PI / 180f, XVec2.Zero, new XVec2(cmd.Scale.X, cmd.Scale.Y));
+    }
+
+    void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        if (texture != _batchTexture || _batchSampler != SamplerState.LinearClamp) { Flush(); _batchTexture = texture; _batchSampler = SamplerState.LinearClamp; }
+        var tl = Flip(topLeft); var tr = Flip(topRight); var bl = Flip(bottomLeft); var br = Flip(bottomRight);
+        Push(bl); Push(tl); Push(tr);
+        Push(bl); Push(tr); Push(br);
+    }
+
+    VertexPositionColorTexture Flip(VertexPositionColorTexture v)
+    {
+        v.Position.Y = _textFlipHeight - v.Position.Y;
+        v.Position.Z = 0;
+        return v;
+    }
+
+    void Push(in VertexPositionColorTexture v)
+    {
+        if (_batchCount == _batch.Length)
+        {
+            var tex = _batchTexture;
+            Flush();
+            _batchTexture = tex;
+        }
+        _batch[_batchCount++] = v;
+    }
+
+    void Flush()
+    {
+        if (_batchCount == 0 || _batchTexture == null) { _batchCount = 0; return; }
+        _effect.Texture = _batchTexture;
+        _device.SamplerStates[0] = _batchSampler;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _batch, 0, _batchCount / 3);
+        }
+        _batchCount = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _owned) d.Dispose();
+        _owned.Clear();
+        _effect.Dispose();
+        _scissorOn.Dispose();
+        _scissorOff.Dispose();
+    }
+}
