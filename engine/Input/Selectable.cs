@@ -33,10 +33,15 @@ public class Selectable : Component
     public event Action? Deselected;
 
     /// <summary>
-    /// The colliders' objects under a world point; installed by the 2D geometry layer so that input does not
-    /// depend on it. Without one, nothing is hit.
+    /// Replaces the hit test (the objects under a world point for a layer mask); when empty, the enabled 2D
+    /// colliders are asked.
     /// </summary>
     public static Func<Vector2, int, IEnumerable<GameObject>>? PointQuery { get; set; }
+
+    static IEnumerable<GameObject> CollidersAt(Vector2 point, int layerMask)
+    {
+        foreach (var c in Physics2D.OverlapPointAll(point, layerMask)) yield return c.GameObject;
+    }
 
     /// <summary>The enabled selectables that are selected now.</summary>
     public static List<Selectable> GetSelected()
@@ -98,8 +103,7 @@ public class Selectable : Component
     internal static void HandleFingerDown(Finger finger)
     {
         if (finger.StartedOverGui || Live.Count == 0) return;
-        var query = PointQuery;
-        if (query == null) return;
+        var query = PointQuery ?? CollidersAt;
         Selectable? best = null;
         GameObject? bestHit = null;
         // Usually every selectable looks through the main camera: one query per distinct camera.
