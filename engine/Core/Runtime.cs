@@ -174,6 +174,7 @@ public sealed class Runtime : IDisposable
 
     void RunUpdaters(List<Component?> list, bool late)
     {
+        if (_updatersDirty) Compact();
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -223,7 +224,7 @@ public sealed class Runtime : IDisposable
         if (c.LateUpdateSlot >= 0 && c.LateUpdateSlot < _lateUpdaters.Count && _lateUpdaters[c.LateUpdateSlot] == c) { _lateUpdaters[c.LateUpdateSlot] = null; _updatersDirty = true; }
         c.UpdateSlot = -1;
         c.LateUpdateSlot = -1;
-        if (!InFrame || Phase != FramePhase.Update && Phase != FramePhase.LateUpdate) Compact();
+        // Compaction waits for the next update pass, so destroying many objects at once stays linear.
     }
 
     internal static void Invoke(Component c, Action<Component> hook)

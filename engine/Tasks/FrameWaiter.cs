@@ -32,7 +32,12 @@ internal abstract class FrameWaiter
         _tcs.TrySetException(e);
     }
 
-    public void Cancel() => _tcs.TrySetCanceled(_token);
+    public void Cancel()
+    {
+        // Unregister rather than Dispose: this may run inside the token's own callback.
+        _registration.Unregister();
+        _tcs.TrySetCanceled(_token);
+    }
 
     public bool TokenCancelled => _token.IsCancellationRequested;
 }
