@@ -150,6 +150,8 @@ public class AsyncMessageBus : IAsyncPublisher, IAsyncSubscriber, IDisposable
     {
         readonly AsyncMessageBus _parent;
         readonly Func<T, CancellationToken, Task> _subscriber;
+        // A second dispose must not take away an equal handler that another subscription added.
+        bool _disposed;
 
         public Subscription(AsyncMessageBus parent, Func<T, CancellationToken, Task> subscriber)
         {
@@ -157,6 +159,11 @@ public class AsyncMessageBus : IAsyncPublisher, IAsyncSubscriber, IDisposable
             _subscriber = subscriber;
         }
 
-        public void Dispose() => _parent.Unsubscribe(_subscriber);
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _parent.Unsubscribe(_subscriber);
+        }
     }
 }
