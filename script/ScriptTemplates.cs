@@ -1,3 +1,5 @@
+using Engine;
+using Engine.UI;
 using Engine.Templates;
 
 namespace VisualFlow;
@@ -12,5 +14,12 @@ public static class ScriptTemplates
         if (_registered) return;
         _registered = true;
         TemplateTypes.RegisterAssembly(typeof(ScriptTemplates).Assembly);
+        // The engine's own components that level pictures are made of.
+        TemplateTypes.Register<SpriteRenderer>();
+        TemplateTypes.Register<TextLabel>();
+        TemplateTypes.Register<Image>();
+        TemplateTypes.Register<Canvas>();
+        TemplateTypes.Register<CanvasGroup>();
+        TemplateTypes.Register<Button>();
     }
 }

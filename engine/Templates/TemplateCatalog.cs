@@ -4,8 +4,8 @@ using Engine.Diagnostics;
 namespace Engine.Templates;
 
 /// <summary>
-/// The address catalogue of the content folder: a JSON object mapping each address to a file path relative to the
-/// catalogue's own folder. A missing or broken catalogue is one error line and an empty catalogue.
+/// The address catalogue of the content folder: each address mapped to a file path relative to the catalogue's own
+/// folder (under "assets", as a text or an object with a "path"). A missing or broken catalogue is one error line and an empty catalogue.
 /// </summary>
 public sealed class TemplateCatalog
 {
@@ -29,9 +29,15 @@ public sealed class TemplateCatalog
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(catalogPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the catalogue is not a JSON object");
-            foreach (var p in doc.RootElement.EnumerateObject())
+            // The shared catalogue keeps its entries under "assets" beside a "version"; a bare map is read too.
+            bool bare = !(doc.RootElement.TryGetProperty("assets", out var assets) && assets.ValueKind == JsonValueKind.Object);
+            var entries = bare ? doc.RootElement : assets;
+            foreach (var p in entries.EnumerateObject())
             {
+                if (bare && p.Name == "version") continue;
                 if (p.Value.ValueKind == JsonValueKind.String) catalog._paths[p.Name] = p.Value.GetString()!;
+                else if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
+                    catalog._paths[p.Name] = path.GetString()!;
                 else Log.Error($"Address catalogue {catalogPath}: the entry {p.Name} is not a path.");
             }
         }

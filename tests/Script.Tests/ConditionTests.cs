@@ -1,5 +1,6 @@
 using Engine;
 using VisualFlow;
+using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;
 

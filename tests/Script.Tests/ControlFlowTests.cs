@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using VisualFlow;
+using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;
 

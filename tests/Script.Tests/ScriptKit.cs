@@ -2,6 +2,7 @@ using Engine;
 using Engine.Tasks;
 using Engine.Templates;
 using VisualFlow;
+using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;
 

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Tasks;
 using Engine.Templates;
 using VisualFlow;
+using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;
 

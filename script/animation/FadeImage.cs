@@ -1,0 +1,23 @@
+using Engine;
+using Engine.Templates;
+using Engine.UI;
+
+namespace VisualFlow;
+
+/// <summary>Fades an interface image's alpha and waits for the fade; cancelling the script does not stop it.</summary>
+public sealed class FadeImage : VisualAction
+{
+    public Image? target;
+    public float startAlpha;
+    public float endAlpha;
+    public Ease ease = Ease.Linear;
+    [Positive] public float duration = 1f;
+
+    protected override Task OnExecuting(CancellationToken cancellationToken)
+    {
+        var image = Require(target, nameof(target));
+        var tween = Tweens.To(() => image.Color.A, a => image.Color = image.Color.WithAlpha(a), endAlpha, duration, image, "alpha");
+        tween.SetEase(ease);
+        return tween.AwaitCompletion();
+    }
+}

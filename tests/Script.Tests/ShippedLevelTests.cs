@@ -1,0 +1,94 @@
+using AudioService;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Templates;
+using Kelvo.Localization;
+using Kelvo.Services;
+using VisualFlow;
+using Sequence = VisualFlow.Sequence;
+
+namespace Script.Tests;
+
+sealed class RecordingAudio : IAudioService
+{
+    public readonly List<string> Played = new();
+    public void PlaySound(string soundName) => Played.Add(soundName);
+    public void StopSound(string soundName) { }
+}
+
+sealed class KeyLocalization : ILocalizationService
+{
+    public Language CurrentLanguage => default;
+    public void Register(ILocalizable localizable) { }
+    public void Unregister(ILocalizable localizable) { }
+    public void SetLanguage(Language language) { }
+    public bool SupportLanguage(Language language) => true;
+    public void ApplyCurrentLanguage() { }
+    public string GetLocalizedString(string id) => "Hi " + id;
+    public string GetLocalizedString(string id, params object?[] parameters) => GetLocalizedString(id);
+    public void ClearListeners() { }
+}
+
+public class ShippedLevelTests
+{
+    // Found from this source file, so the tests work whatever folder the build writes to.
+    static string ContentRoot => FindContent();
+
+    static string FindContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
+    {
+        {
+            for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "content", "catalog.json"))) return Path.Combine(dir.FullName, "content");
+            throw new DirectoryNotFoundException("content/catalog.json not found above the test folder");
+        }
+    }
+
+    static TemplateCatalog Catalog => TemplateCatalog.Load(Path.Combine(ContentRoot, "catalog.json"));
+
+    [Fact]
+    public void Every_shipped_level_template_loads()
+    {
+        ScriptTemplates.Register();
+        var catalog = Catalog;
+        var levels = catalog.Addresses.Where(a => catalog.PathOf(a)!.Replace('\\', '/').Contains("/levels/")).ToList();
+        Assert.NotEmpty(levels);
+        foreach (var address in levels)
+        {
+            var result = catalog.LoadTemplate(address);
+            Assert.True(result.Success, address + ": " + string.Join("\n", result.Errors));
+        }
+    }
+
+    [Theory]
+    [InlineData("levels/demo_garden", "Bubble", "Hi Demo_BeeHello", "Win")]
+    [InlineData("levels/demo_night", "Bubble", "Hi Demo_OwlHello", "Hoot")]
+    public void A_demo_level_runs_to_its_end_headless(string address, string bubble, string line, string sound)
+    {
+        ScriptTemplates.Register();
+        using var rt = Runtime.CreateManual();
+        using var log = Log.Capture();
+        var audio = new RecordingAudio();
+        ServiceLocator.Register<IAudioService>(audio);
+        ServiceLocator.Register<ILocalizationService>(new KeyLocalization());
+        try
+        {
+            var result = Catalog.LoadTemplate(address);
+            Assert.True(result.Success, string.Join("\n", result.Errors));
+            var level = GameObject.Instantiate(result.Template!);
+            var play = level.GetComponent<Timeline>()!.Play();
+            rt.StepUntil(() => play.IsCompleted, 60 * 20, what: address + " to end");
+
+            Assert.True(play.IsCompletedSuccessfully);
+            Assert.Equal(line, level.Transform.Find(bubble)!.GameObject.GetComponent<Engine.UI.TextLabel>()!.Text);
+            Assert.Equal(new[] { sound }, audio.Played);
+            Assert.True(level.GetComponentsInChildren<VisualAction>(true).Where(a => a.GameObject.Transform.Parent?.GameObject.Name == "Script").All(a => a.Completed));
+            Assert.Empty(log.Of(LogLevel.Exception));
+            Assert.Contains(level.GetComponentsInChildren<SpriteRenderer>(), s => s.Color.A < 1f);
+        }
+        finally
+        {
+            ServiceLocator.RemoveService<IAudioService>();
+            ServiceLocator.RemoveService<ILocalizationService>();
+        }
+    }
+}
