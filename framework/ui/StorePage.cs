@@ -24,7 +24,13 @@ public static class StorePage
     }
 
     /// <summary>Starts the opener; tests replace it to see what would be started.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+    public static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => _launcher;
+        set => _launcher = value ?? DefaultLauncher;
+    }
+
+    static Func<ProcessStartInfo, bool> _launcher = DefaultLauncher;
 
     public static void Open()
     {

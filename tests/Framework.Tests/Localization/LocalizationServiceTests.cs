@@ -1,0 +1,151 @@
+using Engine.Diagnostics;
+using Kelvo.Localization;
+
+namespace Framework.Tests.Localization;
+
+public sealed class LocalizationServiceTests
+{
+    const string Table =
+        "Id,English,French,German\n" +
+        "Hello,Hello,Bonjour,Hallo\n" +
+        "Coins,\"You have {0} coins, {1}!\",\"Vous avez {0} pièces, {1} !\",\n" +
+        "EmptyEnglish,,Vide,\n" +
+        "Hello,Duplicate,Doublon,Doppelt\n";
+
+    sealed class Listener : ILocalizable
+    {
+        public List<Language> Seen { get; } = new();
+        public void OnLocalizing(Language language) => Seen.Add(language);
+    }
+
+    static LocalizationService Make(out LogCapture cap)
+    {
+        cap = Log.Capture();
+        Log.ConsoleEnabled = false;
+        return new LocalizationService(new LocalizationSheet(LocalizationSheet.ParseCsv(Table)));
+    }
+
+    [Fact]
+    public void A_duplicate_id_is_logged_once_and_the_first_text_stays()
+    {
+        var service = Make(out var cap);
+        using (cap)
+        {
+            Assert.Equal(1, cap.Count("Duplicate localization id Hello"));
+            Assert.Equal("Hello", service.GetLocalizedString("Hello"));
+            service.SetLanguage(Language.French);
+            Assert.Equal("Bonjour", service.GetLocalizedString("Hello"));
+        }
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Hello", "Hello")]
+    [InlineData(Language.English, "Nope", "Missing Nope English")]
+    [InlineData(Language.English, "EmptyEnglish", "Missing Text EmptyEnglish English")]
+    [InlineData(Language.German, "Coins", "Missing Text Coins German")]
+    // A language without a column answers from English; a missing id names the current language.
+    [InlineData(Language.Hindi, "EmptyEnglish", "Missing Text EmptyEnglish English")]
+    [InlineData(Language.Hindi, "Nope", "Missing Nope Hindi")]
+    [InlineData(Language.Hindi, "Hello", "Hello")]
+    public void Plain_lookups_give_the_text_or_a_visible_placeholder(Language current, string id, string expected)
+    {
+        var service = Make(out var cap);
+        using (cap)
+        {
+            service.SetLanguage(current);
+            Assert.Equal(expected, service.GetLocalizedString(id));
+            Assert.Equal(current == Language.Hindi, cap.Contains("Localization sheet does not contain language Hindi"));
+        }
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Coins", "You have 3 coins, Ann!")]
+    [InlineData(Language.French, "Coins", "Vous avez 3 pièces, Ann !")]
+    [InlineData(Language.English, "Nope", "Id Missing Nope English")]
+    [InlineData(Language.German, "Coins", "Coins Missing German")]
+    [InlineData(Language.Hindi, "Coins", "You have 3 coins, Ann!")]
+    public void Lookups_with_parameters_format_or_give_their_placeholders(Language current, string id, string expected)
+    {
+        var service = Make(out var cap);
+        using (cap)
+        {
+            service.SetLanguage(current);
+            Assert.Equal(expected, service.GetLocalizedString(id, 3, "Ann"));
+        }
+    }
+
+    [Fact]
+    public void Lookups_in_a_given_language_without_a_table_name_the_languages_as_told()
+    {
+        var service = Make(out var cap);
+        using (cap)
+        {
+            service.SetLanguage(Language.French);
+            Assert.Equal("No Support French", service.GetLocalizedString("Hello", Language.Thai));
+            Assert.Equal("Not Support Thai", service.GetLocalizedString("Hello", Language.Thai, 1));
+            Assert.Equal("Hallo", service.GetLocalizedString("Hello", Language.German));
+        }
+    }
+
+    [Fact]
+    public void Too_few_parameters_log_and_leave_the_missing_placeholder_visible()
+    {
+        var service = Make(out var cap);
+        using (cap)
+        {
+            Assert.Equal("You have 7 coins, {1}!", service.GetLocalizedString("Coins", 7));
+            Assert.True(cap.Contains("Localization text Coins English needs more parameters than the 1 given"));
+        }
+    }
+
+    [Fact]
+    public void Listeners_are_retexted_on_register_and_on_every_language_change_in_order()
+    {
+        var service = Make(out var cap);
+        cap.Dispose();
+        var order = new List<string>();
+        var a = new Listener();
+        var b = new Listener();
+        service.Register(a);
+        service.Register(b);
+        service.SetLanguage(Language.Japanese);
+        service.Unregister(a);
+        service.SetLanguage(Language.Hindi);
+        Assert.Equal(new[] { Language.English, Language.Japanese }, a.Seen);
+        Assert.Equal(new[] { Language.English, Language.Japanese, Language.Hindi }, b.Seen);
+        Assert.False(service.SupportLanguage(Language.Hindi));
+    }
+
+    [Fact]
+    public void Every_column_language_is_supported_even_without_rows()
+    {
+        var service = new LocalizationService(LocalizationSheet.Empty);
+        foreach (var lang in new[] { "English", "Vietnamese", "French", "Spanish", "German", "Japanese", "Portuguese", "Italian", "Dutch", "Korean", "Russian" })
+            Assert.True(service.SupportLanguage(Enum.Parse<Language>(lang)), lang);
+    }
+
+    [Fact]
+    public void The_shipped_table_reads_and_knows_the_game_keys_in_every_column_language()
+    {
+        var path = FindContent("content/texts/localization.csv");
+        using var cap = Log.Capture();
+        var service = new LocalizationService(LocalizationSheet.Load(path));
+        Assert.Empty(cap.Of(LogLevel.Error));
+        foreach (var lang in new[] { Language.English, Language.Vietnamese, Language.French, Language.Spanish, Language.German, Language.Japanese, Language.Portuguese, Language.Italian, Language.Dutch, Language.Korean, Language.Russian })
+        {
+            service.SetLanguage(lang);
+            foreach (var key in new[] { "AdNetworkError", "OK", "RateTitle" })
+                Assert.DoesNotContain("Missing", service.GetLocalizedString(key), StringComparison.Ordinal);
+        }
+    }
+
+    static string FindContent(string relative, [System.Runtime.CompilerServices.CallerFilePath] string here = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException(relative);
+    }
+}
