@@ -122,7 +122,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (!IsActiveAndEnabled || Content == null) return;
         _dragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = LocalPointer(e.Position);
+        // From the press, so the drag threshold is not lost from the scroll.
+        _pointerStart = LocalPointer(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
     }
 
