@@ -13,6 +13,7 @@ if (error != null)
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))
 {
+    Desktop.Input.DesktopDevices.Attach(game);
     try { game.Run(); }
     catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException)
     {

@@ -8,7 +8,9 @@ public static class DesktopAudio
     /// <summary>Installs a device-backed mixer as <see cref="Engine.Audio.Audio.Mixer"/> and returns it.</summary>
     public static AudioMixer Install(string contentFolder)
     {
-        var mixer = new AudioMixer(SoundRegistry.FromFolder(Path.Combine(contentFolder, "sounds")), new MonoGameAudioOutput());
+        var output = new MonoGameAudioOutput();
+        output.Probe();
+        var mixer = new AudioMixer(SoundRegistry.FromFolder(Path.Combine(contentFolder, "sounds")), output);
         Engine.Audio.Audio.Mixer = mixer;
         return mixer;
     }

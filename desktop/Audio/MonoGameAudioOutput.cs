@@ -19,6 +19,20 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     /// <summary>True once the device was found missing; every later sound is dropped.</summary>
     public bool IsSilent => _silent;
 
+    /// <summary>Opens the sound device now, so that a missing one is reported at start rather than at the first sound.</summary>
+    public void Probe()
+    {
+        if (_silent) return;
+        try
+        {
+            using var blank = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+        }
+        catch (Exception e) when (IsNoDevice(e))
+        {
+            GoSilent(e);
+        }
+    }
+
     public IVoice? Start(SoundDefinition sound, float gain)
     {
         if (_silent) return null;

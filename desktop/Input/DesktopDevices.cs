@@ -1,0 +1,32 @@
+using Desktop.Audio;
+using Engine.Audio;
+
+namespace Desktop.Input;
+
+/// <summary>
+/// Connects the window's devices to the engine: the mixer over the sound device (before the first scene, so
+/// its music is heard), then mouse, touch and the shake key from the first frame on, with the letterbox
+/// refreshed every frame. Also offers the input demonstration scene.
+/// </summary>
+public static class DesktopDevices
+{
+    public static void Attach(DesktopGame game)
+    {
+        InputDemoScene.Register();
+        var mixer = DesktopAudio.Install(Path.Combine(AppContext.BaseDirectory, "content"));
+        DesktopInput? input = null;
+        game.BeforeStep += _ =>
+        {
+            if (input == null)
+            {
+                input = new DesktopInput();
+                game.Exiting += (_, _) => input.Dispose();
+                if (game.Runtime != null) game.Runtime.PauseChanged += paused => mixer.Paused = paused;
+            }
+            var v = game.Viewport;
+            var window = game.Window.ClientBounds;
+            input.Update(new LetterboxMapping(v.X, v.Y, v.Width, v.Height), window.Width, window.Height);
+        };
+        game.Exiting += (_, _) => mixer.Dispose();
+    }
+}
