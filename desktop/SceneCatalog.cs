@@ -14,6 +14,7 @@ public static class SceneCatalog
     {
         if (!SceneManager.HasScene(DefaultScene)) SceneManager.Register(DefaultScene, BuildTitle);
         if (!SceneManager.HasScene(BenchScene)) SceneManager.Register(BenchScene, BuildBench);
+        Demos.FrameworkDemo.Register();
     }
 
     static Camera MainCamera(Color background)
