@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Texture = Engine.Texture;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Desktop.Tests;
+
+/// <summary>Draws small scenes through the real renderer into a render target and reads the pixels back.</summary>
+public sealed class RenderingTests
+{
+    // The logical screen at half size keeps the software rasteriser quick; the scale is part of what is tested.
+    const int W = 270, H = 480;
+
+    /// <summary>Builds a scene on the GL thread's runtime, draws it and returns the pixels, rows from the top.</summary>
+    static XColor[] Render(Action<Runtime> build, Action<MonoGameRenderer>? afterFirst = null, Action? between = null)
+    {
+        return GlDevice.Run(device =>
+        {
+            var fonts = FontLibrary.LoadFrom(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+            var previousMetrics = Fonts.Metrics;
+            Fonts.Metrics = fonts;
+            using var rt = Runtime.CreateManual();
+            using var renderer = new MonoGameRenderer(device, fonts);
+            using var target = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None);
+            try
+            {
+                build(rt);
+                rt.Step();
+                var frame = new FrameBuilder();
+                void Draw()
+                {
+                    frame.Build();
+                    device.SetRenderTarget(target);
+                    device.Clear(new XColor(frame.ClearColor.R, frame.ClearColor.G, frame.ClearColor.B));
+                    renderer.Render(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, new XRect(0, 0, W, H));
+                    device.SetRenderTarget(null);
+                }
+                Draw();
+                afterFirst?.Invoke(renderer);
+                if (between != null) { between(); rt.Step(); Draw(); afterFirst?.Invoke(renderer); }
+                var data = new XColor[W * H];
+                target.GetData(data);
+                return data;
+            }
+            finally
+            {
+                Fonts.Metrics = previousMetrics;
+                fonts.Dispose();
+            }
+        });
+    }
+
+    /// <summary>The pixel at a logical screen point (origin bottom-left).</summary>
+    static XColor At(XColor[] px, float x, float y) => px[(int)((Engine.Screen.LogicalHeight - y) * H / Engine.Screen.LogicalHeight) * W + (int)(x * W / Engine.Screen.LogicalWidth)];
+
+    static void Camera(Color background)
+    {
+        var go = new GameObject("Camera") { Tag = "MainCamera" };
+        go.Transform.Position = new Vector3(0, 0, -10);
+        go.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, (int)(background.R * 255), (int)(background.G * 255), (int)(background.B * 255));
+    }
+
+    static SpriteRenderer Square(string name, Vector3 position, Color color, Texture? texture = null, float size = 1f)
+    {
+        var tex = texture ?? Texture.Solid(100, 100, Color.White);
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(size, size, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite.FromTexture(tex);
+        sr.Color = color;
+        return sr;
+    }
+
+    static void Near(XColor expected, XColor actual, int tolerance = 3, string? where = null)
+    {
+        bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"{where}: expected {expected}, got {actual}");
+    }
+
+    [GlFact]
+    public void Sprites_draw_by_sorting_layer_then_order_then_depth_with_alpha_and_rotation()
+    {
+        var px = Render(_ =>
+        {
+            SortingLayers.Define("Back", "Default", "Front");
+            Camera(Color.Black);
+            // Three overlapping squares at the screen centre: red in front by order, blue behind, green in a front layer with a low order.
+            Square("blue", new Vector3(0, 0, 0), Color.Blue).SortingOrder = 5;
+            Square("red", new Vector3(0.3f, 0, 0), Color.Red).SortingOrder = 6;
+            var green = Square("green", new Vector3(0.6f, 0, 0), Color.Green);
+            green.SortingLayerName = "Front";
+            green.SortingOrder = -100;
+            // Same layer and order: the nearer one (smaller z) draws on top whatever the creation order.
+            Square("near", new Vector3(-1.5f, 2, -1), Color.White).SortingOrder = 1;
+            Square("far", new Vector3(-1.3f, 2, 1), Color.Red).SortingOrder = 1;
+            // Half-transparent white over black.
+            Square("glass", new Vector3(1.5f, -2, 0), Color.White.WithAlpha(0.5f));
+            // A bar 2 units long and 0.2 wide, turned upright.
+            var bar = Square("bar", new Vector3(-1.5f, -2, 0), Color.Yellow);
+            bar.Transform.LocalScale = new Vector3(2f, 0.2f, 1);
+            bar.Transform.LocalRotationZ = 90;
+        });
+        float cx = 270, cy = 480;
+        Near(XColor.Blue, At(px, cx - 40, cy), where: "blue alone");
+        Near(XColor.Red, At(px, cx - 5, cy), where: "red over blue by order");
+        Near(new XColor(0, 255, 0), At(px, cx + 70, cy), where: "green over red by layer");
+        Near(XColor.White, At(px, cx - 140, cy + 200), where: "near over far");
+        Near(new XColor(128, 128, 128), At(px, cx + 150, cy - 200), tolerance: 4, where: "half alpha");
+        Near(new XColor(255, 235, 4), At(px, cx - 150, cy - 200 + 80), where: "rotated bar above its centre");
+        Near(XColor.Black, At(px, cx - 150 + 40, cy - 200), where: "beside the rotated bar");
+        SortingLayers.Define("Default");
+    }
+
+    [GlFact]
+    public void A_text_label_draws_light_pixels_inside_its_rectangle_over_a_canvas_image_and_nothing_outside()
+    {
+        var px = Render(_ =>
+        {
+            Camera(Color.Black);
+            var canvas = Canvas.Create("UI");
+            var panel = Widgets.Image(canvas.Transform, "Panel", new Vector2(400, 120), new Color(0, 0, 1));
+            var label = Widgets.Label(panel.Transform, "Label", "HELLO Ñ ё ありがとう 안녕", 40, Color.White);
+            label.RectTransform.StretchToFill();
+        });
+        int light = 0, blueOnly = 0;
+        for (int y = 430; y < 530; y += 2)
+            for (int x = 80; x < 460; x += 2)
+            {
+                var p = At(px, x, y);
+                if (p.R > 180 && p.G > 180) light++;
+                if (p.B > 200 && p.R < 30) blueOnly++;
+            }
+        Assert.InRange(light, 60, 4000);
+        Assert.True(blueOnly > 1000, "the panel shows around the text");
+        Near(XColor.Black, At(px, 40, 480), where: "outside the panel");
+    }
+
+    [GlFact]
+    public void An_erased_region_uploads_only_itself_and_shows_what_is_behind()
+    {
+        Texture? surface = null;
+        var uploads = new List<long>();
+        var px = Render(_ =>
+        {
+            Camera(Color.Red);
+            surface = Texture.Solid(100, 100, Color.White);
+            Square("surface", Vector3.Zero, Color.White, surface);
+        }, afterFirst: r => uploads.Add(r.UploadedPixels), between: () =>
+        {
+            for (int y = 40; y < 60; y++)
+                for (int x = 40; x < 60; x++) surface!.ErasePixel(x, y);
+        });
+        // The 1x1 white of untextured shapes may be uploaded too; the surface's second upload is the 20x20 region.
+        Assert.Equal(400, uploads[1] - uploads[0]);
+        Near(XColor.Red, At(px, 270, 480), where: "erased centre shows the background");
+        Near(XColor.White, At(px, 270 - 35, 480), where: "unerased edge");
+    }
+
+    [GlFact]
+    public void A_rectangular_mask_clips_children_and_canvas_groups_fade_them()
+    {
+        var px = Render(_ =>
+        {
+            Camera(Color.Black);
+            var canvas = Canvas.Create("UI");
+            var maskRect = Widgets.Rect(canvas.Transform, "Mask", new Vector2(100, 100));
+            maskRect.GameObject.AddComponent<RectMask>();
+            Widgets.Image(maskRect, "Big", new Vector2(300, 300), Color.White);
+            var faded = Widgets.Rect(canvas.Transform, "Faded", new Vector2(100, 100), new Vector2(0, -300));
+            faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            Widgets.Image(faded, "Half", new Vector2(100, 100), Color.White);
+        });
+        Near(XColor.White, At(px, 270, 480), where: "inside the mask");
+        Near(XColor.Black, At(px, 270 + 80, 480), where: "outside the mask");
+        Near(new XColor(128, 128, 128), At(px, 270, 180), tolerance: 4, where: "canvas group at half alpha");
+    }
+}
