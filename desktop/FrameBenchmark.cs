@@ -35,7 +35,7 @@ public static class FrameBenchmark
         Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.00} ms");
         Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.00} ms");
         Console.WriteLine($"max frame (CPU)     {times[^1]:0.00} ms");
-        Console.WriteLine($"resident memory     {rss / (1024.0 * 1024.0):0} MB");
+        Console.WriteLine($"resident memory     {rss / (1024.0 * 1024.0):0} MB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB)");
         Console.WriteLine($"start to 1st frame  {game.FirstFrameAfter?.TotalMilliseconds ?? -1:0} ms");
         Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
         return 0;

@@ -123,7 +123,7 @@ public sealed class RenderingTests
             Camera(Color.Black);
             var canvas = Canvas.Create("UI");
             var panel = Widgets.Image(canvas.Transform, "Panel", new Vector2(400, 120), new Color(0, 0, 1));
-            var label = Widgets.Label(panel.Transform, "Label", "HELLO Ñ ё ありがとう 안녕", 40, Color.White);
+            var label = Widgets.Label(panel.Transform, "Label", "HELLO Ñ ё ありがとう 설정", 40, Color.White);
             label.RectTransform.StretchToFill();
         });
         int light = 0, blueOnly = 0;
