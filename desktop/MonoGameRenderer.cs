@@ -23,6 +23,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     readonly List<IDisposable> _owned = new();
+    readonly DrawList _background = new();
     VertexPositionColorTexture[] _batch = new VertexPositionColorTexture[6 * 1024];
     int _batchCount;
     Texture2D? _batchTexture;
@@ -104,10 +105,12 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
         _device.Clear(XColor.Black);
-        _device.Viewport = new Viewport(screenViewport);
-        _device.ScissorRectangle = screenViewport;
-        _device.RasterizerState = _scissorOn;
-        _device.Clear(ToXna(frame.ClearColor));
+        // Clear ignores the scissor, so the camera colour inside the letterbox is a quad, leaving the bars black.
+        var bg = frame.ClearColor;
+        _background.Clear();
+        _background.AddRect(Texture.White, new Rect(0, 0, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight), new System.Numerics.Vector2(0, 1),
+            new System.Numerics.Vector2(1, 0), new Color(bg.R / 255f, bg.G / 255f, bg.B / 255f).ToPremultipliedPacked());
+        Render(_background, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
         Render(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
     }
 
