@@ -1,3 +1,4 @@
+using Kelvo.Sheets;
 using System.Reflection;
 using Engine.Diagnostics;
 

@@ -1,6 +1,6 @@
+using Kelvo.Sheets;
 using System.Globalization;
 using System.Reflection;
-using System.Text;
 using Engine.Diagnostics;
 
 namespace Games;
@@ -34,10 +34,10 @@ public static class SheetReader
     public static List<T> Parse<T>(string text, string source) where T : new()
     {
         var rows = new List<T>();
-        List<Record> records;
+        List<CsvRecord> records;
         try
         {
-            records = Tokenize(text);
+            records = CsvTable.ParseRecords(text);
         }
         catch (FormatException e)
         {
@@ -101,78 +101,6 @@ public static class SheetReader
         return rows;
     }
 
-    readonly record struct Record(string[] Cells, int Line);
-
-    static List<Record> Tokenize(string text)
-    {
-        var records = new List<Record>();
-        var cells = new List<string>();
-        var cell = new StringBuilder();
-        bool inQuotes = false, cellStarted = false, hasContent = false;
-        int line = 1, recordLine = 1, quoteLine = 0;
-        int i = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
-        for (; i < text.Length; i++)
-        {
-            char ch = text[i];
-            if (inQuotes)
-            {
-                if (ch == '"')
-                {
-                    if (i + 1 < text.Length && text[i + 1] == '"') { cell.Append('"'); i++; }
-                    else inQuotes = false;
-                }
-                else
-                {
-                    if (ch == '\n') line++;
-                    cell.Append(ch);
-                }
-                continue;
-            }
-            switch (ch)
-            {
-                case '"' when !cellStarted:
-                    if (!hasContent) recordLine = line;
-                    inQuotes = cellStarted = hasContent = true;
-                    quoteLine = line;
-                    break;
-                case ',':
-                    if (!hasContent) recordLine = line;
-                    cells.Add(cell.ToString());
-                    cell.Clear();
-                    cellStarted = false;
-                    hasContent = true;
-                    break;
-                case '\r' when i + 1 < text.Length && text[i + 1] == '\n':
-                    break;
-                case '\n':
-                case '\r':
-                    EndRecord();
-                    line++;
-                    break;
-                default:
-                    if (!hasContent) recordLine = line;
-                    cell.Append(ch);
-                    cellStarted = hasContent = true;
-                    break;
-            }
-        }
-        if (inQuotes) throw new FormatException($"a quoted cell opened on line {quoteLine} is never closed");
-        EndRecord();
-        return records;
-
-        void EndRecord()
-        {
-            // Blank lines (and lines of only commas) carry no row.
-            if (hasContent && (cell.Length > 0 || cells.Any(s => s.Length > 0)))
-            {
-                cells.Add(cell.ToString());
-                records.Add(new Record(cells.ToArray(), recordLine));
-            }
-            cells.Clear();
-            cell.Clear();
-            cellStarted = hasContent = false;
-        }
-    }
 
     sealed class Column
     {

@@ -1,3 +1,4 @@
+using Kelvo.Sheets;
 using Engine.Diagnostics;
 using Kelvo.Localization;
 
@@ -24,7 +25,7 @@ public sealed class CsvTableTests
         Log.ConsoleEnabled = false;
         var sheet = LocalizationSheet.Load(path);
         Assert.Empty(sheet.Sheets);
-        Assert.True(cap.Contains("Localization table is malformed: " + path + ": unterminated quoted field opened on line 2"));
+        Assert.True(cap.Contains("Localization table is malformed: " + path + ": a quoted field opened on line 2 is never closed"));
         File.Delete(path);
     }
 }
