@@ -1,0 +1,310 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Scratch;
+
+/// <summary>
+/// The scratch-card surface: cuts brush stamps out of one sprite renderer's picture while the player rubs it.
+/// On <see cref="Initialize"/> the renderer gets a private copy of its sprite's pixels (so shared or packed
+/// textures are never touched); a mask of erased amounts (0-255) sits over those pixels. While a press that began
+/// off the interface is held, the stamp is cut along the finger's path at least every half brush radius, so a fast
+/// stroke leaves no gaps. Each stamp updates the erased sums the <see cref="EraseProgress"/> meter reads, and marks
+/// only the stamped rectangle dirty, so the device copy is updated by region, never wholesale.
+/// </summary>
+public sealed class ScratchCard : Component
+{
+    /// <summary>The renderer whose picture is erased.</summary>
+    public SpriteRenderer? surface;
+    /// <summary>The brush stamp: its alpha is how much one stamp removes.</summary>
+    public Texture? brush;
+    /// <summary>Scale of the stamp.</summary>
+    public float brushSize = 1f;
+    /// <summary>Stamp pixels per world unit (brush art is drawn at twice the logical size).</summary>
+    public float brushPixelsPerUnit = 200f;
+    /// <summary>The camera the finger's screen point goes through; the main camera when empty.</summary>
+    public Camera? renderCamera;
+    /// <summary>For a surface no erase step drives (a decoy read only through its meter): set itself up when it starts.</summary>
+    public bool startByItself;
+
+    byte[] _source = Array.Empty<byte>();
+    byte[] _alpha = Array.Empty<byte>();
+    byte[] _erased = Array.Empty<byte>();
+    byte[] _stamp = Array.Empty<byte>();
+    int _stampSize;
+    float _builtBrushSize = float.NaN;
+    Texture? _builtBrush;
+    Texture? _texture;
+    Matrix4x4 _worldToPixel;
+    PixelRect _touched;
+    Finger? _finger;
+    Vector2 _lastPixel;
+    bool _subscribed;
+    readonly Action<Finger> _onUpdate;
+    readonly Action<Finger> _onUp;
+
+    public ScratchCard()
+    {
+        _onUpdate = OnFingerUpdate;
+        _onUp = OnFingerUp;
+    }
+
+    public bool IsInitialized => _texture != null;
+
+    /// <summary>The working copy being erased (the renderer's texture once initialised).</summary>
+    public Texture? Texture => _texture;
+
+    /// <summary>Raised when the working copy is made (the meter samples it).</summary>
+    public event Action<Texture>? RenderTextureReady;
+
+    /// <summary>Sum over pixels of erased amount (0-255) times source alpha (0-255).</summary>
+    public long ErasedAlphaWeighted { get; private set; }
+    /// <summary>Sum of source alpha over all pixels, times 255.</summary>
+    public long TotalAlphaWeighted { get; private set; }
+    /// <summary>Sum over pixels of erased amount (0-255).</summary>
+    public long ErasedCells { get; private set; }
+    /// <summary>Pixel count times 255.</summary>
+    public long TotalCells { get; private set; }
+    /// <summary>Stamps cut since the last reset.</summary>
+    public int StampCount { get; private set; }
+
+    /// <summary>True while a stroke is being cut.</summary>
+    public bool IsStroking => _finger != null;
+
+    /// <summary>Read-only view of the erased amounts, row-major from the top row of the picture.</summary>
+    public ReadOnlySpan<byte> ErasedMask => _erased;
+    public ReadOnlySpan<byte> SourceAlpha => _alpha;
+
+    /// <summary>Diameter of the stamp in picture pixels.</summary>
+    public int StampDiameter => _stampSize;
+
+    protected internal override void Start()
+    {
+        if (startByItself && !IsInitialized) Initialize();
+    }
+
+    protected internal override void OnEnable() => Subscribe();
+
+    protected internal override void OnDisable()
+    {
+        Unsubscribe();
+        _finger = null;
+    }
+
+    protected internal override void OnDestroy() => Unsubscribe();
+
+    /// <summary>Takes a private copy of the renderer's picture and starts following the finger. Twice does nothing.</summary>
+    public void Initialize()
+    {
+        if (IsInitialized) return;
+        var renderer = surface ?? throw new InvalidOperationException($"Scratch card on {GameObject.Path} has no surface renderer.");
+        var sprite = renderer.Sprite ?? throw new InvalidOperationException($"Scratch card on {GameObject.Path}: the surface has no sprite.");
+        int w = Math.Max(1, (int)sprite.Rect.Width), h = Math.Max(1, (int)sprite.Rect.Height);
+        var copy = new Texture(w, h, sprite.Name + " (scratch)") { Smooth = sprite.Texture.Smooth };
+        // Sprite rects count from the bottom of the texture, pixel rows from the top.
+        int sx = (int)sprite.Rect.X, syTop = sprite.Texture.Height - (int)sprite.Rect.Y - h;
+        var src = sprite.Texture.Pixels;
+        for (int y = 0; y < h; y++)
+            Array.Copy(src, ((syTop + y) * sprite.Texture.Width + sx) * 4, copy.Pixels, y * w * 4, w * 4);
+        _source = (byte[])copy.Pixels.Clone();
+        _alpha = new byte[w * h];
+        _erased = new byte[w * h];
+        long alphaSum = 0;
+        for (int i = 0; i < _alpha.Length; i++) { _alpha[i] = _source[i * 4 + 3]; alphaSum += _alpha[i]; }
+        TotalAlphaWeighted = alphaSum * 255;
+        TotalCells = (long)w * h * 255;
+        _texture = copy;
+        renderer.Sprite = new Sprite(copy, new Rect(0, 0, w, h), sprite.Pivot, sprite.PixelsPerUnit, sprite.Name) { Border = sprite.Border };
+        Subscribe();
+        RenderTextureReady?.Invoke(copy);
+    }
+
+    /// <summary>Puts the picture back whole and the sums to zero; only the region erased since the last reset is re-uploaded.</summary>
+    public void ResetSurface()
+    {
+        _finger = null;
+        if (_texture == null) return;
+        if (!_touched.IsEmpty)
+        {
+            int w = _texture.Width;
+            for (int y = _touched.Y; y < _touched.YMax; y++)
+            {
+                int row = y * w;
+                Array.Copy(_source, (row + _touched.X) * 4, _texture.Pixels, (row + _touched.X) * 4, _touched.Width * 4);
+                Array.Clear(_erased, row + _touched.X, _touched.Width);
+            }
+            _texture.MarkDirty(_touched);
+        }
+        _touched = default;
+        ErasedAlphaWeighted = 0;
+        ErasedCells = 0;
+        StampCount = 0;
+    }
+
+    /// <summary>Cuts one stamp centred on a world point.</summary>
+    public void StampWorld(Vector3 world)
+    {
+        if (!Prepare()) return;
+        var p = ToPixel(world);
+        StampPixel(p.X, p.Y);
+    }
+
+    /// <summary>Cuts stamps along the segment between two world points, at least every half brush radius.</summary>
+    public void StrokeWorld(Vector3 from, Vector3 to)
+    {
+        if (!Prepare()) return;
+        StrokePixels(ToPixel(from), ToPixel(to));
+    }
+
+    /// <summary>Cuts stamps from one picture point (x from the left, y from the top row) to another, the start excluded.</summary>
+    public void StrokePixels(Vector2 from, Vector2 to)
+    {
+        if (!Prepare()) return;
+        float spacing = Math.Max(1f, _stampSize / 4f);
+        float length = Vector2.Distance(from, to);
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / spacing));
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, (float)i / steps);
+            StampPixel(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Cuts one stamp centred on a picture point (x from the left, y from the top row).</summary>
+    public void StampPixel(float cx, float cy)
+    {
+        if (!Prepare()) return;
+        var tex = _texture!;
+        int w = tex.Width, h = tex.Height, d = _stampSize;
+        int x0 = (int)MathF.Floor(cx - d * 0.5f), y0 = (int)MathF.Floor(cy - d * 0.5f);
+        int ax = Math.Max(0, x0), ay = Math.Max(0, y0);
+        int bx = Math.Min(w, x0 + d), by = Math.Min(h, y0 + d);
+        if (ax >= bx || ay >= by) return;
+        var px = tex.Pixels;
+        long erasedW = 0, erasedC = 0;
+        for (int y = ay; y < by; y++)
+        {
+            int stampRow = (y - y0) * d - x0;
+            int row = y * w;
+            for (int x = ax; x < bx; x++)
+            {
+                int s = _stamp[stampRow + x];
+                if (s == 0) continue;
+                int i = row + x;
+                int e = _erased[i];
+                if (e == 255) continue;
+                int ne = e + (s * (255 - e) + 254) / 255;
+                if (ne > 255) ne = 255;
+                int de = ne - e;
+                _erased[i] = (byte)ne;
+                erasedW += de * _alpha[i];
+                erasedC += de;
+                int j = i * 4;
+                if (ne == 255)
+                {
+                    px[j] = px[j + 1] = px[j + 2] = px[j + 3] = 0;
+                }
+                else
+                {
+                    int keep = 255 - ne;
+                    px[j] = (byte)((_source[j] * keep + 127) / 255);
+                    px[j + 1] = (byte)((_source[j + 1] * keep + 127) / 255);
+                    px[j + 2] = (byte)((_source[j + 2] * keep + 127) / 255);
+                    px[j + 3] = (byte)((_source[j + 3] * keep + 127) / 255);
+                }
+            }
+        }
+        ErasedAlphaWeighted += erasedW;
+        ErasedCells += erasedC;
+        StampCount++;
+        var rect = new PixelRect(ax, ay, bx - ax, by - ay);
+        _touched = _touched.Union(rect);
+        tex.MarkDirty(rect);
+    }
+
+    /// <summary>The picture point (x from the left, y from the top row) under a world point.</summary>
+    public Vector2 ToPixel(Vector3 world)
+    {
+        var p = Vector3.Transform(world, _worldToPixel);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // Builds the world-to-picture mapping and the scaled stamp; false before initialisation or without a brush.
+    bool Prepare()
+    {
+        if (_texture == null || surface == null || surface.Sprite == null) return false;
+        var sprite = surface.Sprite;
+        var b = sprite.LocalBounds;
+        float ppu = sprite.PixelsPerUnit;
+        var localToWorld = surface.Transform.LocalToWorld;
+        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
+        // Local units to picture pixels, y flipped so row 0 is the top of the picture.
+        var toPixel = new Matrix4x4(ppu, 0, 0, 0, 0, -ppu, 0, 0, 0, 0, 1, 0, -b.X * ppu, b.YMax * ppu, 0, 1);
+        _worldToPixel = worldToLocal * toPixel;
+        if (brush != _builtBrush || brushSize != _builtBrushSize) BuildStamp(localToWorld, ppu);
+        return _stampSize > 0;
+    }
+
+    void BuildStamp(Matrix4x4 localToWorld, float ppu)
+    {
+        _builtBrush = brush;
+        _builtBrushSize = brushSize;
+        if (brush == null || brushSize <= 0 || brushPixelsPerUnit <= 0) { _stampSize = 0; return; }
+        float worldScale = new Vector2(localToWorld.M11, localToWorld.M12).Length();
+        if (worldScale <= 0) worldScale = 1;
+        float worldDiameter = brush.Width / brushPixelsPerUnit * brushSize;
+        int d = Math.Max(1, (int)MathF.Round(worldDiameter / worldScale * ppu));
+        _stampSize = d;
+        _stamp = new byte[d * d];
+        int bw = brush.Width, bh = brush.Height;
+        for (int y = 0; y < d; y++)
+        {
+            int sy = Math.Min(bh - 1, (int)((y + 0.5f) * bh / d));
+            for (int x = 0; x < d; x++)
+            {
+                int sx = Math.Min(bw - 1, (int)((x + 0.5f) * bw / d));
+                _stamp[y * d + x] = brush.Pixels[(sy * bw + sx) * 4 + 3];
+            }
+        }
+    }
+
+    void Subscribe()
+    {
+        if (_subscribed || !IsInitialized || !Enabled || !GameObject.ActiveInHierarchy) return;
+        _subscribed = true;
+        Gestures.Attach();
+        Gestures.FingerUpdate += _onUpdate;
+        Gestures.FingerUp += _onUp;
+    }
+
+    void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        Gestures.FingerUpdate -= _onUpdate;
+        Gestures.FingerUp -= _onUp;
+    }
+
+    void OnFingerUpdate(Finger finger)
+    {
+        if (!Prepare()) return;
+        var camera = renderCamera ?? Camera.Main;
+        if (_finger == null)
+        {
+            // A press on the interface never erases; a surface enabled mid-press takes the finger where it is.
+            if (finger.StartedOverGui || !finger.IsDown && !finger.Up) return;
+            _finger = finger;
+            _lastPixel = ToPixel(finger.GetWorldPosition(0, camera));
+            StampPixel(_lastPixel.X, _lastPixel.Y);
+            return;
+        }
+        if (finger != _finger) return;
+        var now = ToPixel(finger.GetWorldPosition(0, camera));
+        if (now != _lastPixel) StrokePixels(_lastPixel, now);
+        _lastPixel = now;
+    }
+
+    void OnFingerUp(Finger finger)
+    {
+        if (finger == _finger) _finger = null;
+    }
+}
