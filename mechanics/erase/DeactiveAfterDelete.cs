@@ -1,0 +1,25 @@
+using Engine;
+using Engine.Input;
+using Engine.Scratch;
+
+/// <summary>Hides an object at the first release after its surface is erased beyond the target share.</summary>
+public sealed class DeactiveAfterDelete : Engine.Component
+{
+    public EraseProgress? eraseProgress;
+    public GameObject? targetObject;
+    public float targetDeletePercentage = 0.8f;
+
+    protected override void Start()
+    {
+        Gestures.Attach();
+        Gestures.FingerUp += FingerUp;
+    }
+
+    protected override void OnDestroy() => Gestures.FingerUp -= FingerUp;
+
+    void FingerUp(Finger finger)
+    {
+        if (targetObject != null && !targetObject.IsDestroyed && eraseProgress != null && eraseProgress.Progress > targetDeletePercentage)
+            targetObject.SetActive(false);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+
+/// <summary>
+/// The tutorial hand of an erase level: walks its way points on its own, vanishes while the player touches the
+/// screen, walks again 3 s after the finger was lifted, and stops for good once the erase step sets <see cref="isFinish"/>.
+/// </summary>
+public sealed class Tutorial : Engine.Component
+{
+    public const float FadeSeconds = 0.5f;
+    public const float RestartSeconds = 3f;
+    public const float EndPause = 1f;
+    public const float ArriveDistance = 0.1f;
+
+    public GameObject? waypoint;
+    [NonSerialized] public Transform[] waypoints = Array.Empty<Transform>();
+    public GameObject? hand;
+    public float speed = 20f;
+    public float smoothTime = 0.2f;
+    [NonSerialized] public int currentWaypointIndex = 1;
+    [NonSerialized] public Vector3 currentVelocity;
+    [NonSerialized] public bool isFinish;
+    [NonSerialized] public bool isMoving = true;
+    [NonSerialized] public bool isTouch;
+    [NonSerialized] public float delayTimer;
+    [NonSerialized] public float restartTimer;
+
+    SpriteRenderer? _handSprite;
+    readonly Action<Finger> _down, _up;
+
+    public Tutorial()
+    {
+        _down = FingerDownHandler;
+        _up = FingerUpHandler;
+    }
+
+    protected override void Start()
+    {
+        hand?.SetActive(true);
+        _handSprite = hand?.GetComponent<SpriteRenderer>();
+        var list = new List<Transform>();
+        if (waypoint != null) Collect(waypoint.Transform, list, root: true);
+        waypoints = list.ToArray();
+        Gestures.Attach();
+        Gestures.FingerDown += _down;
+        Gestures.FingerUp += _up;
+    }
+
+    static void Collect(Transform t, List<Transform> into, bool root)
+    {
+        if (!root && !t.GameObject.ActiveSelf) return;
+        into.Add(t);
+        foreach (var child in t.Children) Collect(child, into, root: false);
+    }
+
+    protected override void OnDestroy()
+    {
+        Gestures.FingerDown -= _down;
+        Gestures.FingerUp -= _up;
+    }
+
+    protected override void Update()
+    {
+        if (isMoving && !isFinish)
+        {
+            MoveTutorialHand();
+            return;
+        }
+        restartTimer += Time.DeltaTime;
+        if (restartTimer >= RestartSeconds && !isTouch) isMoving = true;
+    }
+
+    public void MoveTutorialHand()
+    {
+        if (hand == null) return;
+        float dt = Time.DeltaTime;
+        if (currentWaypointIndex < waypoints.Length)
+        {
+            hand.SetActive(true);
+            Fade(1f, dt);
+            var target = waypoints[currentWaypointIndex].Position;
+            var pos = SmoothDamp(hand.Transform.Position, target, ref currentVelocity, smoothTime, speed, dt);
+            hand.Transform.Position = pos;
+            if (Vector3.Distance(pos, target) < ArriveDistance) currentWaypointIndex++;
+            return;
+        }
+        Fade(0f, dt);
+        delayTimer += dt;
+        if (delayTimer >= EndPause) Restart();
+    }
+
+    public void FingerDownHandler(Finger finger)
+    {
+        isMoving = false;
+        isTouch = true;
+        hand?.SetActive(false);
+        Restart();
+    }
+
+    public void FingerUpHandler(Finger finger)
+    {
+        isTouch = false;
+        restartTimer = 0;
+    }
+
+    void Restart()
+    {
+        // A way-point root without an active child has nowhere to send the hand back to.
+        if (hand != null && waypoints.Length > 1) hand.Transform.Position = waypoints[1].Position;
+        delayTimer = 0;
+        currentWaypointIndex = 1;
+    }
+
+    // The hand's alpha moves toward the target at a rate that covers the whole range in the fade time.
+    void Fade(float to, float dt)
+    {
+        if (_handSprite == null) return;
+        var c = _handSprite.Color;
+        float step = dt / FadeSeconds;
+        float a = c.A < to ? Math.Min(to, c.A + step) : Math.Max(to, c.A - step);
+        _handSprite.Color = c.WithAlpha(a);
+    }
+
+    static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float dt)
+    {
+        if (dt <= 0) return current;
+        smoothTime = Math.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        float maxChange = maxSpeed * smoothTime;
+        if (change.Length() > maxChange) change = Vector3.Normalize(change) * maxChange;
+        var clampedTarget = current - change;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        var output = clampedTarget + (change + temp) * exp;
+        if (Vector3.Dot(target - current, output - target) > 0)
+        {
+            output = target;
+            velocity = Vector3.Zero;
+        }
+        return output;
+    }
+}
