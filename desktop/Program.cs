@@ -3,6 +3,7 @@ using Desktop;
 using Engine.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
+args = LevelOption.Apply(args);
 var options = HostOptions.Parse(args, out var error);
 if (error != null)
 {

@@ -1,7 +1,7 @@
 namespace Games;
 
 /// <summary>One eraser of the shop table (sheet "Eraser"). The level set-up builds the brush from <see cref="TemplateKey"/>.</summary>
-public sealed class SheetShopData
+public sealed class SheetShopData : IToolTemplate
 {
     public const string SheetName = "Eraser";
 

@@ -92,7 +92,7 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
             ServiceLocator.GetService<IAudioService>()?.PlaySound("SFX_Win");
             if (tutorial != null) tutorial.isFinish = true;
         }
-        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        catch (OperationCanceledException)
         {
             // The level was left: the step ends quietly.
         }

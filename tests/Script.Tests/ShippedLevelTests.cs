@@ -50,7 +50,8 @@ public class ShippedLevelTests
     {
         ScriptTemplates.Register();
         var catalog = Catalog;
-        var levels = catalog.Addresses.Where(a => catalog.PathOf(a)!.Replace('\\', '/').Contains("/levels/")).ToList();
+        // The script-only demo levels; the erase levels need the mechanics and are loaded by the game tests.
+        var levels = catalog.Addresses.Where(a => catalog.PathOf(a)!.Replace('\\', '/').Contains("/levels/demo_")).ToList();
         Assert.NotEmpty(levels);
         foreach (var address in levels)
         {

@@ -1,0 +1,25 @@
+using Games;
+
+namespace Desktop;
+
+/// <summary>
+/// "--level ADDRESS": plays that one level template at once through the level harness (eraser 3, no splash,
+/// screens or saves). Turns the option into the harness scene before the host reads its options.
+/// </summary>
+public static class LevelOption
+{
+    public const string Option = "--level";
+
+    public static string[] Apply(string[] args)
+    {
+        int i = Array.IndexOf(args, Option);
+        if (i < 0) return args;
+        if (i + 1 >= args.Length) return args; // the host reports the unknown option with its usage
+        var address = args[i + 1];
+        LevelHarnessScene.Register(address);
+        var rest = args.Take(i).Concat(args.Skip(i + 2)).ToList();
+        rest.Add("--scene");
+        rest.Add(LevelHarnessScene.SceneName);
+        return rest.ToArray();
+    }
+}

@@ -1,0 +1,75 @@
+using AudioService;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Tasks;
+using Kelvo.Localization;
+using Kelvo.Pools;
+using Kelvo.Pooling;
+using RemoteLevel;
+using Kelvo.Services;
+using Kelvo.UI;
+using VibrationService;
+
+namespace Games;
+
+/// <summary>
+/// The stand-alone level harness: sets up the few services a level script needs, hands the level's tool set-up
+/// eraser 3 and plays the first level in the scene at once, with no splash, screens or saves.
+/// </summary>
+public sealed class LevelAutoPlay : Engine.Component
+{
+    public const int HarnessEraser = 3;
+
+    public Spreadsheet? gameSheetData;
+    public LocalizationSheet? localizeAsset;
+    public DialogManager? dialogManager;
+    [NonSerialized] public IMechanicInitializer? mechanicInitializer;
+    [NonSerialized] public LevelPlayer? levelRoot;
+
+    /// <summary>Named in the log when the level's script has played to its end.</summary>
+    public string levelName = "level";
+
+    /// <summary>The level's script task once started (tests await it).</summary>
+    public Task? Playing { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ServiceLocator.Register<IPoolService>(new InternalPoolService());
+        ServiceLocator.Register<ILocalizationService>(new LocalizationService(localizeAsset ?? LocalizationSheet.Empty));
+        if (dialogManager != null) ServiceLocator.Register(dialogManager);
+        ServiceLocator.Register<IAudioService>(new MixerAudioService());
+        ServiceLocator.Register<IVibrationService>(new NativeVibration());
+        dialogManager?.Initialize();
+        levelRoot = GameObject.Scene?.FindFirst<LevelPlayer>();
+        mechanicInitializer = levelRoot?.GameObject.GetComponent<IMechanicInitializer>();
+        var player = GameData.New();
+        player.SetCurrentErase(HarnessEraser);
+        var sheet = gameSheetData ?? new Spreadsheet(Path.Combine(LevelContent.Root, "tables"));
+        var shop = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
+        var row = shop.Get(player.CurrentErase);
+        if (mechanicInitializer != null)
+        {
+            if (row == null) Log.Error($"Level harness: the shop table has no eraser {player.CurrentErase}; the level plays without a brush.");
+            else mechanicInitializer.Initialize(row).Forget("Level harness tool set-up");
+        }
+    }
+
+    protected override void Start()
+    {
+        if (levelRoot == null)
+        {
+            Log.Error("Level harness: the scene has no level player.");
+            return;
+        }
+        Playing = PlayLevel(levelRoot);
+        Playing.Forget("Level harness");
+    }
+
+    async Task PlayLevel(LevelPlayer level)
+    {
+        Log.Info($"Level harness: playing {levelName}");
+        await level.Play();
+        Log.Info($"Level harness: {levelName} played to the end");
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Templates;
+using Platform.Assets;
+
+namespace Games;
+
+/// <summary>
+/// Makes the content folder readable by level templates: sprites and textures named by their path under the
+/// content folder without extension ("art/levels/level1/mud"), drawn at 200 pixels per unit since the art is
+/// rasterised at twice its logical size; and level and brush templates loadable by address from the asset store.
+/// </summary>
+public static class LevelContent
+{
+    public const float ArtPixelsPerUnit = 200f;
+
+    static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
+    static string? _root;
+
+    public static string Root => _root ?? AssetStore.Shared.ContentRoot;
+
+    /// <summary>Registers the template types, the asset resolvers and the template decoder of <paramref name="store"/>.</summary>
+    public static void Install(AssetStore? store = null)
+    {
+        store ??= AssetStore.Shared;
+        _root = store.ContentRoot;
+        MechanicsTemplates.Register();
+        TemplateTypes.Register<LevelPlayer>();
+        TemplateTypes.Register<LevelAutoPlay>();
+        TemplateAssets.Register<Texture>(TextureNamed);
+        TemplateAssets.Register<Sprite>(SpriteNamed);
+        var catalog = TemplateCatalog.Load(store.CatalogPath);
+        store.RegisterDecoder<GameObject>(".json", (bytes, address) =>
+        {
+            var result = TemplateLoader.LoadText(Encoding.UTF8.GetString(bytes), address, catalog);
+            return result.Template ?? throw new InvalidDataException(result.Errors.Count > 0 ? result.Errors[0] : "no template");
+        });
+    }
+
+    /// <summary>The level template at an address, or null (with one error line) when it is missing or broken.</summary>
+    public static GameObject? LoadTemplate(string address)
+    {
+        var catalog = TemplateCatalog.Load(Path.Combine(Root, AssetStore.CatalogFileName));
+        return catalog.LoadTemplate(address).Template;
+    }
+
+    public static Texture? TextureNamed(string name)
+    {
+        lock (Textures)
+        {
+            if (Textures.TryGetValue(name, out var known)) return known;
+            var path = Path.Combine(Root, name + ".png");
+            var texture = File.Exists(path) ? Texture.Load(path) : null;
+            if (texture == null && !File.Exists(path)) Log.Error($"No picture {path}");
+            Textures[name] = texture;
+            return texture;
+        }
+    }
+
+    public static Sprite? SpriteNamed(string name)
+    {
+        lock (Sprites)
+        {
+            if (Sprites.TryGetValue(name, out var known)) return known;
+            var texture = TextureNamed(name);
+            var sprite = texture == null ? null : Sprite.FromTexture(texture, ArtPixelsPerUnit);
+            Sprites[name] = sprite;
+            return sprite;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Platform.Assets;
+
+namespace Games;
+
+/// <summary>The scene of the stand-alone level harness: a camera, the one level template, and <see cref="LevelAutoPlay"/>.</summary>
+public static class LevelHarnessScene
+{
+    public const string SceneName = "level-harness";
+
+    /// <summary>Registers the harness scene for the level at <paramref name="address"/>.</summary>
+    public static void Register(string address)
+    {
+        SceneManager.Register(SceneName, scene => Build(scene, address));
+    }
+
+    public static LevelAutoPlay? Build(Scene scene, string address)
+    {
+        LevelContent.Install(AssetStore.Shared);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+        var template = LevelContent.LoadTemplate(address);
+        if (template == null)
+        {
+            Log.Error($"Level harness: level {address} could not be loaded; nothing to play.");
+            return null;
+        }
+        GameObject.Instantiate(template);
+        var harness = new GameObject("Level Auto Play");
+        harness.SetActive(false);
+        var auto = harness.AddComponent<LevelAutoPlay>();
+        auto.levelName = address;
+        harness.SetActive(true);
+        return auto;
+    }
+}
