@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Scratch;
+
+namespace Mechanics.Tests.Erase;
+
+public class ScratchCardTests
+{
+    static Texture SoftPicture()
+    {
+        // Opaque middle, clear corners, a ramp of alpha between: the meter must weigh by alpha.
+        var t = new Texture(200, 200, "soft");
+        for (int y = 0; y < 200; y++)
+            for (int x = 0; x < 200; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x, y), new Vector2(100, 100));
+                float a = Math.Clamp((95 - d) / 30f, 0, 1);
+                if (a > 0) t.SetPixel(x, y, new Color(0.8f, 0.4f, 0.2f, a));
+            }
+        return t;
+    }
+
+    static (double weighted, double cells) Recount(ScratchCard card)
+    {
+        long ew = 0, aw = 0, ec = 0;
+        var mask = card.ErasedMask;
+        var alpha = card.SourceAlpha;
+        for (int i = 0; i < mask.Length; i++) { ew += mask[i] * alpha[i]; aw += alpha[i]; ec += mask[i]; }
+        return ((double)ew / (255.0 * aw), (double)ec / (255.0 * mask.Length));
+    }
+
+    static void Near(double expected, float actual) =>
+        Assert.True(Math.Abs(expected - actual) < 1e-6, $"meter {actual}, recount {expected}");
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_meter_matches_a_brute_force_recount_after_random_strokes(int seed, bool alphaWeighted)
+    {
+        using var rt = Runtime.CreateManual();
+        var s = new EraseScene(SoftPicture(), brushSize: 0.6f, alphaWeighted: alphaWeighted);
+        s.Step.targetDeletePercentage = 2f;
+        s.Run(rt);
+        Assert.Equal(0f, s.Meter.Progress);
+        var rng = new System.Random(seed);
+        for (int stroke = 0; stroke < 6; stroke++)
+        {
+            TestFingers.Press(EraseScene.Screen((float)rng.NextDouble() * 2.4f - 1.2f, (float)rng.NextDouble() * 2.4f - 1.2f));
+            rt.Step();
+            for (int m = 0; m < 8; m++)
+            {
+                TestFingers.MoveTo(EraseScene.Screen((float)rng.NextDouble() * 2.4f - 1.2f, (float)rng.NextDouble() * 2.4f - 1.2f));
+                rt.Step();
+                var (w, c) = Recount(s.Card);
+                Near(alphaWeighted ? w : c, s.Meter.Progress);
+            }
+            TestFingers.Release();
+            rt.Step();
+            var (w2, c2) = Recount(s.Card);
+            Near(alphaWeighted ? w2 : c2, s.Meter.Progress);
+            // Each drawn pixel is the source scaled by what is left of it.
+            var px = s.Card.Texture!.Pixels;
+            var mask = s.Card.ErasedMask;
+            var alpha = s.Card.SourceAlpha;
+            for (int i = 0; i < mask.Length; i += 7)
+                Assert.Equal((alpha[i] * (255 - mask[i]) + 127) / 255, px[i * 4 + 3]);
+            rt.StepSeconds(0.2f);
+        }
+    }
+
+    [Fact]
+    public void A_fast_stroke_leaves_no_gaps_along_its_path()
+    {
+        using var rt = Runtime.CreateManual();
+        var s = new EraseScene(brushSize: 0.5f);
+        s.Step.targetDeletePercentage = 2f;
+        s.Run(rt);
+        // Across the whole picture in one frame.
+        TestFingers.Press(EraseScene.Screen(-1.2f, 0));
+        rt.Step();
+        TestFingers.MoveTo(EraseScene.Screen(1.2f, 0.6f));
+        rt.Step();
+        var tex = s.Card.Texture!;
+        for (int x = 0; x < 200; x++)
+        {
+            // The line from (-1.2, 0) to (1.2, 0.6) in picture pixels, y from the top row.
+            float wx = x / 100f - 1f + 0.005f;
+            float wy = (wx + 1.2f) / 2.4f * 0.6f;
+            int y = (int)(100 - wy * 100);
+            Assert.Equal(0, tex.GetAlpha(x, y));
+        }
+        TestFingers.Release();
+        rt.Step();
+    }
+
+    [Fact]
+    public void Stamps_upload_by_region_and_reset_restores_the_picture()
+    {
+        using var rt = Runtime.CreateManual();
+        var s = new EraseScene(SoftPicture(), brushSize: 0.5f);
+        var original = (byte[])SoftPicture().Pixels.Clone();
+        s.Step.targetDeletePercentage = 2f;
+        s.Run(rt);
+        var tex = s.Card.Texture!;
+        tex.TakeDirty(out _);
+        s.Card.StampWorld(new Vector3(0, 0, 0));
+        var dirty = tex.TakeDirty(out bool full);
+        Assert.False(full);
+        Assert.InRange(dirty.Width, 15, 17);
+        Assert.InRange(dirty.Height, 15, 17);
+        Assert.True(s.Meter.Progress > 0);
+        s.Meter.ResetProgress();
+        Assert.Equal(0f, s.Meter.Progress);
+        Assert.Equal(original, tex.Pixels);
+        var again = tex.TakeDirty(out full);
+        Assert.False(full);
+        Assert.Equal(dirty, again);
+    }
+
+    [Fact]
+    public void A_decoy_surface_starts_itself_and_erases_without_a_step()
+    {
+        using var rt = Runtime.CreateManual();
+        Gestures.OverInterfaceTest = _ => false;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var go = new GameObject("Decoy");
+        go.SetActive(false);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.FromTexture(Texture.Solid(100, 100, Color.White));
+        var card = go.AddComponent<ScratchCard>();
+        card.surface = r;
+        card.brush = EraseScene.Disc(64);
+        card.startByItself = true;
+        var meter = go.AddComponent<EraseProgress>();
+        go.SetActive(true);
+        rt.Step();
+        Assert.True(card.IsInitialized);
+        TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4);
+        Assert.True(meter.Progress > 0.2f);
+    }
+}
