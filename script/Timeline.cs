@@ -24,6 +24,14 @@ public sealed class Timeline : Component
     protected override void Awake()
     {
         base.Awake();
+        LinkToLevel();
+    }
+
+    // Also done at the first play: a timeline on an object that was never active has had no Awake, and its
+    // sub-script must still end with the level.
+    void LinkToLevel()
+    {
+        if (_scope != null || IsDestroyed) return;
         _scope = LevelScope.Of(this);
         _link = _scope.Token.Register(CancelSource);
     }
@@ -39,6 +47,7 @@ public sealed class Timeline : Component
     public async Task Play()
     {
         var start = References.Require(this, startingAction, nameof(startingAction));
+        LinkToLevel();
         await start.Execute(tokenSource.Token);
     }
 
@@ -49,6 +58,7 @@ public sealed class Timeline : Component
     [Invocable]
     public void Cancel()
     {
+        LinkToLevel();
         CancelSource();
         if (_scope != null && _scope.IsScript(this)) _scope.End();
     }

@@ -13,12 +13,21 @@ public sealed class TimelineReset : Component
 
     readonly CancellationTokenSource tokenSource = new();
     CancellationTokenRegistration _link;
+    bool _linked;
 
     public CancellationToken Token => tokenSource.Token;
 
     protected override void Awake()
     {
         base.Awake();
+        LinkToLevel();
+    }
+
+    // Also done at the first play, for a root on an object that was never active.
+    void LinkToLevel()
+    {
+        if (_linked || IsDestroyed) return;
+        _linked = true;
         _link = LevelScope.Of(this).Token.Register(Cancel);
     }
 
@@ -32,6 +41,7 @@ public sealed class TimelineReset : Component
     public async Task PlayResets()
     {
         var start = References.Require(this, startingActions, nameof(startingActions));
+        LinkToLevel();
         Log.Info("timeline reset + " + start.GameObject.Name);
         await start.Execute(tokenSource.Token);
     }

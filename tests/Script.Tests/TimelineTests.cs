@@ -92,6 +92,35 @@ public class TimelineTests
     }
 
     [Fact]
+    public void A_sub_script_on_an_object_that_was_never_active_still_ends_with_the_level()
+    {
+        using var rt = Runtime.CreateManual();
+        var level = ScriptKit.Spawn("""
+        { "name": "Level", "components": [ { "type": "Timeline", "startingAction": "Script" } ], "children": [
+            { "name": "Script", "components": [ { "type": "WaitMs", "ms": 60000,
+                "onEnter": [ { "target": "Sub", "method": "PlayAndForget" } ] } ] },
+            { "name": "Sub", "active": false, "components": [ { "type": "Timeline", "startingAction": "Body" } ] },
+            { "name": "Replay", "active": false, "components": [ { "type": "TimelineReset", "startingActions": "ReplayBody" } ] },
+            { "name": "Body", "components": [ { "type": "WaitMs", "ms": 60000 } ] },
+            { "name": "ReplayBody", "components": [ { "type": "WaitMs", "ms": 60000 } ] } ] }
+        """);
+        var timeline = level.Get<Timeline>("");
+        var play = timeline.Play();
+        var replay = level.Transform.Find("Replay")!.GameObject.GetComponent<TimelineReset>()!;
+        var replayRun = replay.PlayResets();
+        rt.StepFrames(2);
+        Assert.True(level.Get<WaitMs>("Body").IsExecuting);
+
+        timeline.Cancel();
+        rt.Step();
+        Assert.True(play.IsCompletedSuccessfully);
+        Assert.True(level.Transform.Find("Sub")!.GameObject.GetComponent<Timeline>()!.IsCancelled);
+        Assert.True(level.Get<WaitMs>("Body").Completed);
+        Assert.True(replay.Token.IsCancellationRequested);
+        Assert.True(replayRun.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Cancelling_a_sub_script_leaves_the_level_running()
     {
         using var rt = Runtime.CreateManual();
