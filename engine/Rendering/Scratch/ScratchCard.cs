@@ -96,6 +96,7 @@ public sealed class ScratchCard : Component
     public void Initialize()
     {
         if (IsInitialized) return;
+        surface ??= GetComponent<SpriteRenderer>();
         var renderer = surface ?? throw new InvalidOperationException($"Scratch card on {GameObject.Path} has no surface renderer.");
         var sprite = renderer.Sprite ?? throw new InvalidOperationException($"Scratch card on {GameObject.Path}: the surface has no sprite.");
         int w = Math.Max(1, (int)sprite.Rect.Width), h = Math.Max(1, (int)sprite.Rect.Height);

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Input;
+using Games;
+using Platform.Assets;
+using VisualFlow;
+
+namespace Game.Tests.Levels;
+
+public class EraseLevelTests
+{
+    static string ContentRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", "catalog.json"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content/catalog.json not found");
+    }
+
+    static LevelAutoPlay Start(Runtime rt, string address)
+    {
+        AssetStore.Shared = new AssetStore(ContentRoot());
+        Gestures.OverInterfaceTest = _ => false;
+        var auto = LevelHarnessScene.Build(SceneManager.ActiveScene, address);
+        Assert.NotNull(auto);
+        rt.StepFrames(5);
+        return auto!;
+    }
+
+    /// <summary>Rubs a renderer's bounds in one press, rows a third of a brush apart.</summary>
+    static void RubOut(Runtime rt, SpriteRenderer target)
+    {
+        var b = target.Bounds;
+        float y = b.Y + 0.1f;
+        TestFingers.Press(TestFingers.ScreenOf(new Vector3(b.X, y, 0)));
+        rt.Step();
+        bool right = true;
+        for (; y <= b.YMax; y += 0.25f)
+        {
+            TestFingers.MoveTo(TestFingers.ScreenOf(new Vector3(right ? b.XMax : b.X, y, 0)));
+            rt.Step();
+            right = !right;
+            TestFingers.MoveTo(TestFingers.ScreenOf(new Vector3(right ? b.X : b.XMax, y + 0.25f, 0)));
+            rt.Step();
+        }
+        TestFingers.Release();
+        rt.Step();
+    }
+
+    static SmoothDelete CorrectStep(GameObject level) =>
+        level.GetComponentsInChildren<SmoothDelete>().Single();
+
+    [Theory]
+    [InlineData("levels/erase_mud", "dogHappy")]
+    [InlineData("levels/erase_bush", "kittenFound")]
+    [InlineData("levels/erase_cloud", "sunHappy")]
+    public void Each_shipped_erase_level_is_won_by_rubbing_out_its_target(string address, string shownAtWin)
+    {
+        using var rt = Runtime.CreateManual();
+        using var cap = Log.Capture();
+        var auto = Start(rt, address);
+        var level = auto.levelRoot!.GameObject;
+        var step = CorrectStep(level);
+        Assert.False(step.Completed);
+        RubOut(rt, step.maskSpriteRenderer!);
+        rt.StepSeconds(1.5f);
+        Assert.True(step.Completed, $"{address}: progress {step.DeleteProgress}");
+        Assert.True(auto.Playing!.IsCompletedSuccessfully);
+        Assert.True(cap.Contains($"{address} played to the end"));
+        var shown = level.Transform.Children.Select(c => c.GameObject).First(g => g.Name.Replace("_", "") .Equals(shownAtWin, StringComparison.OrdinalIgnoreCase));
+        Assert.True(shown.ActiveSelf);
+        Assert.Empty(cap.Of(LogLevel.Error));
+        Assert.Empty(cap.Of(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void The_harness_spawns_eraser_3s_brush_and_it_follows_a_stroke()
+    {
+        using var rt = Runtime.CreateManual();
+        var auto = Start(rt, "levels/erase_mud");
+        var init = auto.levelRoot!.GameObject.GetComponent<DeleteMechanicInitializer>()!;
+        Assert.Equal("EraseBrush_Bubble", init.objectErase!.Name.Replace("(Clone)", "").Trim());
+        Assert.Equal(DeleteMechanicInitializer.ParkedAt, init.objectErase.Transform.Position);
+        TestFingers.Press(TestFingers.ScreenOf(new Vector3(0, -1.5f, 0)));
+        rt.StepFrames(10);
+        Assert.True(init.objectErase.ActiveSelf, "brush shown");
+        var at = init.objectErase.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(0, -1.0f)) < 0.05f, at.ToString());
+        TestFingers.Release();
+        rt.Step();
+        Assert.False(init.objectErase.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rubbing_the_decoy_bush_spoils_the_stroke()
+    {
+        using var rt = Runtime.CreateManual();
+        var auto = Start(rt, "levels/erase_bush");
+        var level = auto.levelRoot!.GameObject;
+        var step = CorrectStep(level);
+        var left = level.Transform.Find("bush_left")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var right = step.maskSpriteRenderer!;
+        // One press over both bushes.
+        var b = Rect.FromMinMax(new Vector2(left.Bounds.X, right.Bounds.Y), new Vector2(right.Bounds.XMax, right.Bounds.YMax));
+        var wide = new GameObject("Wide").AddComponent<SpriteRenderer>();
+        wide.Sprite = Sprite.FromTexture(Texture.Solid(4, 4, Color.Clear), 4f / b.Width);
+        wide.Transform.Position = new Vector3(b.Center.X, b.Center.Y, 0);
+        wide.Transform.LocalScale = new Vector3(1, b.Height / b.Width, 1);
+        RubOut(rt, wide);
+        rt.StepSeconds(1f);
+        Assert.False(step.Completed);
+    }
+
+    [Fact]
+    public void Disposing_while_a_brush_loads_spawns_nothing_and_the_later_of_two_swaps_wins()
+    {
+        using var rt = Runtime.CreateManual();
+        var auto = Start(rt, "levels/erase_mud");
+        var init = auto.levelRoot!.GameObject.GetComponent<DeleteMechanicInitializer>()!;
+        var rows = new RemoteLevel.SheetShopDatabase(new Spreadsheet(Path.Combine(ContentRoot(), "tables")).GetSheet<SheetShopData>("Eraser"));
+        init.UpdateEraser(rows.Get(1)!);
+        init.UpdateEraser(rows.Get(2)!);
+        rt.StepFrames(5);
+        var brushes = SceneManager.ActiveScene.RootObjects.Where(g => g.Name.StartsWith("EraseBrush_") && !g.IsDestroyed).ToList();
+        Assert.Single(brushes);
+        Assert.StartsWith("EraseBrush_Sponge", brushes[0].Name);
+        Assert.Same(brushes[0].Transform, init.deleteVisualizer!.eraserTransform);
+
+        init.UpdateEraser(rows.Get(4)!);
+        init.Dispose();
+        rt.StepFrames(5);
+        Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, g => g.Name.StartsWith("EraseBrush_Star") && !g.IsDestroyed);
+        Assert.False(Messenger.HasListeners(EventKey.UpdateEraser));
+    }
+}
