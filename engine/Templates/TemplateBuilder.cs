@@ -175,9 +175,9 @@ sealed class TemplateBuilder
             if (ComponentKeys.Contains(p.Name)) continue;
             var field = Array.Find(fields, f => f.Name == p.Name);
             if (field == null) { Error(path, $"{type.Name}.{p.Name}: unknown field"); continue; }
+            // Anything a field's value brings down (a lookup that throws, a setter) is that field's error.
             try { field.SetValue(component, Convert(p.Value, field.FieldType, scope)); }
-            catch (FieldError e) { Error(path, $"{type.Name}.{p.Name}: {e.Message}"); }
-            catch (ArgumentException e) { Error(path, $"{type.Name}.{p.Name}: {e.Message}"); }
+            catch (Exception e) { Error(path, $"{type.Name}.{p.Name}: {e.Message}"); }
         }
     }
 
@@ -431,7 +431,8 @@ sealed class TemplateBuilder
                 string text;
                 try { text = File.ReadAllText(path); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FieldError($"{path} cannot be read: {e.Message}"); }
-                var result = TemplateLoader.Load(text, path, _catalog, _loading);
+                // Quiet: the including template reports the one error line.
+                var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false);
                 if (!result.Success) throw new FieldError($"the template at '{address}' failed: {result.Errors[0]}");
                 return result.Template!;
             }

@@ -65,6 +65,6 @@ public sealed class TemplateCatalog
             Log.Error("Level template failed to load: " + error);
             return new TemplateLoadResult(address, null, new[] { error });
         }
-        return TemplateLoader.LoadFile(path, this);
+        return TemplateLoader.LoadFile(path, this, address);
     }
 }

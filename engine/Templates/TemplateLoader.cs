@@ -17,15 +17,20 @@ public static class TemplateLoader
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 };
 
-    public static TemplateLoadResult LoadFile(string path, TemplateCatalog? catalog = null)
+    public static TemplateLoadResult LoadFile(string path, TemplateCatalog? catalog = null) => LoadFile(path, catalog, null);
+
+    // `address` is the catalogue address being loaded, so a sub-template that includes it again is caught at once.
+    internal static TemplateLoadResult LoadFile(string path, TemplateCatalog? catalog, string? address)
     {
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail(path, new List<string> { $"{path}: cannot be read: {e.Message}" });
+            return Fail(path, new List<string> { $"{path}: cannot be read: {e.Message}" }, report: true);
         }
-        return LoadText(text, path, catalog);
+        var loading = new HashSet<string>(StringComparer.Ordinal);
+        if (address != null) loading.Add(address);
+        return Load(text, path, catalog, loading);
     }
 
     public static TemplateLoadResult Load(Stream stream, string source, TemplateCatalog? catalog = null)
@@ -38,7 +43,7 @@ public static class TemplateLoader
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            return Fail(source, new List<string> { $"{source}: cannot be read: {e.Message}" });
+            return Fail(source, new List<string> { $"{source}: cannot be read: {e.Message}" }, report: true);
         }
         return LoadText(text, source, catalog);
     }
@@ -46,7 +51,7 @@ public static class TemplateLoader
     public static TemplateLoadResult LoadText(string json, string source, TemplateCatalog? catalog = null) =>
         Load(json, source, catalog, new HashSet<string>(StringComparer.Ordinal));
 
-    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading)
+    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading, bool report = true)
     {
         var errors = new List<string>();
         GameObject? template = null;
@@ -64,13 +69,13 @@ public static class TemplateLoader
             // A component's own code (a constructor, a setter) failing while building still must not crash the game.
             errors.Add($"{source}: {e.GetType().Name}: {e.Message}");
         }
-        return errors.Count > 0 ? Fail(source, errors) : new TemplateLoadResult(source, template, errors);
+        return errors.Count > 0 ? Fail(source, errors, report) : new TemplateLoadResult(source, template, errors);
     }
 
-    static TemplateLoadResult Fail(string source, List<string> errors)
+    static TemplateLoadResult Fail(string source, List<string> errors, bool report)
     {
         var more = errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "";
-        Log.Error($"Level template failed to load: {errors[0]}{more}");
+        if (report) Log.Error($"Level template failed to load: {errors[0]}{more}");
         return new TemplateLoadResult(source, null, errors);
     }
 }

@@ -24,6 +24,7 @@ public sealed class Everything : Component
     public List<int> numbers = new();
     public GameObject? template;
     public CallbackList onDone = new();
+    public Sprite? picture;
     [NonNegative] public int waitMs;
     [Positive] public float duration = 1;
     [NonSerialized] public int Pokes;
@@ -161,5 +162,55 @@ public class TemplateLoaderTests
         Assert.False(loop.Success);
         Assert.Contains("includes itself", loop.Errors[0]);
         Assert.False(catalog.LoadTemplate("missing").Success);
+    }
+
+    [Fact]
+    public void A_broken_or_looping_addressed_sub_template_is_one_error_line_naming_the_inner_file_object_and_field()
+    {
+        var dir = Directory.CreateTempSubdirectory("templates").FullName;
+        File.WriteAllText(Path.Combine(dir, "bad.json"), """{ "version": 1, "root": { "name": "Piece", "children": [ { "name": "K", "components": [ { "type": "Everything", "count": "x" } ] } ] } }""");
+        File.WriteAllText(Path.Combine(dir, "uses_bad.json"), """{ "version": 1, "root": { "name": "L", "components": [ { "type": "Everything", "template": { "address": "bad" } } ] } }""");
+        File.WriteAllText(Path.Combine(dir, "a.json"), """{ "version": 1, "root": { "name": "A", "components": [ { "type": "Everything", "template": { "address": "b" } } ] } }""");
+        File.WriteAllText(Path.Combine(dir, "b.json"), """{ "version": 1, "root": { "name": "B", "components": [ { "type": "Everything", "template": { "address": "a" } } ] } }""");
+        File.WriteAllText(Path.Combine(dir, "catalog.json"), """{ "bad": "bad.json", "uses_bad": "uses_bad.json", "a": "a.json", "b": "b.json" }""");
+        var catalog = TemplateCatalog.Load(Path.Combine(dir, "catalog.json"));
+
+        foreach (var (address, expected) in new[]
+        {
+            ("uses_bad", "Piece/K: Everything.count: expected a whole number"),
+            ("a", "the template address 'a' includes itself"),
+        })
+        {
+            using var log = Log.Capture();
+            var result = catalog.LoadTemplate(address);
+            Assert.False(result.Success);
+            var line = Assert.Single(log.Of(LogLevel.Error)).Text;
+            Assert.Contains(expected, line);
+            Assert.Contains(Path.Combine(dir, address + ".json") + ": ", line);
+        }
+    }
+
+    [Theory]
+    [InlineData("leaf", true, "")]
+    [InlineData("nothing", false, "L/K: Everything.picture: no Sprite named 'nothing'")]
+    [InlineData("broken", false, "L/K: Everything.picture: the picture is corrupt")]
+    public void Asset_fields_resolve_by_name_and_a_failing_lookup_is_a_load_error_naming_the_field(string name, bool loads, string expected)
+    {
+        var leaf = Sprite.FromTexture(Texture.White);
+        TemplateAssets.Register<Sprite>(n => n switch
+        {
+            "leaf" => leaf,
+            "broken" => throw new InvalidDataException("the picture is corrupt"),
+            _ => null,
+        });
+        try
+        {
+            using var log = Log.Capture();
+            var result = Load($$"""{ "name": "L", "children": [ { "name": "K", "components": [ { "type": "Everything", "picture": "{{name}}" } ] } ] }""");
+            Assert.Equal(loads, result.Success);
+            if (loads) Assert.Same(leaf, result.Template!.Transform.Find("K")!.GameObject.GetComponent<Everything>()!.picture);
+            else Assert.Contains("levels/test.json: " + expected, result.Errors);
+        }
+        finally { TemplateAssets.Unregister<Sprite>(); }
     }
 }
