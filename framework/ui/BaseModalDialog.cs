@@ -9,7 +9,7 @@ namespace Kelvo.UI;
 /// <summary>
 /// Base of the modal dialogs spawned by the <see cref="DialogManager"/>. Showing raises the dialog above the dialogs
 /// already open and plays its show sound; hiding happens once per showing, however often it is asked for, and tells
-/// the listeners of <see cref="OnHiding"/>.
+/// the listeners of <see cref="OnHiding"/>, which are dropped with it.
 /// </summary>
 public abstract class BaseModalDialog : Component
 {
@@ -68,7 +68,10 @@ public abstract class BaseModalDialog : Component
             _showing = false;
             _additionalSortOrder--;
         }
-        OnHiding?.Invoke(this);
+        var hiding = OnHiding;
+        // Listeners belong to one showing: a pooled copy shown again must not call back its earlier callers.
+        OnHiding = null;
+        hiding?.Invoke(this);
         return true;
     }
 }

@@ -24,7 +24,10 @@ public class NotificationOkDialog : SimpleAnimModalDialog
     {
         if (isHiding) return;
         base.Hide();
-        OnHide?.Invoke();
+        var onHide = OnHide;
+        // The callbacks were added for this showing; a pooled copy starts the next one without them.
+        OnHide = null;
+        onHide?.Invoke();
     }
 
     protected override void OnHideComplete() => PoolReturn.Despawn(GameObject);

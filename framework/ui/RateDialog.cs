@@ -86,6 +86,8 @@ public class RateDialog : BaseModalDialog
     {
         if (!TryBeginHide()) return;
         _answered = true;
+        // Raters listen per showing; a pooled copy must not report the next rating to them too.
+        OnRated = null;
         Preferences.Shared.SetInt(RatedPreference, 1);
         PoolReturn.Despawn(GameObject);
     }

@@ -24,6 +24,8 @@ public class CorruptSaveTests
             { "fractional level", Encoding.UTF8.GetBytes("{\"Player\":{\"Level\":1.5}}") },
             { "binary garbage", garbage },
             { "zero bytes", new byte[64] },
+            { "invalid UTF-8 in a text", [.. Encoding.UTF8.GetBytes("{\"Player\":{\"Level\":4,\"Name\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
+            { "nested too deep", Encoding.UTF8.GetBytes("{\"Player\":" + new string('[', 200) + new string(']', 200) + "}") },
         };
     }
 

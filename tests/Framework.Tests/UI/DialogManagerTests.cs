@@ -203,4 +203,39 @@ public sealed class DialogManagerTests : IDisposable
         StorePage.Open();
         Assert.True(cap.Contains("No store page address is set"));
     }
+    [Fact]
+    public void A_pooled_dialog_shown_again_answers_only_the_callers_of_its_new_showing()
+    {
+        _manager.PoolDialog<RateDialog>(DialogId.Rate, 1);
+        _manager.PoolDialog<NotificationOkDialog>(DialogId.GenericOk, 1);
+        int firstRatings = 0, firstHidings = 0, firstOkHides = 0;
+        Assert.True(_manager.TryShowModalDialogOnce(DialogId.Rate, out RateDialog? rate));
+        rate!.OnRated += _ => firstRatings++;
+        rate.OnHiding += _ => firstHidings++;
+        rate.starButton[1]!.Press();
+        rate.submitBut!.Press();
+        Assert.True(_manager.TryShowModalDialogOnce(DialogId.GenericOk, out NotificationOkDialog? ok));
+        ok!.AddOnHideAction(() => firstOkHides++);
+        ok.okButton!.Press();
+        _fx.Runtime.StepSeconds(0.5f);
+
+        var ratings = new List<int>();
+        int hidings = 0, okHides = 0;
+        Assert.True(_manager.TryShowModalDialogOnce(DialogId.Rate, out RateDialog? again));
+        Assert.Same(rate, again);
+        again!.OnRated += ratings.Add;
+        again.OnHiding += _ => hidings++;
+        again.starButton[3]!.Press();
+        again.submitBut!.Press();
+        Assert.True(_manager.TryShowModalDialogOnce(DialogId.GenericOk, out NotificationOkDialog? okAgain));
+        Assert.Same(ok, okAgain);
+        okAgain!.AddOnHideAction(() => okHides++);
+        okAgain.okButton!.Press();
+
+        Assert.Equal(new[] { 4 }, ratings);
+        Assert.Equal(1, hidings);
+        Assert.Equal(1, okHides);
+        Assert.Equal((1, 1, 1), (firstRatings, firstHidings, firstOkHides));
+        Assert.Empty(_manager.CurrentShowDialogs);
+    }
 }
