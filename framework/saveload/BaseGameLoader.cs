@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Kelvo.SceneManagement;
 using Kelvo.Utils;
 using Platform.Storage;
 
@@ -8,7 +9,7 @@ namespace Kelvo.SaveLoad;
 /// Reads one save-file version: reads a root from the slot (or makes a fresh one when there is none) and lets the
 /// strategies apply it in order of addition. A damaged slot is a failed load, never a fresh start.
 /// </summary>
-public abstract class BaseGameLoader<T, K> : IGameLoader where T : ISaveRoot, new() where K : class
+public abstract class BaseGameLoader<T, K> : IGameLoader where T : ISaveRoot, new() where K : BaseContext
 {
     protected readonly K Context;
     protected readonly List<ILoadStrategy<T, K>> LoadStrategies = new();

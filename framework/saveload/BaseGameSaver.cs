@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Kelvo.SceneManagement;
 using Platform.Storage;
 
 namespace Kelvo.SaveLoad;
@@ -7,7 +8,7 @@ namespace Kelvo.SaveLoad;
 /// Writes one save-file version: builds a fresh root, lets the strategies fill it in order of addition and hands it
 /// to the storage. The previous content is copied to "-backup" for the length of the write.
 /// </summary>
-public abstract class BaseGameSaver<T, K> : IGameSaver where T : ISaveRoot, new() where K : class
+public abstract class BaseGameSaver<T, K> : IGameSaver where T : ISaveRoot, new() where K : BaseContext
 {
     protected readonly K context;
     protected readonly List<ISaveStrategy<T, K>> saveStrategies = new();

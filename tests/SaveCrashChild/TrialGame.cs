@@ -1,3 +1,4 @@
+using Engine;
 using Kelvo.SaveLoad;
 using Platform.Storage;
 
@@ -12,9 +13,14 @@ public sealed class TrialGame
 
     public TrialGame(ISaveStorage storage, int versions = 1)
     {
+        // Outside every scene, so the context takes no part in the frame loop; it only carries the state to the strategies.
+        Context = GameObject.CreateTemplate("TrialContext").AddComponent<TrialContext>();
+        Context.Game = this;
         Manager = new ConvertibleSaveManager(this, storage);
         for (var v = 0; v < versions; v++) Manager.AddSaveLoadStrategy(new TrialSaver(this, storage, v), new TrialLoader(this, storage, v));
     }
+
+    public TrialContext Context { get; }
 
     public ConvertibleSaveManager Manager { get; }
 }

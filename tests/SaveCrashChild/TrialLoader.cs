@@ -4,11 +4,11 @@ using Platform.Storage;
 namespace SaveCrashChild;
 
 /// <summary>Loader of one trial version with one strategy filling the live state.</summary>
-public sealed class TrialLoader : BaseGameLoader<TrialRoot, TrialGame>
+public sealed class TrialLoader : BaseGameLoader<TrialRoot, TrialContext>
 {
     readonly int _version;
 
-    public TrialLoader(TrialGame game, ISaveStorage storage, int version = 0) : base(game, storage)
+    public TrialLoader(TrialGame game, ISaveStorage storage, int version = 0) : base(game.Context, storage)
     {
         _version = version;
         AddLoadStrategy(new Strategy());
@@ -22,10 +22,11 @@ public sealed class TrialLoader : BaseGameLoader<TrialRoot, TrialGame>
         return false;
     }
 
-    sealed class Strategy : ILoadStrategy<TrialRoot, TrialGame>
+    sealed class Strategy : ILoadStrategy<TrialRoot, TrialContext>
     {
-        public void Load(int version, TrialRoot saveRoot, TrialGame context, bool firstLoad)
+        public void Load(int version, TrialRoot saveRoot, TrialContext trialContext, bool firstLoad)
         {
+            var context = trialContext.Game;
             context.Loads++;
             if (firstLoad)
             {

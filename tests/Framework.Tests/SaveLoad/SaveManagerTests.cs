@@ -198,12 +198,12 @@ public class SaveManagerTests
         Assert.Equal(new[] { "Slot" }, storage.List());
     }
 
-    sealed class Recorder(string name, List<string> order) : ISaveStrategy<TrialRoot, TrialGame>
+    sealed class Recorder(string name, List<string> order) : ISaveStrategy<TrialRoot, TrialContext>
     {
-        public void Save(int version, TrialRoot saveRoot, TrialGame context) => order.Add(name);
+        public void Save(int version, TrialRoot saveRoot, TrialContext context) => order.Add(name);
     }
 
-    sealed class RecordingSaver(TrialGame game, ISaveStorage storage) : BaseGameSaver<TrialRoot, TrialGame>(game, storage)
+    sealed class RecordingSaver(TrialGame game, ISaveStorage storage) : BaseGameSaver<TrialRoot, TrialContext>(game.Context, storage)
     {
         public override int SaveFileVersion => 0;
         public override SaveSettings SaveGameSettings => default;
