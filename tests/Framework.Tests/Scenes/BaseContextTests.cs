@@ -75,6 +75,9 @@ public sealed class BaseContextTests : IDisposable
         RegisterFirstScene();
         SceneManager.Load("First");
         var second = new GameObject("Another").AddComponent<RecordingContext>();
+        // Until its destruction at the end of the frame the second one must not act as the application.
+        _fx.Runtime.NotifyQuit();
+        Assert.Single(Journal.Lines, "context quit");
         _fx.Runtime.Step();
         Assert.True(second.GameObject.IsDestroyed);
         Assert.False(_context!.IsDestroyed);
