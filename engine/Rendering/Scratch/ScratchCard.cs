@@ -30,6 +30,8 @@ public sealed class ScratchCard : Component
     byte[] _alpha = Array.Empty<byte>();
     byte[] _erased = Array.Empty<byte>();
     byte[] _stamp = Array.Empty<byte>();
+    int[] _spanStart = Array.Empty<int>();
+    int[] _spanEnd = Array.Empty<int>();
     int _stampSize;
     float _builtBrushSize = float.NaN;
     Texture? _builtBrush;
@@ -184,17 +186,19 @@ public sealed class ScratchCard : Component
         long erasedW = 0, erasedC = 0;
         for (int y = ay; y < by; y++)
         {
-            int stampRow = (y - y0) * d - x0;
+            int sr = y - y0;
+            // Only the stamp's non-zero run of this row.
+            int fx = Math.Max(ax, x0 + _spanStart[sr]), lx = Math.Min(bx, x0 + _spanEnd[sr]);
+            int stampRow = sr * d - x0;
             int row = y * w;
-            for (int x = ax; x < bx; x++)
+            for (int x = fx; x < lx; x++)
             {
                 int s = _stamp[stampRow + x];
                 if (s == 0) continue;
                 int i = row + x;
                 int e = _erased[i];
                 if (e == 255) continue;
-                int ne = e + (s * (255 - e) + 254) / 255;
-                if (ne > 255) ne = 255;
+                int ne = e + Div255(s * (255 - e) + 254);
                 int de = ne - e;
                 _erased[i] = (byte)ne;
                 erasedW += de * _alpha[i];
@@ -207,10 +211,10 @@ public sealed class ScratchCard : Component
                 else
                 {
                     int keep = 255 - ne;
-                    px[j] = (byte)((_source[j] * keep + 127) / 255);
-                    px[j + 1] = (byte)((_source[j + 1] * keep + 127) / 255);
-                    px[j + 2] = (byte)((_source[j + 2] * keep + 127) / 255);
-                    px[j + 3] = (byte)((_source[j + 3] * keep + 127) / 255);
+                    px[j] = (byte)Div255(_source[j] * keep + 127);
+                    px[j + 1] = (byte)Div255(_source[j + 1] * keep + 127);
+                    px[j + 2] = (byte)Div255(_source[j + 2] * keep + 127);
+                    px[j + 3] = (byte)Div255(_source[j + 3] * keep + 127);
                 }
             }
         }
@@ -220,6 +224,13 @@ public sealed class ScratchCard : Component
         var rect = new PixelRect(ax, ay, bx - ax, by - ay);
         _touched = _touched.Union(rect);
         tex.MarkDirty(rect);
+    }
+
+    // n / 255 rounded down, exact for every n a stamp produces (at most 255 * 255 + 254), without a division.
+    static int Div255(int n)
+    {
+        n++;
+        return (n + (n >> 8)) >> 8;
     }
 
     /// <summary>The picture point (x from the left, y from the top row) under a world point.</summary>
@@ -265,6 +276,16 @@ public sealed class ScratchCard : Component
                 int sx = Math.Min(bw - 1, (int)((x + 0.5f) * bw / d));
                 _stamp[y * d + x] = brush.Pixels[(sy * bw + sx) * 4 + 3];
             }
+        }
+        _spanStart = new int[d];
+        _spanEnd = new int[d];
+        for (int y = 0; y < d; y++)
+        {
+            int first = 0, last = 0;
+            while (first < d && _stamp[y * d + first] == 0) first++;
+            for (int x = d - 1; x >= first; x--) if (_stamp[y * d + x] != 0) { last = x + 1; break; }
+            _spanStart[y] = first;
+            _spanEnd[y] = Math.Max(first, last);
         }
     }
 
