@@ -13,7 +13,7 @@ namespace Desktop;
 /// <summary>
 /// The window: hosts the engine loop in a MonoGame game. The logical 540x960 portrait screen is letterboxed into a
 /// resizable window, paced at 60 frames a second; F11 or Alt+Enter switches full screen. Window focus is the focus
-/// notice, minimising is pause, closing is quit. Screenshots come from the back buffer after a frame is drawn.
+/// notice, minimising is pause, closing is quit. Screenshots are the frame drawn into a target of the back buffer's size.
 /// </summary>
 public sealed class DesktopGame : Game
 {
@@ -178,6 +178,9 @@ public sealed class DesktopGame : Game
         if (_runtime == null || _renderer == null) return;
         if (_minimized) return;
         _frame.Build();
+        // Screenshots draw into a target of their own first, so the back buffer is drawn last, right before Present.
+        ServeScreenshotRequests();
+        if (_options.Frames > 0 && _framesDrawn + 1 >= _options.Frames && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
         _renderer.RenderFrame(_frame, Viewport);
         _framesDrawn++;
         if (_framesDrawn == 1)
@@ -187,20 +190,17 @@ public sealed class DesktopGame : Game
         }
         if (_framesDrawn % 600 == 0) _frame.Trim();
         AfterDraw?.Invoke();
-        ServeScreenshotRequests();
-        if (_options.Frames > 0 && _framesDrawn >= _options.Frames)
-        {
-            if (_options.ScreenshotPath != null) Screenshot.WriteBackBuffer(GraphicsDevice, _options.ScreenshotPath);
-            Exit();
-        }
+        if (_options.Frames > 0 && _framesDrawn >= _options.Frames) Exit();
     }
+
+    bool WriteScreenshot(string path) => Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
 
     void ServeScreenshotRequests()
     {
         if (_signalScreenshot)
         {
             _signalScreenshot = false;
-            Screenshot.WriteBackBuffer(GraphicsDevice, _options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png"));
+            WriteScreenshot(_options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png"));
         }
         var trigger = _options.ScreenshotTrigger;
         if (trigger == null || !File.Exists(trigger)) return;
@@ -208,7 +208,7 @@ public sealed class DesktopGame : Game
         try { target = File.ReadAllText(trigger).Trim(); File.Delete(trigger); }
         catch (IOException) { return; }
         if (target.Length == 0) target = _options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png");
-        Screenshot.WriteBackBuffer(GraphicsDevice, target);
+        WriteScreenshot(target);
     }
 
     protected override void Dispose(bool disposing)

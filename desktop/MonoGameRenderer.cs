@@ -92,8 +92,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         return data;
     }
 
-    /// <summary>Draws a whole frame: offscreen cameras into their textures, then the screen letterboxed into the back buffer.</summary>
-    public void RenderFrame(FrameBuilder frame, XRect screenViewport)
+    /// <summary>
+    /// Draws a whole frame: offscreen cameras into their textures, then the screen letterboxed into the back buffer,
+    /// or into <paramref name="screenTarget"/> (of the back buffer's size) when one is given.
+    /// </summary>
+    public void RenderFrame(FrameBuilder frame, XRect screenViewport, RenderTarget2D? screenTarget = null)
     {
         foreach (var (camera, list) in frame.Offscreen)
         {
@@ -102,8 +105,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
             _device.Clear(ToXna(camera.BackgroundColor));
             Render(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height));
         }
-        _device.SetRenderTarget(null);
-        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+        _device.SetRenderTarget(screenTarget);
+        _device.Viewport = screenTarget != null
+            ? new Viewport(0, 0, screenTarget.Width, screenTarget.Height)
+            : new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
         _device.Clear(XColor.Black);
         // Clear ignores the scissor, so the camera colour inside the letterbox is a quad, leaving the bars black.
         var bg = frame.ClearColor;

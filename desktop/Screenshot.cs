@@ -3,17 +3,27 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Desktop;
 
-/// <summary>Reads the back buffer and writes it as PNG.</summary>
+/// <summary>Writes a drawn frame as PNG.</summary>
 public static class Screenshot
 {
-    public static bool WriteBackBuffer(GraphicsDevice device, string path)
+    /// <summary>
+    /// Has <paramref name="draw"/> draw the frame once more into a target of the back buffer's size and writes that. Reading the back buffer
+    /// itself is not reliable: under SDL's offscreen driver Mesa's surface keeps the window's first size (800x480),
+    /// so the read-back of a 540x960 window lost its upper half.
+    /// </summary>
+    public static bool WriteFrame(GraphicsDevice device, Action<RenderTarget2D> draw, string path)
     {
         try
         {
             int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
             var data = new Microsoft.Xna.Framework.Color[w * h];
-            device.GetBackBufferData(data);
-            // The back buffer is opaque on screen whatever its alpha says.
+            using (var target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None))
+            {
+                try { draw(target); }
+                finally { device.SetRenderTarget(null); }
+                target.GetData(data);
+            }
+            // The screen is opaque whatever the alpha channel says.
             for (int i = 0; i < data.Length; i++) data[i].A = 255;
             return WritePng(device, data, w, h, path);
         }
