@@ -4,6 +4,8 @@ using Engine.Diagnostics;
 using Engine.Templates;
 using Kelvo.Localization;
 using Kelvo.Services;
+using Framework;
+using Kelvo.UI;
 using VisualFlow;
 using Sequence = VisualFlow.Sequence;
 
@@ -45,10 +47,33 @@ public class ShippedLevelTests
 
     static TemplateCatalog Catalog => TemplateCatalog.Load(Path.Combine(ContentRoot, "catalog.json"));
 
+    // The game's convention: a sprite is named by its picture's path under content/ without ".png".
+    static void RegisterContentSprites()
+    {
+        ScriptTemplates.Register();
+        TemplateAssets.Register<Sprite>(name =>
+        {
+            var path = Path.Combine(ContentRoot, name + ".png");
+            return File.Exists(path) && Texture.Load(path) is { } texture ? Sprite.FromTexture(texture, 200f) : null;
+        });
+    }
+
+    static DialogManager HintDialogs()
+    {
+        var template = GameObject.CreateTemplate("Hint", rect: true);
+        template.AddComponent<Engine.UI.Canvas>();
+        var dialog = template.AddComponent<NotificationOkDialog>();
+        dialog.contentText = new GameObject("Text", template.Transform, rect: true).AddComponent<Engine.UI.TextLabel>();
+        var manager = new GameObject("Dialogs").AddComponent<DialogManager>();
+        manager.modalDialogData = new ModalDialogData?[] { new(typeof(NotificationOkDialog), DialogId.Hint, template) };
+        manager.Initialize();
+        return manager;
+    }
+
     [Fact]
     public void Every_shipped_level_template_loads()
     {
-        ScriptTemplates.Register();
+        RegisterContentSprites();
         var catalog = Catalog;
         // The script-only demo levels; the erase levels need the mechanics and are loaded by the game tests.
         var levels = catalog.Addresses.Where(a => catalog.PathOf(a)!.Replace('\\', '/').Contains("/levels/demo_")).ToList();
@@ -61,16 +86,18 @@ public class ShippedLevelTests
     }
 
     [Theory]
-    [InlineData("levels/demo_garden", "Bubble", "Hi Demo_BeeHello", "Win")]
-    [InlineData("levels/demo_night", "Bubble", "Hi Demo_OwlHello", "Hoot")]
-    public void A_demo_level_runs_to_its_end_headless(string address, string bubble, string line, string sound)
+    [InlineData("levels/demo_garden", "Bubble", "Hi Demo_KittenHello", "SFX_Found", "Hi Demo_HintGarden")]
+    [InlineData("levels/demo_night", "Bubble", "Hi Demo_MoonHello", "SFX_Win", "Hi Demo_HintNight")]
+    public void A_demo_level_runs_to_its_end_headless(string address, string bubble, string line, string sound, string hint)
     {
-        ScriptTemplates.Register();
+        RegisterContentSprites();
         using var rt = Runtime.CreateManual();
         using var log = Log.Capture();
         var audio = new RecordingAudio();
         ServiceLocator.Register<IAudioService>(audio);
         ServiceLocator.Register<ILocalizationService>(new KeyLocalization());
+        var dialogs = HintDialogs();
+        ServiceLocator.Register(dialogs);
         try
         {
             var result = Catalog.LoadTemplate(address);
@@ -84,10 +111,15 @@ public class ShippedLevelTests
             Assert.Equal(new[] { sound }, audio.Played);
             Assert.True(level.GetComponentsInChildren<VisualAction>(true).Where(a => a.GameObject.Transform.Parent?.GameObject.Name == "Script").All(a => a.Completed));
             Assert.Empty(log.Of(LogLevel.Exception));
+            Assert.Empty(log.Of(LogLevel.Error));
             Assert.Contains(level.GetComponentsInChildren<SpriteRenderer>(), s => s.Color.A < 1f);
+            Assert.All(level.GetComponentsInChildren<SpriteRenderer>(true), s => Assert.NotNull(s.Sprite));
+            var shown = Assert.Single(SceneManager.ActiveScene.FindAll<NotificationOkDialog>(true));
+            Assert.Equal(hint, shown.contentText!.Text);
         }
         finally
         {
+            ServiceLocator.RemoveService<DialogManager>();
             ServiceLocator.RemoveService<IAudioService>();
             ServiceLocator.RemoveService<ILocalizationService>();
         }
