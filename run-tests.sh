@@ -23,6 +23,8 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 # No test may touch the real user folder.
 export TINY_RIDDLES_DATA="$(mktemp -d)"
 export SDL_VIDEODRIVER=offscreen SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null
+# The GL, sound and window tests must run here, never skip: what they need was installed above.
+export TINY_RIDDLES_REQUIRE_DEVICES=1
 
 log=$(mktemp)
 dotnet build TinyRiddles.slnx -c Release -nologo -v q 2>&1 | tail -n 20

@@ -27,6 +27,14 @@ public static class GlDevice
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int SetEnv(string name, string value, int overwrite);
 
+    /// <summary>
+    /// True in CI and under the test command, which install what the device needs: there a missing device fails the
+    /// tests instead of skipping them.
+    /// </summary>
+    public static bool RequiredHere =>
+        Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" && ci != "0"
+        || Environment.GetEnvironmentVariable("TINY_RIDDLES_REQUIRE_DEVICES") == "1";
+
     /// <summary>Null when a device exists, else the reason there is none.</summary>
     public static string? Unavailable => Start.Value;
 

@@ -1,10 +1,13 @@
 namespace Desktop.Tests;
 
-/// <summary>A test that needs a GL device: skipped, with the reason, when none can be made on this machine.</summary>
+/// <summary>
+/// A test that needs a GL device: skipped, with the reason, when none can be made on this machine, except where the
+/// device is required (CI, the test command): there it runs and fails with the reason.
+/// </summary>
 public sealed class GlFactAttribute : FactAttribute
 {
     public GlFactAttribute()
     {
-        if (GlDevice.Unavailable is { } why) Skip = why;
+        if (!GlDevice.RequiredHere && GlDevice.Unavailable is { } why) Skip = why;
     }
 }

@@ -74,13 +74,9 @@ expect "shake marker" 470 80 255 235 4
 expect "click marker" 470 760 0 255 0
 
 # The click sound played: OpenAL's wave output holds samples that are not silence.
-if [ -f "$work/out.wav" ] && python3 - "$work/out.wav" <<'PY'
-import sys, struct
-data = open(sys.argv[1], 'rb').read()[44:]
-n = len(data) // 2 * 2
-peak = max((abs(v) for v in struct.unpack('<%dh' % (n // 2), data[:n])), default=0)
-sys.exit(0 if peak > 1000 else 1)
-PY
+# (od and awk rather than python3, which a fresh Debian lacks.)
+if [ -f "$work/out.wav" ] && od -An -v -t d2 -j 44 "$work/out.wav" \
+    | awk '{ for (i = 1; i <= NF; i++) { v = $i < 0 ? -$i : $i; if (v > m) m = v } } END { exit !(m > 1000) }'
 then echo "ok: sound reached the wave output"; else echo "FAIL: no sound in the wave output"; fail=1; fi
 
 # No sound device at all: one log line, and the frames still run.

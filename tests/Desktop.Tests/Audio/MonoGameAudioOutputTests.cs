@@ -52,7 +52,12 @@ public sealed class MonoGameAudioOutputTests : IDisposable
     [Fact]
     public void SoundsAndStreamedMusicReachTheDevice()
     {
-        if (!WaveOutputSetup.Active) return; // someone chose the device: nothing to read back
+        if (!WaveOutputSetup.Active)
+        {
+            // Someone chose the device by hand: nothing to read back. In CI the check must really run.
+            Assert.False(GlDevice.RequiredHere, "OpenAL's wave output was not set up, so no sound could be checked.");
+            return;
+        }
         File.WriteAllBytes(Path.Combine(_dir, "SFX_Tone.wav"), Tone(0.5f));
         Directory.CreateDirectory(Path.Combine(_dir, "Music"));
         File.Copy(Path.Combine(Path.GetDirectoryName(WhereAmI())!, "fixtures", "tone.ogg"), Path.Combine(_dir, "Music", "Loop.ogg"));

@@ -22,7 +22,8 @@ internal static class WaveOutputSetup
 #pragma warning restore CA2255
     internal static void Init()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") != null) return;
+        // The test command picks OpenAL's null driver for every process; only a real choice of device is kept.
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") is not (null or "" or "null")) return;
         var conf = Path.Combine(Path.GetTempPath(), $"desktop-tests-{Environment.ProcessId}.alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {WaveFile}\n");
         SetEnv("ALSOFT_CONF", conf, 1);
