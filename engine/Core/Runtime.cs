@@ -387,7 +387,7 @@ public sealed class Runtime : IDisposable
         if (_disposed) return;
         _disposed = true;
         Disposing?.Invoke(this);
-        Scheduler.CancelAll();
+        Scheduler.DropAll();
         if (_current == this) _current = null;
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
     }

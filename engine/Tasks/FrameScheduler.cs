@@ -79,11 +79,12 @@ public sealed class FrameScheduler : IFrameSystem
         _endOfFrameRunning.Clear();
     }
 
-    internal void CancelAll()
+    /// <summary>
+    /// Drops every pending wait without completing it: when the loop ends, scripts simply stop, as they would when
+    /// the process exits. Cancelling them instead would let every awaiting script run on to its end at shutdown.
+    /// </summary>
+    internal void DropAll()
     {
-        foreach (var w in _waiters) w.Cancel();
-        foreach (var w in _added) w.Cancel();
-        foreach (var w in _endOfFrame) w.Cancel();
         _waiters.Clear();
         _added.Clear();
         _endOfFrame.Clear();
