@@ -40,6 +40,17 @@ public sealed class LevelScope : Component
         return component.Transform.Root.GameObject.AddComponent<LevelScope>();
     }
 
+    /// <summary>Destroys an object made by the level outside its own tree when the level ends.</summary>
+    public void Own(GameObject obj)
+    {
+        if (Ended) { GameObject.Destroy(obj); return; }
+        _source.Token.Register(static o =>
+        {
+            var g = (GameObject)o!;
+            if (!g.IsDestroyed && Runtime.Current != null) GameObject.Destroy(g);
+        }, obj);
+    }
+
     internal bool IsScript(Timeline timeline) =>
         References.IsPresent(script) ? script == timeline : timeline.GameObject == GameObject && GameObject.GetComponent<Timeline>() == timeline;
 }

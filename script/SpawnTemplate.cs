@@ -2,7 +2,10 @@ using Engine;
 
 namespace VisualFlow;
 
-/// <summary>Copies a template into the scene at the template's own placement, as a root object.</summary>
+/// <summary>
+/// Copies a template into the scene at the template's own placement, as a root object. The copy ends with the level
+/// that made it, so nothing it shows or runs outlives the level.
+/// </summary>
 public sealed class SpawnTemplate : VisualAction
 {
     public GameObject? template;
@@ -10,7 +13,8 @@ public sealed class SpawnTemplate : VisualAction
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
         var source = Require(template, nameof(template));
-        GameObject.Instantiate(source, source.Transform.Position, source.Transform.Rotation);
+        var copy = GameObject.Instantiate(source, source.Transform.Position, source.Transform.Rotation);
+        LevelScope.Of(this).Own(copy);
         return Task.CompletedTask;
     }
 }

@@ -46,6 +46,27 @@ public class SceneActionTests
     }
 
     [Fact]
+    public void SpawnTemplate_copies_at_the_top_level_and_the_copies_end_with_the_level()
+    {
+        using var rt = Runtime.CreateManual();
+        var level = ScriptKit.Spawn("""
+        { "name": "L", "children": [
+            { "name": "Spawn", "components": [ { "type": "SpawnTemplate", "template": "Star" } ] },
+            { "name": "Star", "active": false, "transform": { "position": [1, 2, 0] } } ] }
+        """);
+        var spawn = level.Get<SpawnTemplate>("Spawn");
+        Assert.True(spawn.Execute(default).IsCompletedSuccessfully);
+        Assert.True(spawn.Execute(default).IsCompletedSuccessfully);
+        var copies = rt.Scene.RootObjects.Where(r => r.Name == "Star").ToArray();
+        Assert.Equal(2, copies.Length);
+        Assert.All(copies, c => Assert.Equal(new Vector3(1, 2, 0), c.Transform.Position));
+
+        LevelScope.Of(spawn).End();
+        rt.Step();
+        Assert.All(copies, c => Assert.True(c.IsDestroyed));
+    }
+
+    [Fact]
     public void TweenScale_cancelled_mid_tween_logs_and_completes_while_the_scale_runs_on()
     {
         using var rt = Runtime.CreateManual();
