@@ -118,7 +118,9 @@ public sealed class AssetStore
             handle.Fail(error);
             return;
         }
-        if (!handle.IsReleased) handle.Succeed((T)asset!);
+        // A handle given back before its asset arrived still ends, so nothing waits on it for ever.
+        if (handle.IsReleased) handle.Fail($"Asset '{handle.Address}' was released before it loaded");
+        else handle.Succeed((T)asset!);
         if (current && entry.Holds <= 0) _entries.Remove(key);
     }
 
@@ -176,7 +178,13 @@ public sealed class AssetStore
                     Log.Error($"Content catalogue {CatalogPath}: address '{p.Name}' has no file path; skipped");
                     continue;
                 }
-                result[p.Name] = p.Value.GetString()!;
+                var relative = p.Value.GetString()!;
+                if (!IsInsideContent(relative))
+                {
+                    Log.Error($"Content catalogue {CatalogPath}: address '{p.Name}' points outside the content folder ({relative}); skipped");
+                    continue;
+                }
+                result[p.Name] = relative;
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -185,6 +193,15 @@ public sealed class AssetStore
             result.Clear();
         }
         return result;
+    }
+
+    // Content is read only from below the content folder, whatever the catalogue says.
+    bool IsInsideContent(string relative)
+    {
+        if (Path.IsPathRooted(relative)) return false;
+        var full = Path.GetFullPath(Path.Combine(ContentRoot, relative));
+        var root = Path.EndsInDirectorySeparator(ContentRoot) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal);
     }
 
     sealed class Entry

@@ -9,6 +9,7 @@ namespace Tavel.Games.AssetManagement;
 public sealed class CachedAssetRequest<T> : IAssetRequest<T>
 {
     readonly IAssetRequest<T> _cachedRequest;
+    readonly Action<LoadResult<T>> _onSharedResult;
     LoadResult<T> _loadedResult;
     bool _hasResult;
 
@@ -17,11 +18,12 @@ public sealed class CachedAssetRequest<T> : IAssetRequest<T>
         _cachedRequest = cachedRequest ?? throw new ArgumentNullException(nameof(cachedRequest));
         Address = cachedRequest.Address;
         Result = cachedRequest.Result;
-        cachedRequest.OnReturningResult += r =>
+        _onSharedResult = r =>
         {
             _loadedResult = r;
             _hasResult = true;
         };
+        cachedRequest.OnReturningResult += _onSharedResult;
     }
 
     public string Address { get; }
@@ -41,20 +43,30 @@ public sealed class CachedAssetRequest<T> : IAssetRequest<T>
 
     public async Task<LoadResult<T>> LoadAsync(CancellationToken cancellation)
     {
-        switch (_cachedRequest.Status)
+        try
         {
-            case LoadingStatus.Succeeded:
-                return new LoadResult<T>(_cachedRequest.Result, LoadingStatus.Succeeded, "");
-            case LoadingStatus.Loading:
-                if (!_hasResult) await Frame.WaitUntil(() => _hasResult, cancellation);
-                return _loadedResult;
-            default:
-                return _loadedResult;
+            switch (_cachedRequest.Status)
+            {
+                case LoadingStatus.Succeeded:
+                    return new LoadResult<T>(_cachedRequest.Result, LoadingStatus.Succeeded, "");
+                case LoadingStatus.Loading:
+                    // A shared request disposed mid-load ends without telling its listeners; stop waiting then too.
+                    if (!_hasResult) await Frame.WaitUntil(() => _hasResult || _cachedRequest.Status != LoadingStatus.Loading, cancellation);
+                    return _hasResult ? _loadedResult : new LoadResult<T>(default, LoadingStatus.Failed, "The shared load of '" + Address + "' was released before it ended");
+                default:
+                    return _loadedResult;
+            }
+        }
+        finally
+        {
+            // The shared request outlives this one; a listener left behind would pile up with every later load.
+            _cachedRequest.OnReturningResult -= _onSharedResult;
         }
     }
 
     public void Dispose()
     {
+        _cachedRequest.OnReturningResult -= _onSharedResult;
         _cachedRequest.Dispose();
         Result = default;
         _onReturningResult = null;

@@ -126,4 +126,42 @@ public sealed class LocalServiceStandInTests : IDisposable
         Assert.Equal(StoreProductKind.NonConsumable, product.Kind);
         Assert.True(product.AvailableToPurchase);
     }
+
+    [Fact]
+    public void Catalogue_entries_that_leave_the_content_folder_are_refused_with_one_line_each()
+    {
+        using var rt = Runtime.CreateManual();
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(_root, "secret.txt"), "S");
+        File.WriteAllText(Path.Combine(content, "a.txt"), "A");
+        var absolute = System.Text.Json.JsonEncodedText.Encode(Path.Combine(_root, "secret.txt")).ToString();
+        File.WriteAllText(Path.Combine(content, "catalog.json"),
+            "{ \"assets\": { \"a\": \"a.txt\", \"up\": \"../secret.txt\", \"sneaky\": \"sub/../../secret.txt\", \"abs\": \"" + absolute + "\" } }");
+        var store = new AssetStore(content);
+        using var cap = Log.Capture();
+        Assert.Equal(new[] { "a" }, store.Addresses);
+        Assert.Equal(3, cap.Of(LogLevel.Error).Count());
+        var h = store.LoadAsync<string>("up");
+        rt.StepUntil(() => h.IsDone, 10);
+        Assert.Equal(AssetLoadStatus.Failed, h.Status);
+        Assert.Null(h.Result);
+    }
+
+    [Fact]
+    public void A_handle_released_before_its_asset_arrives_still_ends_and_holds_nothing()
+    {
+        using var rt = Runtime.CreateManual();
+        var content = Path.Combine(_root, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "catalog.json"), """{ "assets": { "a": "a.txt" } }""");
+        File.WriteAllText(Path.Combine(content, "a.txt"), "A");
+        var store = new AssetStore(content);
+        var h = store.LoadAsync<string>("a");
+        store.Release(h);
+        rt.StepFrames(5);
+        Assert.True(h.Completion.IsCompletedSuccessfully);
+        Assert.Null(h.Result);
+        Assert.Equal(0, store.HoldCount("a"));
+    }
 }

@@ -125,4 +125,61 @@ public class AssetLoaderTests
         Assert.Equal(new Shape("square"), Done.Value(shape));
         Assert.Null(Done.Value(noDecoder));
     }
+
+    sealed class CountingFactory(AssetStore store) : IAssetRequestFactory
+    {
+        public readonly List<object> Made = new();
+
+        public IAssetRequest<T> CreateRequest<T>(string address)
+        {
+            var r = new CountingRequest<T>(address, store);
+            Made.Add(r);
+            return r;
+        }
+    }
+
+    sealed class CountingRequest<T>(string address, AssetStore store) : AddressableAssetRequest<T>(address, store)
+    {
+        public int Listeners;
+
+        public override event Action<LoadResult<T>> OnReturningResult
+        {
+            add { base.OnReturningResult += value; Listeners++; }
+            remove { base.OnReturningResult -= value; Listeners--; }
+        }
+    }
+
+    [Fact]
+    public void Later_loads_of_a_loaded_address_leave_no_listener_behind()
+    {
+        using var data = new TempData();
+        using var rt = Runtime.CreateManual();
+        var factory = new CountingFactory(MakeStore(data));
+        using var loader = new AssetLoader(factory);
+        var first = loader.LoadAsync<string>("hello");
+        var waiting = loader.LoadAsync<string>("hello");
+        rt.StepUntil(() => first.IsCompleted && waiting.IsCompleted, 10);
+        for (int i = 0; i < 50; i++) Assert.Equal("hi there", Done.Value(loader.LoadAsync<string>("hello")));
+        var shared = (CountingRequest<string>)Assert.Single(factory.Made);
+        Assert.Equal(0, shared.Listeners);
+    }
+
+    [Fact]
+    public void Disposing_the_loader_mid_load_ends_every_waiting_load_with_nothing()
+    {
+        using var data = new TempData();
+        using var rt = Runtime.CreateManual();
+        var store = MakeStore(data);
+        var loader = new AssetLoader(new AddressableRequestFactory(store));
+        var errors = new List<LoadError>();
+        loader.OnLoadFailed = errors.Add;
+        var first = loader.LoadAsync<string>("hello");
+        var waiting = loader.LoadAsync<string>("hello");
+        loader.Dispose();
+        rt.StepFrames(5);
+        Assert.Null(Done.Value(first));
+        Assert.Null(Done.Value(waiting));
+        Assert.Equal(2, errors.Count);
+        Assert.Equal(0, store.HoldCount("hello"));
+    }
 }
