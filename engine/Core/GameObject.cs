@@ -127,12 +127,18 @@ public sealed partial class GameObject
     /// <summary>The first component of the type on this object or below it, depth-first, parent before children.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
+        if (!includeInactive && !ActiveForQueries) return null;
+        return FirstInChildren<T>(includeInactive);
+    }
+
+    T? FirstInChildren<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (!includeInactive && !child.GameObject._activeSelf) continue;
+            var found = child.GameObject.FirstInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -142,10 +148,11 @@ public sealed partial class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        if (includeInactive || ActiveForQueries) CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 
+    /// <summary>Adds the components below this object, skipping inactive descendants unless asked; this object's parents are not looked at.</summary>
     public void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
@@ -153,6 +160,11 @@ public sealed partial class GameObject
             if (c is T t && !c.Destroyed) into.Add(t);
         foreach (var child in Transform.Children) child.GameObject.CollectInChildren(into, includeInactive);
     }
+
+    // Queries treat a template like a scene of its own: active when it and its parents in the template are.
+    bool ActiveForQueries => IsTemplate
+        ? _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveForQueries)
+        : ActiveInHierarchy;
 
     public T? GetComponentInParent<T>() where T : class
     {

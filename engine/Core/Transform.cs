@@ -154,7 +154,7 @@ public class Transform : Component
             parent._children.Add(this);
             if (GameObject.Scene != parent.GameObject.Scene) SetScene(parent.GameObject.Scene);
         }
-        else (GameObject.Scene ?? Runtime.Current?.Scene)?.AddRoot(GameObject);
+        else scene?.AddRoot(GameObject); // a template stays outside every scene
 
         if (worldPositionStays)
         {

@@ -18,6 +18,8 @@ public sealed class Routine
     readonly Component? _owner;
     Wait _wait;
     float _remaining;
+    // Float frame times do not sum exactly: sixty sixtieths of a second fall just short of one second.
+    const float TimeSlack = 1e-5f;
     Routine? _waitRoutine;
     Task? _waitTask;
     bool _stepping;
@@ -59,11 +61,11 @@ public sealed class Routine
                 return;
             case Wait.Scaled:
                 _remaining -= scaledDelta;
-                if (_remaining > 0) return;
+                if (_remaining > TimeSlack) return;
                 break;
             case Wait.Realtime:
                 _remaining -= unscaledDelta;
-                if (_remaining > 0) return;
+                if (_remaining > TimeSlack) return;
                 break;
             case Wait.Routine:
                 if (_waitRoutine!.IsRunning) return;

@@ -27,6 +27,7 @@ public sealed class FrameScheduler : IFrameSystem
     internal Task Add(FrameWaiter waiter, CancellationToken token)
     {
         waiter.Bind(token);
+        waiter.FirstPollFrame = _runtime.Clock.FrameCount + 1;
         _added.Add(waiter);
         return waiter.Task;
     }
@@ -53,6 +54,8 @@ public sealed class FrameScheduler : IFrameSystem
             if (!waiter.Done)
             {
                 if (waiter.TokenCancelled) waiter.Cancel();
+                // Started during this frame (from a continuation pumped above, or an earlier phase): next frame.
+                else if (waiter.FirstPollFrame > _runtime.Clock.FrameCount) { }
                 else
                 {
                     bool over;

@@ -7,6 +7,9 @@ internal abstract class FrameWaiter
     CancellationTokenRegistration _registration;
     CancellationToken _token;
 
+    /// <summary>The frame whose scheduler phase first polls the wait.</summary>
+    public int FirstPollFrame;
+
     public Task Task => _tcs.Task;
     public bool Done => _tcs.Task.IsCompleted;
 
@@ -49,12 +52,13 @@ internal sealed class NextFrameWaiter : FrameWaiter
 
 internal sealed class DelayWaiter(float seconds, bool realTime, FrameClock clock) : FrameWaiter
 {
-    float _elapsed;
+    // Summed in double with a little slack: sixty float sixtieths fall just short of one second.
+    double _elapsed;
 
     public override bool Poll()
     {
         _elapsed += realTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
-        return _elapsed >= seconds;
+        return _elapsed + 1e-6 >= seconds;
     }
 }
 

@@ -181,4 +181,22 @@ public class RoutineTests
         Assert.Equal(4, frames.Count);
         Assert.Contains(cap.Lines, l => l.Text.Contains("broken routine"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_one_second_wait_at_60_fps_lasts_60_frames(bool realtime)
+    {
+        using var rt = Runtime.CreateManual();
+        var host = new GameObject("h").AddComponent<Host>();
+        int? doneAt = null;
+        IEnumerator Body()
+        {
+            yield return realtime ? new WaitSecondsRealtime(1f) : new WaitSeconds(1f);
+            doneAt = Time.FrameCount;
+        }
+        host.StartRoutine(Body());
+        rt.StepFrames(61);
+        Assert.Equal(60, doneAt);
+    }
 }

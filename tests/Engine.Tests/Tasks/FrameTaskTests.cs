@@ -19,6 +19,8 @@ public class FrameTaskTests
         "Delay counts scaled time and stops at time scale 0",
         "DelayRealtime runs on at time scale 0",
         "negative delay is an argument error",
+        "a wait started in a posted continuation is first polled next frame",
+        "a one-second delay at 60 fps lasts 60 frames",
     ];
 
     /// <summary>The call itself throws; a returned faulted task would not count.</summary>
@@ -157,6 +159,34 @@ public class FrameTaskTests
             case "negative delay is an argument error":
                 ThrowsInsideTheCall<ArgumentException>(() => Frame.Delay(-1));
                 break;
+            case "a wait started in a posted continuation is first polled next frame":
+            {
+                // Work finished off the loop comes back through the frame context, pumped in the scheduler phase.
+                int polls = 0;
+                Task? next = null, until = null;
+                SynchronizationContext.Current!.Post(_ =>
+                {
+                    next = Frame.NextFrame();
+                    until = Frame.WaitUntil(() => ++polls > 0);
+                }, null);
+                rt.Step();
+                Assert.NotNull(next);
+                Assert.False(next!.IsCompleted);
+                Assert.Equal(0, polls);
+                rt.Step();
+                Assert.True(next.IsCompletedSuccessfully);
+                Assert.True(until!.IsCompletedSuccessfully);
+                break;
+            }
+            case "a one-second delay at 60 fps lasts 60 frames":
+            {
+                var t = Frame.Delay(1f);
+                rt.StepFrames(59);
+                Assert.False(t.IsCompleted);
+                rt.Step();
+                Assert.True(t.IsCompletedSuccessfully);
+                break;
+            }
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "unknown case");
         }
