@@ -19,7 +19,7 @@ public sealed class Routine
     Wait _wait;
     float _remaining;
     // Float frame times do not sum exactly: sixty sixtieths of a second fall just short of one second.
-    const float TimeSlack = 1e-5f;
+    internal const float TimeSlack = 1e-5f;
     Routine? _waitRoutine;
     Task? _waitTask;
     bool _stepping;

@@ -79,7 +79,7 @@ internal sealed class RoutineSystem : IFrameSystem
             if (call.Cancelled) continue;
             if (call.Owner.IsDestroyed) { call.Cancelled = true; _calls[i] = call; continue; }
             call.Remaining -= dt;
-            if (call.Remaining > 0) { _calls[i] = call; continue; }
+            if (call.Remaining > Routine.TimeSlack) { _calls[i] = call; continue; }
             call.Cancelled = true;
             _calls[i] = call;
             try { call.Action(); }

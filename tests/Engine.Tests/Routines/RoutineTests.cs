@@ -196,7 +196,10 @@ public class RoutineTests
             doneAt = Time.FrameCount;
         }
         host.StartRoutine(Body());
+        int? calledAt = null;
+        host.Invoke(() => calledAt = Time.FrameCount, 1f);
         rt.StepFrames(61);
         Assert.Equal(60, doneAt);
+        Assert.Equal(60, calledAt);
     }
 }
