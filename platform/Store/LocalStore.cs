@@ -194,6 +194,14 @@ public sealed class LocalStore
             State = LedgerOrderState.Pending,
             Time = DateTime.UtcNow,
         };
+        // The question may have stayed open for many frames while other orders were confirmed: write over the
+        // ledger as it is now, not as it was when the question was asked.
+        entries = Ledger.Read(out error);
+        if (entries == null)
+        {
+            await Fail(attempt, StorePurchaseFailureReason.Unknown, error!);
+            return;
+        }
         if (!TryWrite(entries.Append(entry).ToList(), out var writeError))
         {
             await Fail(attempt, StorePurchaseFailureReason.Unknown, writeError!);

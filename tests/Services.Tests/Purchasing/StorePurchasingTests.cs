@@ -177,6 +177,25 @@ public class StorePurchasingTests
     }
 
     [Fact]
+    public void Orders_written_while_the_player_is_being_asked_stay_in_the_ledger()
+    {
+        using var rig = new Rig();
+        rig.Initialize();
+        rig.Provider.Purchase(RemoveAds, new PurchaseContext("Gameplay"));
+        rig.Rt.StepUntil(() => rig.Player.IsWaiting, 10, what: "the question");
+        rig.Store.Ledger.Write(new[]
+        {
+            new LedgerEntry { TransactionId = "earlier", Receipt = "r", Products = new() { "coins_100" }, State = LedgerOrderState.Confirmed },
+        });
+        rig.Player.Answer(true);
+        rig.Rt.StepUntil(() => rig.Events.Count == 2, 20);
+        Assert.Equal("completed:" + RemoveAds + "@Gameplay", rig.Events[1]);
+        var ledger = rig.Store.Ledger.Read(out _)!;
+        Assert.Equal(new[] { "coins_100", RemoveAds }, ledger.Select(e => e.Products.Single()));
+        Assert.All(ledger, e => Assert.Equal(LedgerOrderState.Confirmed, e.State));
+    }
+
+    [Fact]
     public void Null_store_succeeds_has_nothing_and_raises_nothing()
     {
         var store = NullInAppPurchaseProvider.Instance;
