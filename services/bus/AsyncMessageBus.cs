@@ -117,23 +117,24 @@ public class AsyncMessageBus : IAsyncPublisher, IAsyncSubscriber, IDisposable
         public Task Fire(T msg, CancellationToken cancellation)
         {
             var pool = CappedArrayPool<Task>.Shared8Limit;
-            Task[] tasks;
+            Task[]? tasks = null;
             int count;
-            lock (_subscribers)
+            try
             {
-                var handlers = _snapshot ??= _subscribers.ToArray();
-                count = handlers.Length;
-                if (count == 0) return Task.CompletedTask;
-                tasks = pool.Rent(count);
-                try
+                lock (_subscribers)
                 {
+                    var handlers = _snapshot ??= _subscribers.ToArray();
+                    count = handlers.Length;
+                    if (count == 0) return Task.CompletedTask;
+                    tasks = pool.Rent(count);
                     for (int i = 0; i < count; i++) tasks[i] = handlers[i](msg, cancellation) ?? Task.CompletedTask;
                 }
-                catch
-                {
-                    pool.Return(tasks);
-                    throw;
-                }
+            }
+            catch
+            {
+                // The pool's lock is taken alone when giving back, never inside the pipe lock.
+                if (tasks != null) pool.Return(tasks);
+                throw;
             }
             try
             {

@@ -158,6 +158,24 @@ public class AsyncMessageBusTests
     }
 
     [Fact]
+    public void A_handler_that_throws_while_being_called_stops_the_publish_and_the_bus_stays_usable()
+    {
+        var bus = new AsyncMessageBus();
+        var calls = new List<string>();
+        bool fail = true;
+        bus.Subscribe<Ping>(_ => { calls.Add("A"); return Task.CompletedTask; });
+        bus.Subscribe<Ping>(_ => { calls.Add("B"); if (fail) throw new InvalidOperationException("sync"); return Task.CompletedTask; });
+        bus.Subscribe<Ping>(_ => { calls.Add("C"); return Task.CompletedTask; });
+        Assert.Throws<InvalidOperationException>(() => { _ = bus.PublishAsync(new Ping()); });
+        Assert.Equal(new[] { "A", "B" }, calls);
+
+        fail = false;
+        calls.Clear();
+        for (int i = 0; i < 6; i++) Assert.True(bus.PublishAsync(new Ping()).IsCompletedSuccessfully);
+        Assert.Equal(18, calls.Count);
+    }
+
+    [Fact]
     public void Bag_disposes_in_order_of_addition_and_empties()
     {
         var order = new List<string>();
