@@ -15,6 +15,7 @@ public abstract partial class Component
 
     internal bool Awoken;
     internal bool Started;
+    internal bool StartQueued;
     internal bool EnableApplied;
     internal bool Destroyed;
     internal bool DestroyQueued;

@@ -169,7 +169,12 @@ public sealed class Runtime : IDisposable
             c.Started = true;
             Invoke(c, static x => x.Start());
         }
-        _pendingStart.RemoveAll(static c => c.Started || c.Destroyed);
+        _pendingStart.RemoveAll(static c =>
+        {
+            if (!c.Started && !c.Destroyed) return false;
+            c.StartQueued = false;
+            return true;
+        });
     }
 
     void RunUpdaters(List<Component?> list, bool late)
@@ -212,7 +217,11 @@ public sealed class Runtime : IDisposable
 
     internal void Register(Component c)
     {
-        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStart.Add(c);
+        }
         var hooks = LifecycleHooks.Of(c.GetType());
         if (hooks.Update && c.UpdateSlot < 0) { c.UpdateSlot = _updaters.Count; _updaters.Add(c); }
         if (hooks.LateUpdate && c.LateUpdateSlot < 0) { c.LateUpdateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
