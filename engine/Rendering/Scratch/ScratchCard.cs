@@ -25,6 +25,14 @@ public sealed class ScratchCard : Component
     public Camera? renderCamera;
     /// <summary>For a surface no erase step drives (a decoy read only through its meter): set itself up when it starts.</summary>
     public bool startByItself;
+    /// <summary>
+    /// For a decoy read through its meter: grow back whole <see cref="RestoreDelay"/> seconds after the finger that
+    /// rubbed it lifts, so one careless stroke fails that stroke only and never spoils the level for good.
+    /// </summary>
+    public bool restoreOnRelease;
+
+    /// <summary>Game seconds between a release and the restore of a <see cref="restoreOnRelease"/> surface (the erase step's failed-release delay).</summary>
+    public const float RestoreDelay = 0.1f;
 
     byte[] _source = Array.Empty<byte>();
     byte[] _alpha = Array.Empty<byte>();
@@ -41,6 +49,7 @@ public sealed class ScratchCard : Component
     Finger? _finger;
     Vector2 _lastPixel;
     bool _subscribed;
+    double _restoreAt = double.NaN;
     readonly Action<Finger> _onUpdate;
     readonly Action<Finger> _onUp;
 
@@ -72,6 +81,9 @@ public sealed class ScratchCard : Component
     /// <summary>True while a stroke is being cut.</summary>
     public bool IsStroking => _finger != null;
 
+    /// <summary>True between a release that rubbed a <see cref="restoreOnRelease"/> surface and its restore.</summary>
+    public bool IsRestorePending => !double.IsNaN(_restoreAt);
+
     /// <summary>Read-only view of the erased amounts, row-major from the top row of the picture.</summary>
     public ReadOnlySpan<byte> ErasedMask => _erased;
     public ReadOnlySpan<byte> SourceAlpha => _alpha;
@@ -86,10 +98,17 @@ public sealed class ScratchCard : Component
 
     protected internal override void OnEnable() => Subscribe();
 
+    // Scaled time, so a paused game keeps the rubbed decoy as it is.
+    protected internal override void Update()
+    {
+        if (IsRestorePending && Time.TimeSinceStart >= _restoreAt) ResetSurface();
+    }
+
     protected internal override void OnDisable()
     {
         Unsubscribe();
-        _finger = null;
+        // Switched off mid-stroke (one surface at a time): that is this surface's release.
+        if (_finger != null) EndStroke();
     }
 
     protected internal override void OnDestroy() => Unsubscribe();
@@ -125,6 +144,7 @@ public sealed class ScratchCard : Component
     public void ResetSurface()
     {
         _finger = null;
+        _restoreAt = double.NaN;
         if (_texture == null) return;
         if (!_touched.IsEmpty)
         {
@@ -314,6 +334,8 @@ public sealed class ScratchCard : Component
         {
             // A press on the interface never erases; a surface enabled mid-press takes the finger where it is.
             if (finger.StartedOverGui || !finger.IsDown && !finger.Up) return;
+            // A new stroke must not be wiped by the restore still due from the last one: restore now instead.
+            if (IsRestorePending) ResetSurface();
             _finger = finger;
             _lastPixel = ToPixel(finger.GetWorldPosition(0, camera));
             StampPixel(_lastPixel.X, _lastPixel.Y);
@@ -327,6 +349,12 @@ public sealed class ScratchCard : Component
 
     void OnFingerUp(Finger finger)
     {
-        if (finger == _finger) _finger = null;
+        if (finger == _finger) EndStroke();
+    }
+
+    void EndStroke()
+    {
+        _finger = null;
+        if (restoreOnRelease && !_touched.IsEmpty) _restoreAt = Time.TimeSinceStart + RestoreDelay;
     }
 }

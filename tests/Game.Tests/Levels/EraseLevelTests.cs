@@ -112,6 +112,44 @@ public class EraseLevelTests
     }
 
     [Fact]
+    public void A_rubbed_decoy_bush_grows_back_and_the_next_careful_stroke_wins()
+    {
+        using var rt = Runtime.CreateManual();
+        using var cap = Log.Capture();
+        var auto = Start(rt, "levels/erase_bush");
+        var level = auto.levelRoot!.GameObject;
+        var step = CorrectStep(level);
+        var leftBush = level.Transform.Find("bush_left")!.GameObject;
+        var decoy = leftBush.GetComponent<Engine.Scratch.EraseProgress>()!;
+        RubOut(rt, leftBush.GetComponent<SpriteRenderer>()!);
+        // The finger is up and the decoy still shows the rub for this frame: the watering can is out.
+        Assert.True(decoy.Progress > 0.2f, $"decoy {decoy.Progress}");
+        rt.StepSeconds(0.3f);
+        Assert.Equal(0f, decoy.Progress);
+        Assert.False(step.Completed);
+
+        // A careless stroke over the decoy while rubbing the right bush still fails.
+        var right = step.maskSpriteRenderer!;
+        var b = Rect.FromMinMax(new Vector2(leftBush.GetComponent<SpriteRenderer>()!.Bounds.X, right.Bounds.Y), new Vector2(right.Bounds.XMax, right.Bounds.YMax));
+        var wide = new GameObject("Wide").AddComponent<SpriteRenderer>();
+        wide.Sprite = Sprite.FromTexture(Texture.Solid(4, 4, Color.Clear), 4f / b.Width);
+        wide.Transform.Position = new Vector3(b.Center.X, b.Center.Y, 0);
+        wide.Transform.LocalScale = new Vector3(1, b.Height / b.Width, 1);
+        RubOut(rt, wide);
+        rt.StepSeconds(0.5f);
+        Assert.False(step.Completed);
+        Assert.Equal(0f, decoy.Progress);
+        Assert.Equal(0f, step.DeleteProgress);
+
+        RubOut(rt, right);
+        rt.StepSeconds(1.5f);
+        Assert.True(step.Completed, $"progress {step.DeleteProgress}, decoy {decoy.Progress}");
+        Assert.True(auto.Playing!.IsCompletedSuccessfully);
+        Assert.True(level.Transform.Find("kitten_found")!.GameObject.ActiveSelf);
+        Assert.Empty(cap.Of(LogLevel.Error));
+    }
+
+    [Fact]
     public void Disposing_while_a_brush_loads_spawns_nothing_and_the_later_of_two_swaps_wins()
     {
         using var rt = Runtime.CreateManual();

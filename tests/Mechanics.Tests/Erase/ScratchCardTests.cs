@@ -142,4 +142,86 @@ public class ScratchCardTests
         TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4);
         Assert.True(meter.Progress > 0.2f);
     }
+
+    static (ScratchCard card, EraseProgress meter) Decoy(Runtime rt)
+    {
+        Gestures.OverInterfaceTest = _ => false;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var go = new GameObject("Decoy");
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.FromTexture(Texture.Solid(100, 100, Color.White));
+        var card = go.AddComponent<ScratchCard>();
+        card.brush = EraseScene.Disc(64);
+        card.startByItself = true;
+        card.restoreOnRelease = true;
+        var meter = go.AddComponent<EraseProgress>();
+        rt.Step();
+        return (card, meter);
+    }
+
+    [Fact]
+    public void A_restoring_decoy_stays_rubbed_while_pressed_and_until_the_delay_after_release()
+    {
+        using var rt = Runtime.CreateManual();
+        var (card, meter) = Decoy(rt);
+        var original = (byte[])card.Texture!.Pixels.Clone();
+        TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4, release: false);
+        float rubbed = meter.Progress;
+        Assert.True(rubbed > 0.2f);
+        // Held: no restore however long the finger rests.
+        rt.StepSeconds(0.5f);
+        Assert.Equal(rubbed, meter.Progress);
+        TestFingers.Release();
+        rt.Step(0.02f);
+        // What the release is judged on is still the rubbed picture.
+        Assert.Equal(rubbed, meter.Progress);
+        Assert.True(card.IsRestorePending);
+        rt.StepSeconds(0.05f);
+        Assert.Equal(rubbed, meter.Progress);
+        rt.StepSeconds(0.1f);
+        Assert.Equal(0f, meter.Progress);
+        Assert.False(card.IsRestorePending);
+        Assert.Equal(original, card.Texture.Pixels);
+    }
+
+    [Fact]
+    public void A_new_stroke_within_the_delay_restores_first_and_keeps_what_it_rubs()
+    {
+        using var rt = Runtime.CreateManual();
+        var (card, meter) = Decoy(rt);
+        TestFingers.Drag(EraseScene.Screen(-0.4f, 0.3f), EraseScene.Screen(0.4f, 0.3f), 4);
+        float first = meter.Progress;
+        // Pressed again at once, low on the picture: the pending restore wipes the first stroke, not this one.
+        TestFingers.Drag(EraseScene.Screen(-0.1f, -0.3f), EraseScene.Screen(0.1f, -0.3f), 2, release: false);
+        float second = meter.Progress;
+        Assert.InRange(second, 0.001f, first - 0.05f);
+        Assert.False(card.IsRestorePending);
+        rt.StepSeconds(0.3f);
+        Assert.Equal(second, meter.Progress);
+        TestFingers.Release();
+        rt.StepSeconds(0.2f);
+        Assert.Equal(0f, meter.Progress);
+    }
+
+    [Fact]
+    public void A_surface_without_the_flag_keeps_its_rub_and_a_restoring_one_ignores_a_press_elsewhere()
+    {
+        using var rt = Runtime.CreateManual();
+        var (card, meter) = Decoy(rt);
+        card.restoreOnRelease = false;
+        TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4);
+        float rubbed = meter.Progress;
+        rt.StepSeconds(0.5f);
+        Assert.Equal(rubbed, meter.Progress);
+        Assert.False(card.IsRestorePending);
+
+        card.ResetSurface();
+        card.restoreOnRelease = true;
+        // A stroke that never touches the picture has nothing to restore.
+        TestFingers.Drag(EraseScene.Screen(-2f, 3f), EraseScene.Screen(2f, 3f), 4);
+        Assert.Equal(0f, meter.Progress);
+        Assert.False(card.IsRestorePending);
+    }
 }
