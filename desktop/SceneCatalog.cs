@@ -9,6 +9,7 @@ public static class SceneCatalog
 {
     public const string DefaultScene = "Title";
     public const string BenchScene = "Bench";
+    public const string FirstLevel = "levels/erase_mud";
 
     public static void RegisterBuiltIn()
     {
@@ -68,9 +69,12 @@ public static class SceneCatalog
         title.RectTransform.SizeDelta = new Vector2(500, 100);
         var button = Widgets.Button(canvas.Transform, "Play Button", "Play", new Vector2(260, 90), new Color(0.3f, 0.7f, 0.4f));
         ((RectTransform)button.Transform).AnchoredPosition = new Vector2(0, -200);
-        var label = button.GetComponentInChildren<TextLabel>()!;
-        int presses = 0;
-        button.OnClick.AddListener(() => label.Text = $"Play ({++presses})");
+        // Until the game flow plays levels one after another, Play opens the first level in the level harness.
+        button.OnClick.AddListener(static () =>
+        {
+            Games.LevelHarnessScene.Register(FirstLevel);
+            SceneManager.LoadAsync(Games.LevelHarnessScene.SceneName);
+        });
     }
 
     /// <summary>The benchmark scene: 500 moving sprites and 20 changing text labels.</summary>
