@@ -149,6 +149,58 @@ public class EraseLevelTests
         Assert.Empty(cap.Of(LogLevel.Error));
     }
 
+    /// <summary>One press along the given world rows, each swept from left to right edge of the box.</summary>
+    static void Sweep(Runtime rt, Rect box, float rowStep)
+    {
+        TestFingers.Press(TestFingers.ScreenOf(new Vector3(box.X, box.YMax, 0)));
+        rt.Step();
+        bool right = true;
+        for (float y = box.YMax; y >= box.Y - 1e-4f; y -= rowStep)
+        {
+            TestFingers.MoveTo(TestFingers.ScreenOf(new Vector3(right ? box.XMax : box.X, y, 0)));
+            rt.Step();
+            right = !right;
+            TestFingers.MoveTo(TestFingers.ScreenOf(new Vector3(right ? box.XMax : box.X, y - rowStep, 0)));
+            rt.Step();
+        }
+        TestFingers.Release();
+        rt.Step();
+    }
+
+    [Fact]
+    public void The_cloud_is_won_only_by_a_stroke_that_spares_the_bird()
+    {
+        using var rt = Runtime.CreateManual();
+        using var cap = Log.Capture();
+        var auto = Start(rt, "levels/erase_cloud");
+        var level = auto.levelRoot!.GameObject;
+        var step = CorrectStep(level);
+        var bird = level.Transform.Find("bird")!.GameObject;
+        var birdMeter = bird.GetComponent<Engine.Scratch.EraseProgress>()!;
+        var cloud = step.maskSpriteRenderer!.Bounds;
+        var birdBox = bird.GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.True(birdBox.YMax < cloud.Y, "the bird sits clear of the cloud");
+
+        // The whole cloud and on down over the bird in one press: enough cloud, but the bird is spoilt.
+        Sweep(rt, Rect.FromMinMax(new Vector2(cloud.X, birdBox.Center.Y), new Vector2(cloud.XMax, cloud.YMax)), 0.3f);
+        Assert.True(step.DeleteProgress >= step.targetDeletePercentage, $"cloud {step.DeleteProgress}");
+        Assert.True(birdMeter.Progress > 0.2f, $"bird {birdMeter.Progress}");
+        rt.StepSeconds(0.5f);
+        Assert.False(step.Completed);
+        Assert.Equal(0f, birdMeter.Progress);
+        Assert.Equal(0f, step.DeleteProgress);
+        Assert.True(level.Transform.Find("sun_sad")!.GameObject.ActiveSelf);
+
+        // Careful: the cloud's rows only, the finger never below the cloud's lower edge.
+        Sweep(rt, Rect.FromMinMax(new Vector2(cloud.X, cloud.Y + 0.25f), new Vector2(cloud.XMax, cloud.YMax - 0.2f)), 0.3f);
+        rt.StepSeconds(1.5f);
+        Assert.True(step.Completed, $"cloud {step.DeleteProgress}, bird {birdMeter.Progress}");
+        Assert.True(auto.Playing!.IsCompletedSuccessfully);
+        Assert.True(level.Transform.Find("sun_happy")!.GameObject.ActiveSelf);
+        Assert.True(bird.ActiveSelf);
+        Assert.Empty(cap.Of(LogLevel.Error));
+    }
+
     [Fact]
     public void Disposing_while_a_brush_loads_spawns_nothing_and_the_later_of_two_swaps_wins()
     {
