@@ -5,11 +5,16 @@ namespace Engine.Audio;
 /// <summary>
 /// The sounds the game can play by name, found at run time in a sounds folder: every .wav and .ogg file, named
 /// by its file name without the extension. Files under a "Music" subfolder play on the music bus and loop;
-/// all others are sound effects. Code may add or replace definitions.
+/// all others are sound effects. A sound effect that must last as long as something goes on (rubbing) is named
+/// in the folder's <see cref="LoopListFile"/>, one name a line ('#' starts a comment), and loops on its own bus
+/// until stopped. Code may add or replace definitions.
 /// </summary>
 public sealed class SoundRegistry
 {
     static readonly string[] Extensions = { ".wav", ".ogg" };
+
+    /// <summary>The file in a sounds folder that names the sound effects that loop.</summary>
+    public const string LoopListFile = "loop.txt";
 
     readonly Dictionary<string, SoundDefinition> _sounds = new(StringComparer.Ordinal);
 
@@ -47,6 +52,27 @@ public sealed class SoundRegistry
                 continue;
             }
             _sounds[name] = new SoundDefinition(name, file, music ? AudioBuses.Music : AudioBuses.Sfx, Loop: music);
+        }
+        ApplyLoopList(Path.Combine(folder, LoopListFile));
+    }
+
+    void ApplyLoopList(string listPath)
+    {
+        if (!File.Exists(listPath)) return;
+        string[] lines;
+        try { lines = File.ReadAllLines(listPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Loop list {listPath} could not be read ({e.Message}); its sounds play once.");
+            return;
+        }
+        foreach (var raw in lines)
+        {
+            int hash = raw.IndexOf('#');
+            var name = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (name.Length == 0) continue;
+            if (_sounds.TryGetValue(name, out var sound)) _sounds[name] = sound with { Loop = true };
+            else Log.Warning($"Loop list {listPath} names \"{name}\", which is not in the sounds folder.");
         }
     }
 

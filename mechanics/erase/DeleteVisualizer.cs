@@ -26,6 +26,8 @@ public sealed class DeleteVisualizer : Engine.Component, IDisposable
     readonly Action<Vector3> _start, _deleting;
     readonly Action _stop;
     bool _fingerHandlers;
+    // The rubbing sound loops until stopped, so this side must never lose track of it.
+    bool _soundOn;
 
     public DeleteVisualizer()
     {
@@ -72,10 +74,12 @@ public sealed class DeleteVisualizer : Engine.Component, IDisposable
             step.OnStopDelete -= _stop;
         }
         deleteActions = Array.Empty<IBaseDelete>();
+        StopSound();
     }
 
     protected override void OnDisable()
     {
+        StopSound();
         if (!_fingerHandlers) return;
         _fingerHandlers = false;
         Gestures.FingerDown -= _tap;
@@ -99,6 +103,9 @@ public sealed class DeleteVisualizer : Engine.Component, IDisposable
         if (!Usable(out var brush)) return;
         brush.Position = p;
         brush.GameObject.SetActive(!onTapUI);
+        // Several steps raise the same stroke's start: one loop, not one each.
+        if (_soundOn) return;
+        _soundOn = true;
         ServiceLocator.GetService<IAudioService>()?.PlaySound(EraseSound);
     }
 
@@ -110,8 +117,17 @@ public sealed class DeleteVisualizer : Engine.Component, IDisposable
 
     public void StopDeleteHandler()
     {
+        _soundOn = false;
         ServiceLocator.GetService<IAudioService>()?.StopSound(EraseSound);
         if (Usable(out var brush)) brush.GameObject.SetActive(false);
+    }
+
+    // A level cleaned or hidden mid-stroke hears no finger-up: the loop ends here instead.
+    void StopSound()
+    {
+        if (!_soundOn) return;
+        _soundOn = false;
+        ServiceLocator.GetService<IAudioService>()?.StopSound(EraseSound);
     }
 
     bool Usable(out Transform brush)

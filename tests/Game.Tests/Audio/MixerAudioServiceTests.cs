@@ -103,13 +103,15 @@ public class MixerAudioServiceTests
     }
 
     [Fact]
-    public void The_shipped_sounds_cover_every_name_the_code_plays_and_music_loops()
+    public void The_shipped_sounds_cover_every_name_the_code_plays_and_music_and_rubbing_loop()
     {
         var registry = SoundRegistry.FromFolder(Path.Combine(Support.RepoPaths.Root, "content", "sounds"));
         foreach (var name in new[] { "SFX_Win", "SFX_Click", "SFX_Found", "SFX_Wrong", "SFX_Lose", "BG_sfx_delete" })
         {
             Assert.True(registry.TryGet(name, out var sound), name + " is missing");
             Assert.Equal(AudioBuses.Sfx, sound.Bus);
+            // Rubbing lasts as long as the stroke; the rest play once.
+            Assert.Equal(name == "BG_sfx_delete", sound.Loop);
         }
         Assert.True(registry.TryGet("BgMusic", out var music));
         Assert.Equal((AudioBuses.Music, true), (music.Bus, music.Loop));

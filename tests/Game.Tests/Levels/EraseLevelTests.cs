@@ -202,6 +202,49 @@ public class EraseLevelTests
     }
 
     [Fact]
+    public void The_rubbing_sound_lasts_a_long_stroke_and_ends_with_it_or_with_the_level()
+    {
+        var previous = Engine.Audio.Audio.Mixer;
+        var output = new Engine.Audio.RecordingAudioOutput();
+        Engine.Audio.Audio.Mixer = new Engine.Audio.AudioMixer(Engine.Audio.SoundRegistry.FromFolder(Path.Combine(ContentRoot(), "sounds")), output);
+        try
+        {
+            using var rt = Runtime.CreateManual();
+            var auto = Start(rt, "levels/erase_mud");
+            var rub = DeleteVisualizer.EraseSound;
+            // Slow circles in a corner, off the mud, for 6 s: longer than the sound's file.
+            TestFingers.Press(TestFingers.ScreenOf(new Vector3(-2.4f, 3.5f, 0)));
+            rt.Step();
+            for (int i = 0; i < 360; i++)
+            {
+                TestFingers.MoveTo(TestFingers.ScreenOf(new Vector3(-2.4f + 0.2f * MathF.Cos(i * 0.1f), 3.5f + 0.2f * MathF.Sin(i * 0.1f), 0)));
+                rt.Step(1f / 60f);
+                output.FinishOneShots();
+            }
+            Assert.True(Engine.Audio.Audio.Mixer.IsPlaying(rub), "still rubbing after 6 s");
+            Assert.Single(output.Started, v => v.Sound.Name == rub);
+            TestFingers.Release();
+            rt.Step();
+            Assert.False(Engine.Audio.Audio.Mixer.IsPlaying(rub));
+            Assert.All(output.Started.Where(v => v.Sound.Name == rub), v => Assert.True(v.IsStopped));
+
+            // A level taken away mid-stroke hears no release: the loop still ends.
+            TestFingers.Press(TestFingers.ScreenOf(new Vector3(-2.4f, 3.5f, 0)));
+            rt.StepFrames(3);
+            Assert.True(Engine.Audio.Audio.Mixer.IsPlaying(rub));
+            GameObject.Destroy(auto.levelRoot!.GameObject);
+            rt.StepFrames(2);
+            Assert.False(Engine.Audio.Audio.Mixer.IsPlaying(rub));
+            TestFingers.Release();
+            rt.Step();
+        }
+        finally
+        {
+            Engine.Audio.Audio.Mixer = previous;
+        }
+    }
+
+    [Fact]
     public void Disposing_while_a_brush_loads_spawns_nothing_and_the_later_of_two_swaps_wins()
     {
         using var rt = Runtime.CreateManual();
