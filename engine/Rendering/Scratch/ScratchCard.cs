@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine.Input;
 
@@ -188,22 +190,32 @@ public sealed class ScratchCard : Component
         for (int i = 1; i <= steps; i++)
         {
             var p = Vector2.Lerp(from, to, (float)i / steps);
-            StampPixel(p.X, p.Y);
+            Stamp(p.X, p.Y);
         }
     }
 
     /// <summary>Cuts one stamp centred on a picture point (x from the left, y from the top row).</summary>
     public void StampPixel(float cx, float cy)
     {
-        if (!Prepare()) return;
+        if (Prepare()) Stamp(cx, cy);
+    }
+
+    void Stamp(float cx, float cy)
+    {
         var tex = _texture!;
         int w = tex.Width, h = tex.Height, d = _stampSize;
         int x0 = (int)MathF.Floor(cx - d * 0.5f), y0 = (int)MathF.Floor(cy - d * 0.5f);
         int ax = Math.Max(0, x0), ay = Math.Max(0, y0);
         int bx = Math.Min(w, x0 + d), by = Math.Min(h, y0 + d);
         if (ax >= bx || ay >= by) return;
-        var px = tex.Pixels;
         long erasedW = 0, erasedC = 0;
+        // The hot loop of erasing: references instead of indexed arrays, so the bounds checks (the stamp's spans
+        // and the clamp to the picture already keep every index inside) don't cost a third of the frame.
+        ref byte px = ref MemoryMarshal.GetArrayDataReference(tex.Pixels);
+        ref byte source = ref MemoryMarshal.GetArrayDataReference(_source);
+        ref byte erased = ref MemoryMarshal.GetArrayDataReference(_erased);
+        ref byte alpha = ref MemoryMarshal.GetArrayDataReference(_alpha);
+        ref byte stamp = ref MemoryMarshal.GetArrayDataReference(_stamp);
         for (int y = ay; y < by; y++)
         {
             int sr = y - y0;
@@ -213,28 +225,31 @@ public sealed class ScratchCard : Component
             int row = y * w;
             for (int x = fx; x < lx; x++)
             {
-                int s = _stamp[stampRow + x];
-                if (s == 0) continue;
+                int st = Unsafe.Add(ref stamp, stampRow + x);
+                if (st == 0) continue;
                 int i = row + x;
-                int e = _erased[i];
+                ref byte er = ref Unsafe.Add(ref erased, i);
+                int e = er;
                 if (e == 255) continue;
-                int ne = e + Div255(s * (255 - e) + 254);
+                int ne = e + Div255(st * (255 - e) + 254);
                 int de = ne - e;
-                _erased[i] = (byte)ne;
-                erasedW += de * _alpha[i];
+                er = (byte)ne;
+                erasedW += de * Unsafe.Add(ref alpha, i);
                 erasedC += de;
                 int j = i * 4;
                 if (ne == 255)
                 {
-                    px[j] = px[j + 1] = px[j + 2] = px[j + 3] = 0;
+                    Unsafe.WriteUnaligned(ref Unsafe.Add(ref px, j), 0u);
                 }
                 else
                 {
                     int keep = 255 - ne;
-                    px[j] = (byte)Div255(_source[j] * keep + 127);
-                    px[j + 1] = (byte)Div255(_source[j + 1] * keep + 127);
-                    px[j + 2] = (byte)Div255(_source[j + 2] * keep + 127);
-                    px[j + 3] = (byte)Div255(_source[j + 3] * keep + 127);
+                    uint c = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref source, j));
+                    uint r = (uint)Div255((int)(c & 0xFF) * keep + 127);
+                    uint g = (uint)Div255((int)((c >> 8) & 0xFF) * keep + 127);
+                    uint b = (uint)Div255((int)((c >> 16) & 0xFF) * keep + 127);
+                    uint a = (uint)Div255((int)(c >> 24) * keep + 127);
+                    Unsafe.WriteUnaligned(ref Unsafe.Add(ref px, j), r | g << 8 | b << 16 | a << 24);
                 }
             }
         }
