@@ -55,6 +55,9 @@ public sealed class DeleteMechanicInitializer : Engine.Component, IMechanicIniti
         {
             objectErase.SetActive(false);
             DeleteVisualizer.Despawn(objectErase);
+            // Despawned here, so the visualizer must not despawn it again when the new brush arrives: a second
+            // despawn of a pooled brush would destroy the pool's copy.
+            if (deleteVisualizer != null && deleteVisualizer.eraserTransform == objectErase.Transform) deleteVisualizer.eraserTransform = null;
         }
         objectErase = null;
         var brush = await LoadBrush(templateKey, generation);

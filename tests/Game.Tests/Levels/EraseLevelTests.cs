@@ -265,4 +265,68 @@ public class EraseLevelTests
         Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, g => g.Name.StartsWith("EraseBrush_Star") && !g.IsDestroyed);
         Assert.False(Messenger.HasListeners(EventKey.UpdateEraser));
     }
+    [Theory]
+    [InlineData("levels/nowhere", null)]
+    [InlineData("levels/broken", "{ \"version\": 1, \"root\": { \"name\": ")]
+    [InlineData("levels/empty", "")]
+    public void A_missing_or_broken_level_is_one_error_line_and_the_harness_plays_nothing(string address, string? text)
+    {
+        var dir = Directory.CreateTempSubdirectory("levels-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "catalog.json"), "{\"assets\": {\"levels/broken\": \"broken.json\", \"levels/empty\": \"empty.json\"}}");
+            if (text != null) File.WriteAllText(Path.Combine(dir.FullName, address[7..] + ".json"), text);
+            using var rt = Runtime.CreateManual();
+            using var cap = Log.Capture();
+            AssetStore.Shared = new AssetStore(dir.FullName);
+            Assert.Null(LevelHarnessScene.Build(SceneManager.ActiveScene, address));
+            rt.StepFrames(3);
+            var errors = cap.Of(LogLevel.Error).Concat(cap.Of(LogLevel.Exception)).ToList();
+            Assert.Single(errors);
+            Assert.Contains(address[7..], errors[0].Text);
+        }
+        finally
+        {
+            AssetStore.Shared = new AssetStore(ContentRoot());
+            dir.Delete(true);
+        }
+    }
+
+    /// <summary>A pool that keeps what it is given back and counts each give-back per object.</summary>
+    sealed class CountingPool : Kelvo.Pools.IPoolService
+    {
+        public readonly Dictionary<GameObject, int> Despawns = new();
+        public void Preload(GameObject template, int amount) { }
+        public GameObject Spawn(GameObject template) => Spawn(template, Vector3.Zero, Quaternion.Identity);
+        public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation) => GameObject.Instantiate(template, position, rotation);
+        public T? Spawn<T>(GameObject template) where T : class => Spawn(template).GetComponent<T>();
+        public T? Spawn<T>(GameObject template, Vector3 position, Quaternion rotation) where T : class => Spawn(template, position, rotation).GetComponent<T>();
+        public void Despawn(GameObject obj)
+        {
+            Despawns[obj] = Despawns.GetValueOrDefault(obj) + 1;
+            obj.SetActive(false);
+        }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void Each_swapped_out_brush_is_given_back_to_the_pool_exactly_once()
+    {
+        using var rt = Runtime.CreateManual();
+        var auto = Start(rt, "levels/erase_mud");
+        var pool = new CountingPool();
+        Kelvo.Services.ServiceLocator.Register<Kelvo.Pools.IPoolService>(pool);
+        var init = auto.levelRoot!.GameObject.GetComponent<DeleteMechanicInitializer>()!;
+        var rows = new RemoteLevel.SheetShopDatabase(new Spreadsheet(Path.Combine(ContentRoot(), "tables")).GetSheet<SheetShopData>("Eraser"));
+        var bubble = init.objectErase!;
+        init.UpdateEraser(rows.Get(1)!);
+        rt.StepFrames(5);
+        var classic = init.objectErase!;
+        init.UpdateEraser(rows.Get(2)!);
+        rt.StepFrames(5);
+        Assert.Equal(1, pool.Despawns.GetValueOrDefault(bubble));
+        Assert.Equal(1, pool.Despawns.GetValueOrDefault(classic));
+        Assert.Same(init.objectErase!.Transform, init.deleteVisualizer!.eraserTransform);
+        Assert.False(pool.Despawns.ContainsKey(init.objectErase));
+    }
 }
