@@ -99,7 +99,8 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
         catch (Exception e)
         {
             // A broken level must not be won without erasing: the failure goes to whoever runs the step.
-            Log.Error($"SmoothDelete on {GameObject.Path} failed: {e.Message}");
+            // A missing reference already names the step and the field.
+            Log.Error(e is MissingReferenceException ? e.Message : $"SmoothDelete on {GameObject.Path} failed: {e.Message}");
             throw;
         }
         finally

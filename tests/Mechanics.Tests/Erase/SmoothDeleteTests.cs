@@ -198,4 +198,41 @@ public class SmoothDeleteTests
         TestFingers.Release();
         rt.Step();
     }
+    [Fact]
+    public void The_reset_after_a_failed_release_counts_game_time_so_a_paused_game_keeps_the_picture_as_rubbed()
+    {
+        using var rt = Runtime.CreateManual();
+        var s = new EraseScene();
+        s.Run(rt);
+        EraseScene.Rub(rt, -1.1f, -0.5f);
+        float rubbed = s.Step.DeleteProgress;
+        Assert.True(rubbed > 0);
+        Time.TimeScale = 0f;
+        rt.StepSeconds(1f);
+        Assert.Equal(rubbed, s.Step.DeleteProgress);
+        Assert.True(s.Step.IsResetPending);
+        Time.TimeScale = 1f;
+        rt.StepSeconds(0.15f);
+        Assert.Equal(0f, s.Step.DeleteProgress);
+        Assert.False(s.Step.IsResetPending);
+    }
+
+    [Fact]
+    public void A_release_is_judged_on_the_cut_of_the_move_that_arrived_with_it()
+    {
+        using var rt = Runtime.CreateManual();
+        var s = new EraseScene();
+        s.Step.targetDeletePercentage = 2f;
+        float judged = -1;
+        s.Step.OnStopDelete += () => judged = s.Step.DeleteProgress;
+        s.Run(rt);
+        EraseScene.Rub(rt, -1.1f, -0.8f, release: false);
+        float before = s.Step.DeleteProgress;
+        // The last stretch and the lift arrive in the same frame.
+        TestFingers.MoveTo(EraseScene.Screen(1.1f, 0.5f));
+        TestFingers.Release();
+        rt.Step();
+        Assert.True(judged > before, $"judged {judged}, before {before}");
+        Assert.Equal(s.Step.DeleteProgress, judged);
+    }
 }
