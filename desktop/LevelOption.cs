@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Games;
 
 namespace Desktop;
@@ -14,7 +15,12 @@ public static class LevelOption
     {
         int i = Array.IndexOf(args, Option);
         if (i < 0) return args;
-        if (i + 1 >= args.Length) return args; // the host reports the unknown option with its usage
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            // Nothing to play: say so once and start the game as usual.
+            Log.Error("--level needs a level address (for example levels/erase_mud); starting the game as usual.");
+            return args.Where((_, k) => k != i).ToArray();
+        }
         var address = args[i + 1];
         LevelHarnessScene.Register(address);
         var rest = args.Take(i).Concat(args.Skip(i + 2)).ToList();

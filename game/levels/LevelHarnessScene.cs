@@ -25,7 +25,8 @@ public static class LevelHarnessScene
         var template = LevelContent.LoadTemplate(address);
         if (template == null)
         {
-            Log.Error($"Level harness: level {address} could not be loaded; nothing to play.");
+            // The loader has written the one error line that says why.
+            Log.Info("Level harness: nothing to play.");
             return null;
         }
         GameObject.Instantiate(template);
