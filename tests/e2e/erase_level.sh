@@ -1,47 +1,64 @@
 #!/usr/bin/env bash
 # Window test of the first erase level: the level harness plays levels/erase_mud, xdotool rubs the mud off the puppy
 # in one press, and the level is won: the harness logs the end of the script and a screenshot shows the win badge.
+# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Usage: tests/e2e/erase_level.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
-cd "$(dirname "$0")/../.."
+repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d)
-trap '[ -n "${KEEP_SHOTS:-}" ] || rm -rf "$work"' EXIT
-dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
-bin=desktop/bin/Release/net10.0/TinyRiddles.dll
-[ -f "$bin" ] || bin=$(find desktop/bin -name TinyRiddles.dll -path '*Release*' | head -n1)
+work=$(mktemp -d /tmp/e2e-erase-level.XXXXXX)
+trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
+bin="${1:-}"
+if [ -z "$bin" ]; then
+  art="${E2E_ARTIFACTS:-$work/art}"
+  dotnet build "$repo/desktop/Desktop.csproj" -c Release --artifacts-path "$art" -nologo -v q >"$work/build.log" 2>&1 \
+    || { echo "FAILED: the host did not build"; cat "$work/build.log"; exit 1; }
+  bin=$(find "$art/bin" -name TinyRiddles.dll | head -n1)
+fi
+[ -f "$bin" ] || { echo "FAILED: host not found: ${bin:-none}"; exit 1; }
 
 export work bin
-timeout 90 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
+log="$work/game.log"
 trigger="$work/shot.trigger"
-dotnet "$bin" --level levels/erase_mud --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$work/game.log" 2>&1 &
+dotnet "$bin" --level levels/erase_mud --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
 game=$!
-trap "kill $game 2>/dev/null || true" EXIT
+trap "kill $game 2>/dev/null || true; wait $game 2>/dev/null || true" EXIT
 
+fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
+# wait_for TEXT SECONDS WHAT: waits for a log line, failing with WHAT when it does not come in time
+wait_for() {
+  for _ in $(seq 1 $(( $2 * 10 ))); do
+    grep -qF "$1" "$log" && return 0
+    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
+    sleep 0.1
+  done
+  fail "$3 (nothing after $2 s)"
+}
 shot() { # shot NAME: asks the running game for a screenshot and waits for it
   echo "$work/$1.png" > "$trigger"
-  for _ in $(seq 1 100); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
-  echo "no screenshot $1"; cat "$work/game.log"; return 1
+  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
+  fail "no screenshot $1 after 15 s"
 }
 pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
 near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
 check() { # check NAME X Y R G B WHAT
   local p; p=$(pixel "$1" "$2" "$3")
-  if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else echo "FAILED: $7 (pixel $p at $2,$3 of $1)"; cat "$work/game.log"; exit 1; fi
+  if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else fail "$7 (pixel $p at $2,$3 of $1)"; fi
 }
 
-win=""
-for _ in $(seq 1 100); do win=$(xdotool search --onlyvisible --name "Tiny Riddles" 2>/dev/null | head -n1 || true); [ -n "$win" ] && break; sleep 0.2; done
-[ -n "$win" ] || { echo "no window"; cat "$work/game.log"; exit 1; }
-sleep 2
-grep -q "Level harness: playing levels/erase_mud" "$work/game.log" || { echo "FAILED: the level did not start"; cat "$work/game.log"; exit 1; }
-
+win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
+wait_for "First frame" 60 "no first frame"
+wait_for "Level harness: playing levels/erase_mud" 30 "the level did not start"
+# A served screenshot proves the loop is running frames before any input is sent.
 shot before
 p=$(pixel before 210 180)
-if near "$p" 83 193 100; then echo "FAILED: the win badge shows before the level is won"; exit 1; fi
+if near "$p" 83 193 100; then fail "the win badge shows before the level is won"; fi
 echo "ok: no win badge before erasing"
 
-# The mud covers x 111-430, y 476-780 of the window: rub it in rows 24 px apart, in one press.
+# The mud covers x 111-430, y 476-780 of the window: rub it in rows 24 px apart, in one press. The surface cuts
+# along the path between the points each frame sees, so the pace of the moves does not matter.
 xdotool mousemove --window "$win" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
 right=1
 for y in $(seq 470 24 790); do
@@ -51,8 +68,7 @@ for y in $(seq 470 24 790); do
 done
 sleep 0.1; xdotool mouseup 1
 
-for _ in $(seq 1 50); do grep -q "levels/erase_mud played to the end" "$work/game.log" && break; sleep 0.2; done
-grep -q "levels/erase_mud played to the end" "$work/game.log" || { echo "FAILED: the level was not won"; cat "$work/game.log"; exit 1; }
+wait_for "levels/erase_mud played to the end" 20 "the level was not won"
 echo "ok: level won (log)"
 shot won
 check won 210 180 83 193 100 "win badge on screen"
