@@ -35,10 +35,12 @@ unit=${PIPESTATUS[0]}
 
 e2e_fail=0; e2e_pass=0
 unset SDL_VIDEODRIVER
+# The window tests drive the host that the build above made.
+host="$(pwd)/desktop/bin/Release/net10.0/TinyRiddles.dll"
 for t in tests/e2e/*.sh; do
   [ -e "$t" ] || continue
   echo "=== end-to-end: $t"
-  if timeout 300 bash "$t"; then e2e_pass=$((e2e_pass+1)); else e2e_fail=$((e2e_fail+1)); echo "FAILED: $t"; fi
+  if timeout 300 bash "$t" "$host"; then e2e_pass=$((e2e_pass+1)); else e2e_fail=$((e2e_fail+1)); echo "FAILED: $t"; fi
 done
 
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

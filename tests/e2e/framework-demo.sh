@@ -6,9 +6,13 @@ cd "$(dirname "$0")/../.."
 
 work=$(mktemp -d)
 trap 'kill "${game:-}" 2>/dev/null || true; [ -n "${KEEP_SHOTS:-}" ] || rm -rf "$work"' EXIT
-dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
-bin=desktop/bin/Release/net10.0/TinyRiddles.dll
-[ -f "$bin" ] || bin=$(find desktop/bin -name TinyRiddles.dll -path '*Release*' | head -n1)
+# Usage: tests/e2e/framework-demo.sh [path/to/TinyRiddles.dll]   (builds the host when no path is given)
+bin="${1:-}"
+if [ -z "$bin" ]; then
+  dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
+  bin=desktop/bin/Release/net10.0/TinyRiddles.dll
+fi
+[ -f "$bin" ] || { echo "host not found: $bin"; exit 1; }
 
 export work bin
 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
