@@ -23,7 +23,7 @@ public static class FrameworkDemo
     public static readonly Color ButtonColor = new(0.2f, 0.6f, 0.9f);
     public static readonly Color PanelColor = new(0.95f, 0.55f, 0.2f);
     public static readonly Vector2 OpenButtonAt = new(0, -150);
-    public static readonly Vector2 OkButtonAt = new(0, -80);
+    public static readonly Vector2 OkButtonAt = DialogTemplates.OkButtonAt;
 
     public static void Register()
     {
@@ -53,29 +53,7 @@ public static class FrameworkDemo
         controller.Dialogs = dialogs;
     }
 
-    static GameObject OkDialogTemplate()
-    {
-        var root = GameObject.CreateTemplate("Ok Dialog", rect: true);
-        root.AddComponent<Canvas>().SortingOrder = 10;
-        root.AddComponent<GraphicRaycaster>();
-        var dialog = root.AddComponent<NotificationOkDialog>();
-        dialog.fadeDuration = 0.15f;
-        dialog.scaleDuration = 0.2f;
-
-        var dim = Widgets.Image(root.Transform, "Dim", Vector2.Zero, new Color(0, 0, 0, 0.6f));
-        dim.RectTransform.StretchToFill();
-        dialog.bgCanvasGroup = dim.GameObject.AddComponent<CanvasGroup>();
-
-        var panel = Widgets.Image(root.Transform, "Panel", new Vector2(440, 360), PanelColor);
-        dialog.contentRoot = panel.Transform;
-        dialog.contentText = Widgets.Label(panel.Transform, "Text", "", 30, Color.Black);
-        dialog.contentText.RectTransform.SizeDelta = new Vector2(400, 160);
-        dialog.contentText.RectTransform.AnchoredPosition = new Vector2(0, 60);
-        dialog.okButton = Widgets.Button(panel.Transform, "Ok Button", "OK", new Vector2(200, 80), new Color(0.2f, 0.2f, 0.25f));
-        ((RectTransform)dialog.okButton.Transform).AnchoredPosition = OkButtonAt;
-        dialog.buttonText = dialog.okButton.GetComponentInChildren<TextLabel>();
-        return root;
-    }
+    static GameObject OkDialogTemplate() => DialogTemplates.OkDialog("Ok Dialog", PanelColor);
 
     /// <summary>The demo's application root: the early services, as the game's composition root registers them.</summary>
     public sealed class DemoContext : BaseContext

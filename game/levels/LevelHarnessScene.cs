@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using Framework;
+using Kelvo.Localization;
+using Kelvo.UI;
 using Platform.Assets;
 
 namespace Games;
@@ -34,6 +37,13 @@ public static class LevelHarnessScene
         harness.SetActive(false);
         var auto = harness.AddComponent<LevelAutoPlay>();
         auto.levelName = address;
+        auto.localizeAsset = LocalizationSheet.Load(Path.Combine(AssetStore.Shared.ContentRoot, "texts", "localization.csv"));
+        // Text hints open the hint dialog, so the harness brings one, as a level's test scene would.
+        auto.dialogManager = new GameObject("Dialogs").AddComponent<DialogManager>();
+        auto.dialogManager.modalDialogData = new ModalDialogData?[]
+        {
+            new(typeof(NotificationOkDialog), DialogId.Hint, DialogTemplates.OkDialog("Hint Dialog", new Color(1f, 0.85f, 0.45f))),
+        };
         harness.SetActive(true);
         return auto;
     }

@@ -11,6 +11,12 @@ using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;
 
+/// <summary>The game's level player as the script tests see it: the shipped levels carry one, the script runtime does not know it.</summary>
+sealed class LevelPlayer : Component
+{
+    public Timeline? timeline = null; // set by the level file
+}
+
 sealed class RecordingAudio : IAudioService
 {
     public readonly List<string> Played = new();
@@ -51,6 +57,7 @@ public class ShippedLevelTests
     static void RegisterContentSprites()
     {
         ScriptTemplates.Register();
+        TemplateTypes.Register<LevelPlayer>();
         TemplateAssets.Register<Sprite>(name =>
         {
             var path = Path.Combine(ContentRoot, name + ".png");

@@ -27,6 +27,24 @@ public class EraseLevelTests
         return auto!;
     }
 
+    [Theory]
+    [InlineData("levels/demo_garden")]
+    [InlineData("levels/demo_night")]
+    public void The_script_only_demo_levels_play_to_their_end_in_the_harness(string address)
+    {
+        using var rt = Runtime.CreateManual();
+        using var log = Log.Capture();
+        var auto = Start(rt, address);
+        rt.StepUntil(() => auto.Playing is { IsCompleted: true }, maxFrames: 60 * 30, what: address + " to end");
+        Assert.True(auto.Playing!.IsCompletedSuccessfully);
+        Assert.True(log.Contains($"Level harness: {address} played to the end"));
+        Assert.Empty(log.Of(LogLevel.Error));
+        // The hint dialog is up with the shipped text, not the missing-text placeholder.
+        var hint = Assert.Single(rt.Scene.FindAll<Kelvo.UI.NotificationOkDialog>());
+        Assert.False(string.IsNullOrEmpty(hint.contentText!.Text));
+        Assert.DoesNotContain("Missing", hint.contentText.Text);
+    }
+
     /// <summary>Rubs a renderer's bounds in one press, rows a third of a brush apart.</summary>
     static void RubOut(Runtime rt, SpriteRenderer target)
     {
