@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Diagnostics;
-using Engine.IO;
 using Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -31,6 +30,7 @@ public sealed class DesktopGame : Game
     bool _quitSent;
     KeyboardState _previousKeys;
     int _framesDrawn;
+    Point _windowedSize;
 
     /// <summary>Runs before each frame's engine step with the frame's real seconds (input backends hook in here).</summary>
     public event Action<float>? BeforeStep;
@@ -42,6 +42,12 @@ public sealed class DesktopGame : Game
     public MonoGameRenderer? Renderer => _renderer;
     public int FramesDrawn => _framesDrawn;
 
+    /// <summary>
+    /// Set when an event source reports the full-screen keys (<see cref="ToggleFullscreen"/> on each press); the host
+    /// then stops polling them, which misses a press and release that fall between two frames.
+    /// </summary>
+    public bool FullscreenKeysFromEvents { get; set; }
+
     /// <summary>Time from process start to the end of the first drawn frame.</summary>
     public TimeSpan? FirstFrameAfter { get; private set; }
 
@@ -49,6 +55,7 @@ public sealed class DesktopGame : Game
     {
         _options = options;
         _sinceStart = sinceStart;
+        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -76,7 +83,6 @@ public sealed class DesktopGame : Game
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Engine.Graphics.Backend = _renderer;
-        if (_options.DataDir != null) DataPaths.OverrideRoot(Path.GetFullPath(_options.DataDir));
         SceneCatalog.RegisterBuiltIn();
         var scene = _options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneManager.HasScene(scene))
@@ -126,6 +132,7 @@ public sealed class DesktopGame : Game
         if (minimized != _minimized)
         {
             _minimized = minimized;
+            Log.Info(minimized ? "Paused: the window is minimised" : "Resumed");
             _runtime.NotifyPause(minimized);
         }
         if (_minimized) return;
@@ -139,7 +146,7 @@ public sealed class DesktopGame : Game
 
     void HandleKeys()
     {
-        if (!IsActive) return;
+        if (!IsActive || FullscreenKeysFromEvents) return;
         var keys = Keyboard.GetState();
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
@@ -150,6 +157,17 @@ public sealed class DesktopGame : Game
 
     public void ToggleFullscreen()
     {
+        // Full screen resizes the back buffer to the display; leaving it goes back to the window's last size.
+        if (!_graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0) _windowedSize = new Point(b.Width, b.Height);
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
         _graphics.ToggleFullScreen();
         Log.Info(_graphics.IsFullScreen ? "Full screen" : "Windowed");
     }

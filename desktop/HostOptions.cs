@@ -27,7 +27,8 @@ public sealed class HostOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            // A following option is not a value: "--screenshot --frames 3" lacks the path.
+            string? Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             switch (a)
             {
                 case "--frames":
@@ -41,8 +42,11 @@ public sealed class HostOptions
                 case "--unpaced": o.Unpaced = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--window":
-                    var size = (Next() ?? "").Split('x');
-                    if (size.Length != 2 || !int.TryParse(size[0], out o.WindowWidth) || !int.TryParse(size[1], out o.WindowHeight)) error = "--window needs WIDTHxHEIGHT";
+                    var size = (Next() ?? "").Split('x', 'X');
+                    if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowWidth)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
+                        || o.WindowWidth < MinWindowSide || o.WindowHeight < MinWindowSide || o.WindowWidth > MaxWindowSide || o.WindowHeight > MaxWindowSide)
+                        error = $"--window needs WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels";
                     break;
                 default: error = $"Unknown option {a}"; break;
             }
@@ -51,11 +55,14 @@ public sealed class HostOptions
         return o;
     }
 
+    /// <summary>Smaller windows show nothing one can play; larger ones exceed what GL back buffers allow.</summary>
+    public const int MinWindowSide = 100, MaxWindowSide = 16384;
+
     static string? Fail(ref string? error, string option)
     {
         error = $"{option} needs a value";
         return null;
     }
 
-    public const string Usage = "Options: --frames N [--screenshot out.png] | --screenshot-trigger FILE | --scene NAME | --data DIR | --window WxH | --fullscreen | --bench";
+    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench";
 }

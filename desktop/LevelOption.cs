@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Games;
 
 namespace Desktop;
@@ -11,14 +10,16 @@ public static class LevelOption
 {
     public const string Option = "--level";
 
-    public static string[] Apply(string[] args)
+    /// <param name="problem">The one error line to log once the log file is open, when the option has no address.</param>
+    public static string[] Apply(string[] args, out string? problem)
     {
+        problem = null;
         int i = Array.IndexOf(args, Option);
         if (i < 0) return args;
         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             // Nothing to play: say so once and start the game as usual.
-            Log.Error("--level needs a level address (for example levels/erase_mud); starting the game as usual.");
+            problem = "--level needs a level address (for example levels/erase_mud); starting the game as usual.";
             return args.Where((_, k) => k != i).ToArray();
         }
         var address = args[i + 1];

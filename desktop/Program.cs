@@ -3,7 +3,7 @@ using Desktop;
 using Engine.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
-args = LevelOption.Apply(args);
+args = LevelOption.Apply(args, out var levelProblem);
 var options = HostOptions.Parse(args, out var error);
 if (error != null)
 {
@@ -11,6 +11,9 @@ if (error != null)
     Console.Error.WriteLine(HostOptions.Usage);
     return 2;
 }
+// Before anything writes: the log file, saves and preferences all live in this folder.
+DataFolder.Open(options.DataDir);
+if (levelProblem != null) Log.Error(levelProblem);
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))
 {

@@ -5,7 +5,7 @@ namespace Desktop.Input;
 
 /// <summary>
 /// Connects the window's devices to the engine: the mixer over the sound device (before the first scene, so
-/// its music is heard), then mouse, touch and the shake key from the first frame on, with the letterbox
+/// its music is heard), then mouse, touch, the shake key and the full-screen keys from the first frame on, with the letterbox
 /// refreshed every frame. Also offers the input demonstration scene.
 /// </summary>
 public static class DesktopDevices
@@ -20,9 +20,11 @@ public static class DesktopDevices
             if (input == null)
             {
                 input = new DesktopInput();
+                game.FullscreenKeysFromEvents = input.WatchesEvents;
                 game.Exiting += (_, _) => input.Dispose();
                 if (game.Runtime != null) game.Runtime.PauseChanged += paused => mixer.Paused = paused;
             }
+            for (int n = input.TakeFullscreenRequests(); n > 0; n--) game.ToggleFullscreen();
             var v = game.Viewport;
             var window = game.Window.ClientBounds;
             input.Update(new LetterboxMapping(v.X, v.Y, v.Width, v.Height), window.Width, window.Height);

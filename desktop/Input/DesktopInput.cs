@@ -20,6 +20,8 @@ public sealed class DesktopInput : IDisposable
     const byte WindowFocusLost = 13;
     const byte LeftButton = 1;
     const int ShakeScancode = 22; // S
+    const int F11Scancode = 68, ReturnScancode = 40, KeypadEnterScancode = 88;
+    const ushort AltMods = 0x0100 | 0x0200;
     const uint TouchMouseId = uint.MaxValue; // mouse events SDL makes up from touches
     const long MouseTouchId = -1;            // touch events SDL makes up from the mouse
     const int SdlEventSize = 56;
@@ -32,6 +34,21 @@ public sealed class DesktopInput : IDisposable
     bool _mouseDown;
     Vector2 _mouse;
     long _nextTouchPointer = 1;
+    int _fullscreenRequests;
+
+    /// <summary>Whether SDL's event stream is watched (keys and pointers come from it).</summary>
+    public bool WatchesEvents => _watch != null;
+
+    /// <summary>F11 or Alt+Enter presses since the last call (key repeats not counted).</summary>
+    public int TakeFullscreenRequests()
+    {
+        lock (_gate)
+        {
+            int n = _fullscreenRequests;
+            _fullscreenRequests = 0;
+            return n;
+        }
+    }
 
     /// <param name="watchSdl">False for tests, which feed raw events through <see cref="Feed"/>.</param>
     public DesktopInput(bool watchSdl = true)
@@ -102,7 +119,11 @@ public sealed class DesktopInput : IDisposable
                     Touch(type, e);
                     break;
                 case KeyDown:
-                    if (e[13] == 0 && I32(e, 16) == ShakeScancode) Accelerometer.Shake();
+                    if (e[13] != 0) return;
+                    int scancode = I32(e, 16);
+                    bool alt = (BinaryPrimitives.ReadUInt16LittleEndian(e[24..]) & AltMods) != 0;
+                    if (scancode == ShakeScancode) Accelerometer.Shake();
+                    else if (scancode == F11Scancode || alt && scancode is ReturnScancode or KeypadEnterScancode) _fullscreenRequests++;
                     break;
                 case WindowEvent:
                     if (e[12] == WindowFocusLost) CancelAll();
