@@ -64,8 +64,7 @@ public static class Log
             _fileTried = true;
             try
             {
-                var path = Path.Combine(DataPaths.Sub("logs"), "game.log");
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+                _file = OpenFile(DataPaths.Sub("logs"), out _);
             }
             catch (Exception e)
             {
@@ -75,6 +74,31 @@ public static class Log
         try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
         catch { _file = null; }
     }
+
+    /// <summary>
+    /// Opens game.log in <paramref name="folder"/> for this process alone. A second game running on the same folder
+    /// takes game-2.log (and so on): two writers appending to one file overwrite each other's lines.
+    /// </summary>
+    public static StreamWriter OpenFile(string folder, out string path)
+    {
+        // Windows refuses a second writer under FileShare.Read; elsewhere only FileShare.None takes an exclusive lock
+        // (readers such as tail are not stopped by it).
+        var share = OperatingSystem.IsWindows() ? FileShare.Read : FileShare.None;
+        for (int n = 1; ; n++)
+        {
+            path = Path.Combine(folder, n == 1 ? "game.log" : $"game-{n}.log");
+            try
+            {
+                return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, share), new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (IOException) when (n < MaxLogFiles && File.Exists(path))
+            {
+                // Held by another running game: try the next name.
+            }
+        }
+    }
+
+    const int MaxLogFiles = 8;
 
     /// <summary>Collects every line written until disposed.</summary>
     public static LogCapture Capture()
