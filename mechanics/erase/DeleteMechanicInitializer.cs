@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
 using Platform.Assets;
@@ -54,7 +55,7 @@ public sealed class DeleteMechanicInitializer : Engine.Component, IMechanicIniti
         if (objectErase != null && !objectErase.IsDestroyed)
         {
             objectErase.SetActive(false);
-            DeleteVisualizer.Despawn(objectErase);
+            PoolReturn.Despawn(objectErase);
             // Despawned here, so the visualizer must not despawn it again when the new brush arrives: a second
             // despawn of a pooled brush would destroy the pool's copy.
             if (deleteVisualizer != null && deleteVisualizer.eraserTransform == objectErase.Transform) deleteVisualizer.eraserTransform = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
 using AudioService;
@@ -60,7 +61,7 @@ public sealed class DeleteVisualizer : Engine.Component, IDisposable
         if (eraserTransform != null && !eraserTransform.GameObject.IsDestroyed && eraserTransform != t)
         {
             eraserTransform.GameObject.SetActive(false);
-            Despawn(eraserTransform.GameObject);
+            PoolReturn.Despawn(eraserTransform.GameObject);
         }
         eraserTransform = t;
     }
@@ -136,31 +137,7 @@ public sealed class DeleteVisualizer : Engine.Component, IDisposable
         return eraserTransform != null && !eraserTransform.GameObject.IsDestroyed;
     }
 
-    internal static void Despawn(GameObject go)
-    {
-        var pool = ServiceLocator.GetService<IPoolService>();
-        if (pool != null) pool.Despawn(go);
-        else GameObject.Destroy(go);
-    }
-
     /// <summary>A critically damped follow with no speed limit.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        if (dt <= 0) return current;
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-        // No overshoot past the target.
-        if (Vector3.Dot(target - current, output - target) > 0)
-        {
-            output = target;
-            velocity = dt > 0 ? (output - target) / dt : Vector3.Zero;
-        }
-        return output;
-    }
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt) =>
+        Damping.SmoothDamp(current, target, ref velocity, smoothTime, dt);
 }

@@ -80,7 +80,7 @@ public sealed class Tutorial : Engine.Component
             hand.SetActive(true);
             Fade(1f, dt);
             var target = waypoints[currentWaypointIndex].Position;
-            var pos = SmoothDamp(hand.Transform.Position, target, ref currentVelocity, smoothTime, speed, dt);
+            var pos = Damping.SmoothDamp(hand.Transform.Position, target, ref currentVelocity, smoothTime, dt, speed);
             hand.Transform.Position = pos;
             if (Vector3.Distance(pos, target) < ArriveDistance) currentWaypointIndex++;
             return;
@@ -120,27 +120,5 @@ public sealed class Tutorial : Engine.Component
         float step = dt / FadeSeconds;
         float a = c.A < to ? Math.Min(to, c.A + step) : Math.Max(to, c.A - step);
         _handSprite.Color = c.WithAlpha(a);
-    }
-
-    static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float dt)
-    {
-        if (dt <= 0) return current;
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        float maxChange = maxSpeed * smoothTime;
-        if (change.Length() > maxChange) change = Vector3.Normalize(change) * maxChange;
-        var clampedTarget = current - change;
-        var temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        var output = clampedTarget + (change + temp) * exp;
-        if (Vector3.Dot(target - current, output - target) > 0)
-        {
-            output = target;
-            velocity = Vector3.Zero;
-        }
-        return output;
     }
 }
