@@ -23,8 +23,9 @@ public sealed class DesktopGame : Game
     Runtime? _runtime;
     MonoGameRenderer? _renderer;
     FontLibrary? _fonts;
-    PosixSignalRegistration? _signal;
+    PosixSignalRegistration? _signal, _terminate, _interrupt;
     volatile bool _signalScreenshot;
+    volatile bool _quitRequested;
     bool _minimized;
     bool _hasFocus = true;
     bool _quitSent;
@@ -98,6 +99,14 @@ public sealed class DesktopGame : Game
             try { _signal = PosixSignalRegistration.Create((PosixSignal)10, ctx => { ctx.Cancel = true; _signalScreenshot = true; }); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"No screenshot signal: {e.Message}"); }
         }
+        // Ctrl+C in the terminal and a session's SIGTERM close the game like its window does, so the quit notice
+        // runs and the preferences are written; otherwise the runtime ends the process on the spot.
+        try
+        {
+            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+            _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"Quit signals not handled: {e.Message}"); }
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -117,16 +126,28 @@ public sealed class DesktopGame : Game
         _runtime.NotifyFocus(focus);
     }
 
+    void RequestQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quitRequested = true;
+    }
+
     void SendQuit()
     {
         if (_quitSent || _runtime == null) return;
         _quitSent = true;
+        Log.Info("Quitting");
         _runtime.NotifyQuit();
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
+        if (_quitRequested)
+        {
+            Exit();
+            return;
+        }
         HandleKeys();
         bool minimized = SdlWindow.IsMinimized(Window.Handle);
         if (minimized != _minimized)
@@ -235,6 +256,8 @@ public sealed class DesktopGame : Game
         {
             SendQuit();
             _signal?.Dispose();
+            _terminate?.Dispose();
+            _interrupt?.Dispose();
             _runtime?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();

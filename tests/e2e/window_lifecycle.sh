@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# Window test of the host's life cycle, without a window manager: quick F11 and Alt+Enter taps switch full screen,
+# unmapping the window pauses the game (no frames drawn) and mapping it resumes, SIGTERM quits cleanly through the
+# quit notice, and the log lands in the data folder without exceptions. Also: a second game on the same data folder
+# logs into its own file, and a data folder that cannot be written is one error line while the game still runs.
+# Needs: xvfb-run, xdotool, dotnet. Exits non-zero, saying why, on any failure.
+# Usage: tests/e2e/window_lifecycle.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/../.." && pwd)"
+
+work=$(mktemp -d /tmp/e2e-window-lifecycle.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+bin="${1:-}"
+if [ -z "$bin" ]; then
+  art="${E2E_ARTIFACTS:-$work/art}"
+  dotnet build "$repo/desktop/Desktop.csproj" -c Release --artifacts-path "$art" -nologo -v q >"$work/build.log" 2>&1 \
+    || { echo "FAILED: the host did not build"; cat "$work/build.log"; exit 1; }
+  bin=$(find "$art/bin" -name TinyRiddles.dll | head -n1)
+fi
+[ -f "$bin" ] || { echo "FAILED: host not found: ${bin:-none}"; exit 1; }
+
+export work bin
+timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+set -euo pipefail
+export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null
+out="$work/game.out"; data="$work/data"; log="$data/logs/game.log"; trigger="$work/shot.trigger"
+dotnet "$bin" --data "$data" --window 540x960 --screenshot-trigger "$trigger" >"$out" 2>&1 &
+game=$!
+trap "kill $game 2>/dev/null || true" EXIT
+
+fail() { echo "FAILED: $1"; echo "--- game output"; cat "$out"; exit 1; }
+wait_for() { # wait_for TEXT SECONDS WHAT
+  for _ in $(seq 1 $(( $2 * 10 ))); do
+    grep -qF "$1" "$out" && return 0
+    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
+    sleep 0.1
+  done
+  fail "$3 (nothing after $2 s)"
+}
+
+win="$(timeout 60 xdotool search --sync --onlyvisible --pid $game | tail -n1)" || fail "no window after 60 s"
+wait_for "First frame" 60 "no first frame"
+xdotool windowfocus --sync "$win"
+# xdotool key presses and releases within one frame: a polled keyboard misses such a tap.
+xdotool key F11
+wait_for "Full screen" 5 "a quick F11 tap did not switch to full screen"
+xdotool key alt+Return
+wait_for "Windowed" 5 "a quick Alt+Enter tap did not switch back"
+echo "ok: quick F11 and Alt+Enter taps"
+
+xdotool windowunmap "$win"
+wait_for "Paused: the window is minimised" 5 "hiding the window did not pause the game"
+echo "$work/paused.png" >"$trigger"
+sleep 1
+[ -f "$work/paused.png" ] && fail "a frame was drawn while paused"
+xdotool windowmap "$win"
+wait_for "Resumed" 5 "showing the window did not resume the game"
+for _ in $(seq 1 100); do [ -f "$work/paused.png" ] && break; sleep 0.1; done
+[ -f "$work/paused.png" ] || fail "no frame after resuming"
+echo "ok: paused while hidden, frames again once shown"
+
+# A second game on the same folder while the first runs: its own log file, the first one'"'"'s lines intact.
+dotnet "$bin" --data "$data" --frames 20 >"$work/second.out" 2>&1 || fail "the second game failed: $(cat "$work/second.out")"
+grep -qF "First frame" "$data/logs/game-2.log" || fail "the second game did not log into game-2.log"
+echo "ok: a second game logs into game-2.log"
+
+kill -TERM $game
+rc=0; wait $game || rc=$?
+[ $rc -eq 0 ] || fail "SIGTERM ended the game with code $rc"
+grep -qF "Quitting" "$log" || fail "SIGTERM did not go through the quit notice (log file: $(cat "$log" 2>/dev/null))"
+for f in "$log" "$data/logs/game-2.log"; do grep -qE "\[(Error|Exception)\]" "$f" && fail "errors in $f: $(cat "$f")"; done
+for want in "First frame" "Full screen" "Windowed" "Paused" "Resumed" "Quitting"; do
+  grep -qF "$want" "$log" || fail "the log file lacks \"$want\""
+done
+echo "ok: SIGTERM quits cleanly, log file complete and without errors"
+
+# A file where the data folder should be: one error line, and the game still draws its frames.
+echo "not a folder" >"$work/afile"
+dotnet "$bin" --data "$work/afile" --frames 10 >"$work/file.out" 2>&1 || fail "the game failed on a file as data folder: $(cat "$work/file.out")"
+[ "$(grep -c "\[Error\]" "$work/file.out")" = 1 ] && grep -qF "data folder $work/afile cannot be written" "$work/file.out" \
+  && grep -qF "First frame" "$work/file.out" || fail "expected one data folder error and a frame: $(cat "$work/file.out")"
+echo "ok: unwritable data folder is one error line"
+'
+echo "window life cycle end-to-end: passed"
