@@ -10,13 +10,9 @@ set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 work="$(mktemp -d /tmp/e2e-window-drag.XXXXXX)"
 trap 'rm -rf "$work"' EXIT
-dll="${1:-}"
-if [ -z "$dll" ]; then
-    art="${E2E_ARTIFACTS:-$work/art}"
-    dotnet build "$repo/desktop/Desktop.csproj" --artifacts-path "$art" -v q -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
-    dll="$(find "$art/bin" -name TinyRiddles.dll | head -1)"
-fi
-[ -f "$dll" ] || { echo "FAIL: host not found: $dll"; exit 1; }
+. "$repo/tests/e2e/lib/host.sh"
+e2e_host "${1:-}"
+dll="$bin"
 
 cat >"$work/alsoft.conf" <<CONF
 [general]

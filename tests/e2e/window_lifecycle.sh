@@ -10,14 +10,8 @@ repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
 work=$(mktemp -d /tmp/e2e-window-lifecycle.XXXXXX)
 trap 'rm -rf "$work"' EXIT
-bin="${1:-}"
-if [ -z "$bin" ]; then
-  art="${E2E_ARTIFACTS:-$work/art}"
-  dotnet build "$repo/desktop/Desktop.csproj" -c Release --artifacts-path "$art" -nologo -v q >"$work/build.log" 2>&1 \
-    || { echo "FAILED: the host did not build"; cat "$work/build.log"; exit 1; }
-  bin=$(find "$art/bin" -name TinyRiddles.dll | head -n1)
-fi
-[ -f "$bin" ] || { echo "FAILED: host not found: ${bin:-none}"; exit 1; }
+. "$repo/tests/e2e/lib/host.sh"
+e2e_host "${1:-}"
 
 export work bin
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
