@@ -47,13 +47,12 @@ public static class CanvasDrawer
                     break;
             }
         }
+        // A transparent subtree is still walked: a group below that ignores its parents shows on its own.
         if (alpha > 0)
-        {
             foreach (var c in go.Components)
                 if (c is Graphic { Enabled: true } g) g.Populate(list, alpha);
-            var children = go.Transform.Children;
-            for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, list, alpha);
-        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, list, alpha);
         if (clipped) list.PopClip();
     }
 }

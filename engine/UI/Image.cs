@@ -116,12 +116,18 @@ public class Image : Graphic
             float sy = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : r.Height / 2 / MathF.Abs(dir.Y);
             return centre + dir * MathF.Min(sx, sy);
         }
+        // The fan must pass through the rectangle's corners, or a full fill loses a sliver at each one.
+        Span<float> turns = stackalloc float[Steps + 6];
+        int n = 0;
+        for (int i = 0; i <= steps; i++) turns[n++] = _fillAmount * i / steps;
+        float corner = MathF.Atan2(r.Width, r.Height) / MathF.Tau;
+        foreach (var t in (ReadOnlySpan<float>)[corner, 0.5f - corner, 0.5f + corner, 1 - corner])
+            if (t > 0 && t < _fillAmount) turns[n++] = t;
+        turns = turns[..n];
+        turns.Sort();
         var c = V(centre);
-        for (int i = 0; i < steps; i++)
-        {
-            float t0 = _fillAmount * i / steps, t1 = _fillAmount * (i + 1) / steps;
-            list.AddTriangle(tex, c, V(Edge(t0)), V(Edge(t1)));
-        }
+        for (int i = 0; i + 1 < turns.Length; i++)
+            if (turns[i + 1] > turns[i]) list.AddTriangle(tex, c, V(Edge(turns[i])), V(Edge(turns[i + 1])));
     }
 
     void PopulateSliced(DrawList list, Matrix4x4 m, Rect r, Texture tex, uint color)

@@ -147,7 +147,7 @@ public sealed class RecyclingScrollList : Component
     {
         if (_sizes.Count == 0 || dataIndex < 0 || dataIndex >= _sizes.Count)
         {
-            Log.Error($"Jump to a data index outside the list: {dataIndex}");
+            Log.Error($"Out of range data index {dataIndex}");
             return;
         }
         float spacing = useSpacing ? Spacing : 0;
@@ -205,7 +205,8 @@ public sealed class RecyclingScrollList : Component
         int first = -1, last = -1;
         for (int i = 0; i < _sizes.Count; i++)
         {
-            if (_offsets[i] + _sizes[i] < start || _offsets[i] > end) continue;
+            // A cell that only touches an edge of the view is not on screen.
+            if (_offsets[i] + _sizes[i] <= start || _offsets[i] >= end) continue;
             if (first < 0) first = i;
             last = i;
         }

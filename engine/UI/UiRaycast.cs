@@ -35,9 +35,9 @@ public static class UiRaycast
         for (int i = CanvasScratch.Count - 1; i >= 0; i--)
         {
             var canvas = CanvasScratch[i];
-            if (!RaycasterAllows(canvas) || !GroupsAbove(canvas.GameObject)) continue;
+            if (!RaycasterAllows(canvas)) continue;
             perCanvas.Clear();
-            Walk(canvas.GameObject, canvas, screenPosition, perCanvas, raycasterOn: true);
+            Walk(canvas.GameObject, canvas, screenPosition, perCanvas, raycasterOn: true, blocked: !GroupsAbove(canvas.GameObject));
             for (int j = perCanvas.Count - 1; j >= 0; j--) hits.Add(perCanvas[j]);
         }
     }
@@ -62,7 +62,9 @@ public static class UiRaycast
         return true;
     }
 
-    static void Walk(GameObject go, Canvas root, Vector2 p, List<Graphic> hits, bool raycasterOn)
+    // 'blocked' is carried down rather than cutting the walk short: a group below that ignores its parents decides
+    // for its own subtree.
+    static void Walk(GameObject go, Canvas root, Vector2 p, List<Graphic> hits, bool raycasterOn, bool blocked)
     {
         if (!go.ActiveInHierarchy) return;
         var own = go.GetComponent<Canvas>();
@@ -73,13 +75,13 @@ public static class UiRaycast
         }
         foreach (var c in go.Components)
         {
-            if (c is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return;
+            if (c is CanvasGroup { Enabled: true } g) blocked = g.IgnoreParentGroups ? !g.BlocksRaycasts : blocked || !g.BlocksRaycasts;
             if (c is RectMask { Enabled: true } m && !m.ScreenRect.Contains(p)) return;
         }
-        if (raycasterOn)
+        if (raycasterOn && !blocked)
             foreach (var c in go.Components)
                 if (c is Graphic { Enabled: true, RaycastTarget: true } g && g.HitTest(p)) hits.Add(g);
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, p, hits, raycasterOn);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, p, hits, raycasterOn, blocked);
     }
 }
