@@ -29,13 +29,17 @@ public sealed class GridLayoutGroup : Component
         }
     }
 
+    // Reused: the layout runs every frame.
+    readonly List<RectTransform> _children = new();
+
     protected internal override void LateUpdate() => LayoutNow();
 
     public void LayoutNow()
     {
         if (Transform is not RectTransform rt) return;
         int columns = Columns;
-        var children = new List<RectTransform>();
+        var children = _children;
+        children.Clear();
         foreach (var c in rt.Children)
             if (c is RectTransform r && r.GameObject.ActiveSelf) children.Add(r);
         int rows = (children.Count + columns - 1) / columns;

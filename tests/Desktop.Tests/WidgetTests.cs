@@ -180,6 +180,54 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(button.DisabledColor, image.Tint);
     }
 
+    [Theory]
+    [InlineData(SelectionTransition.ColorTint, true, 1)]
+    [InlineData(SelectionTransition.ColorTint, false, 0)]
+    [InlineData(SelectionTransition.Scale, true, 1)]
+    [InlineData(SelectionTransition.Scale, false, 0)]
+    public void A_press_that_leaves_shows_released_and_clicks_only_when_it_comes_back_before_lifting(SelectionTransition transition, bool comesBack, int expectedClicks)
+    {
+        var canvas = Canvas.Create("UI");
+        var button = Widgets.Button(canvas.Transform, "Button", "A", new Vector2(100, 50), Color.White);
+        button.Transition = transition;
+        var image = (Image)button.TargetGraphic!;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var c = CentreOf(button);
+        var away = c + new Vector2(200, 0);
+        bool LooksPressed() => transition == SelectionTransition.Scale
+            ? button.Transform.LocalScale.X < 1
+            : image.Tint == button.PressedColor;
+
+        EventSystem.Pointer.Down(1, c);
+        _rt.Step();
+        Assert.True(LooksPressed());
+        EventSystem.Pointer.Move(1, away);
+        _rt.Step();
+        Assert.False(LooksPressed());
+        var end = away;
+        if (comesBack)
+        {
+            EventSystem.Pointer.Move(1, c + new Vector2(5, 0));
+            _rt.Step();
+            Assert.True(LooksPressed());
+            end = c;
+        }
+        EventSystem.Pointer.Up(1, end);
+        _rt.Step();
+        Assert.False(LooksPressed());
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+        Assert.Equal(expectedClicks, clicks);
+
+        // Not interactable: a real tap does nothing and the button never looks pressed.
+        button.Interactable = false;
+        EventSystem.Pointer.Down(1, c);
+        _rt.Step();
+        Assert.False(LooksPressed());
+        EventSystem.Pointer.Up(1, c);
+        Assert.Equal(expectedClicks, clicks);
+    }
+
     [Fact]
     public void A_toggle_flips_on_tap_and_can_be_set_without_notice()
     {
