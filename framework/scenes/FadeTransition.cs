@@ -35,7 +35,7 @@ public class FadeTransition : BaseSceneTransition
         var image = _image;
         image.Color = image.Color with { A = from };
         float diff = MathF.Abs(to - from);
-        Tweens.To(() => image.Color.A, a => image.Color = image.Color with { A = a }, to, _duration, image, "alpha")
+        image.TweenFade(to, _duration)
             .OnUpdate(() => Progress = MathF.Abs(image.Color.A - from) / diff)
             .OnComplete(() =>
             {

@@ -29,7 +29,7 @@ public class SimpleAnimModalDialog : BaseModalDialog
             bg.Alpha = 0;
             bg.Interactable = true;
             bg.BlocksRaycasts = true;
-            Tweens.To(() => bg.Alpha, a => bg.Alpha = a, 1f, fadeDuration, bg, "alpha");
+            bg.TweenFade(1f, fadeDuration);
         }
         isHiding = false;
     }
@@ -44,7 +44,7 @@ public class SimpleAnimModalDialog : BaseModalDialog
             var bg = bgCanvasGroup;
             bg.Interactable = false;
             bg.BlocksRaycasts = false;
-            Tweens.To(() => bg.Alpha, a => bg.Alpha = a, 0f, fadeDuration, bg, "alpha");
+            bg.TweenFade(0f, fadeDuration);
         }
         if (contentRoot != null) contentRoot.TweenScale(Vector3.Zero, scaleDuration).SetEase(Ease.OutExpo).OnComplete(OnHideComplete);
         else OnHideComplete();

@@ -16,7 +16,7 @@ public sealed class FadeImage : VisualAction
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
         var image = Require(target, nameof(target));
-        var tween = Tweens.To(() => image.Color.A, a => image.Color = image.Color.WithAlpha(a), endAlpha, duration, image, "alpha");
+        var tween = image.TweenFade(endAlpha, duration);
         tween.SetEase(ease);
         return tween.AwaitCompletion();
     }

@@ -15,7 +15,7 @@ public sealed class FadeSprite : VisualAction
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
         var sprite = Require(target, nameof(target));
-        var tween = Tweens.To(() => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), endAlpha, duration, sprite, "alpha");
+        var tween = sprite.TweenFade(endAlpha, duration);
         tween.SetEase(ease);
         return tween.AwaitCompletion();
     }
