@@ -8,7 +8,7 @@ namespace Games;
 
 /// <summary>
 /// Makes the content folder readable by level templates: sprites and textures named by their path under the
-/// content folder without extension ("art/levels/level1/mud"), drawn at 200 pixels per unit since the art is
+/// content folder without extension ("levels/erase_mud/art/mud"), drawn at 200 pixels per unit since the art is
 /// rasterised at twice its logical size; and level and brush templates loadable by address from the asset store.
 /// </summary>
 public static class LevelContent

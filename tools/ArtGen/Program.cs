@@ -6,77 +6,95 @@ using Svg.Skia;
 namespace ArtGen;
 
 /// <summary>
-/// Rasterises the game's vector art: every SVG under content/art/src becomes a PNG at the same relative path under
-/// content/art, drawn at <see cref="Scale"/> times its authored size so that it stays sharp on a full-screen window.
+/// Rasterises the game's vector art, drawn at <see cref="Scale"/> times its authored size so that it stays sharp on a
+/// full-screen window. Two rules: shared art (every SVG under content/art/src) becomes a PNG at the same relative
+/// path under content/art; a level's art (every SVG in content/levels/NAME/art) becomes a PNG beside its source.
 /// Level art is authored on the whole 540 x 960 frame so that pieces line up by eye; the tool crops each level piece
-/// to its visible pixels and writes the piece's place into the level folder's layout.csv. Re-running rewrites every
-/// output from its source.
+/// to its visible pixels and writes the piece's place and size, in level units, into that folder's layout.json.
+/// Re-running rewrites every output from its source.
 /// </summary>
 public static class Program
 {
     /// <summary>Pixels per authored unit. The art is authored in logical screen pixels (540 x 960).</summary>
     public const float Scale = 2f;
 
-    // Logical screen height: layout centres are written with y up from the bottom, as the engine places things.
-    const float FrameHeight = 960f;
+    // The logical frame and the default camera's scale: level units have their origin at the frame's centre, y up.
+    const float FrameWidth = 540f, FrameHeight = 960f, PixelsPerUnit = 100f;
 
     public static int Main(string[] args)
     {
         var root = FindRepoRoot();
         var src = Path.Combine(root, "content", "art", "src");
         var outDir = Path.Combine(root, "content", "art");
+        var levels = Path.Combine(root, "content", "levels");
         if (!Directory.Exists(src))
         {
             Console.Error.WriteLine($"No art sources at {src}");
             return 1;
         }
 
-        var layouts = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
         int count = 0, failed = 0;
-        foreach (var svgPath in Directory.EnumerateFiles(src, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var svgPath in Svgs(src))
         {
-            var rel = Path.GetRelativePath(src, svgPath);
-            var pngPath = Path.Combine(outDir, Path.ChangeExtension(rel, ".png"));
-            var relDir = Path.GetDirectoryName(rel) ?? "";
-            bool isLevelPiece = relDir.Replace('\\', '/').StartsWith("levels/", StringComparison.Ordinal);
-            try
-            {
-                using var bitmap = Render(svgPath, null);
-                Directory.CreateDirectory(Path.GetDirectoryName(pngPath)!);
-                if (isLevelPiece)
-                {
-                    var box = VisibleBounds(bitmap);
-                    using var piece = new SKBitmap();
-                    if (box.IsEmpty || !bitmap.ExtractSubset(piece, box))
-                        throw new InvalidOperationException("the piece has no visible pixels");
-                    WritePng(piece, pngPath);
-                    if (!layouts.TryGetValue(relDir, out var lines)) layouts[relDir] = lines = new List<string>();
-                    lines.Add(LayoutLine(Path.GetFileNameWithoutExtension(rel), box));
-                }
-                else
-                {
-                    WritePng(bitmap, pngPath);
-                }
-                count++;
-                Console.WriteLine($"{rel} -> {Path.GetRelativePath(root, pngPath)} ({new FileInfo(pngPath).Length / 1024} KiB)");
-            }
-            catch (Exception e)
-            {
-                failed++;
-                Console.Error.WriteLine($"{rel}: {e.Message}");
-            }
+            var pngPath = Path.Combine(outDir, Path.ChangeExtension(Path.GetRelativePath(src, svgPath), ".png"));
+            if (Rasterise(svgPath, pngPath, root, crop: false) is null) failed++;
+            else count++;
         }
-
-        foreach (var (dir, lines) in layouts)
+        foreach (var artDir in LevelArtFolders(levels))
         {
-            var sb = new StringBuilder("Name,CenterX,CenterY,Width,Height\n");
-            foreach (var line in lines) sb.Append(line).Append('\n');
-            File.WriteAllText(Path.Combine(outDir, dir, "layout.csv"), sb.ToString());
+            var layout = new SortedDictionary<string, SKRectI>(StringComparer.Ordinal);
+            foreach (var svgPath in Svgs(artDir))
+            {
+                var box = Rasterise(svgPath, Path.ChangeExtension(svgPath, ".png"), root, crop: true);
+                if (box is null) { failed++; continue; }
+                layout[Path.GetFileNameWithoutExtension(svgPath)] = box.Value;
+                count++;
+            }
+            File.WriteAllText(Path.Combine(artDir, "layout.json"), LayoutJson(layout));
         }
 
         failed += RenderDerived(src, outDir, root, ref count);
         Console.WriteLine($"{count} images written, {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    static IEnumerable<string> Svgs(string dir) =>
+        Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal);
+
+    /// <summary>The art folder of every level folder that has one.</summary>
+    static IEnumerable<string> LevelArtFolders(string levels) =>
+        !Directory.Exists(levels) ? [] :
+        Directory.EnumerateDirectories(levels).Select(d => Path.Combine(d, "art")).Where(Directory.Exists).Order(StringComparer.Ordinal);
+
+    /// <summary>Writes the PNG (cropped to its visible pixels when asked) and returns the box it took from the frame, or null on failure.</summary>
+    static SKRectI? Rasterise(string svgPath, string pngPath, string root, bool crop)
+    {
+        var rel = Path.GetRelativePath(root, svgPath);
+        try
+        {
+            using var bitmap = Render(svgPath, null);
+            Directory.CreateDirectory(Path.GetDirectoryName(pngPath)!);
+            var box = new SKRectI(0, 0, bitmap.Width, bitmap.Height);
+            if (crop)
+            {
+                box = VisibleBounds(bitmap);
+                using var piece = new SKBitmap();
+                if (box.IsEmpty || !bitmap.ExtractSubset(piece, box))
+                    throw new InvalidOperationException("the piece has no visible pixels");
+                WritePng(piece, pngPath);
+            }
+            else
+            {
+                WritePng(bitmap, pngPath);
+            }
+            Console.WriteLine($"{rel} -> {Path.GetRelativePath(root, pngPath)} ({new FileInfo(pngPath).Length / 1024} KiB)");
+            return box;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{rel}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -158,14 +176,22 @@ public static class Program
         return new SKRectI(minX, minY, maxX, maxY);
     }
 
-    static string LayoutLine(string name, SKRectI box)
+    /// <summary>Each piece's centre and size in level units, as the level templates' layout entries read them.</summary>
+    static string LayoutJson(SortedDictionary<string, SKRectI> pieces)
     {
         var inv = CultureInfo.InvariantCulture;
-        float cx = (box.Left + box.Right) / 2f / Scale;
-        float cyDown = (box.Top + box.Bottom) / 2f / Scale;
-        return string.Join(',', name,
-            cx.ToString("0.##", inv), (FrameHeight - cyDown).ToString("0.##", inv),
-            (box.Width / Scale).ToString("0.##", inv), (box.Height / Scale).ToString("0.##", inv));
+        string N(float v) => MathF.Round(v, 4).ToString("0.####", inv);
+        var sb = new StringBuilder("{\n");
+        int i = 0;
+        foreach (var (name, box) in pieces)
+        {
+            float cx = (box.Left + box.Right) / 2f / Scale, cyDown = (box.Top + box.Bottom) / 2f / Scale;
+            float x = (cx - FrameWidth / 2) / PixelsPerUnit, y = (FrameHeight / 2 - cyDown) / PixelsPerUnit;
+            float w = box.Width / Scale / PixelsPerUnit, h = box.Height / Scale / PixelsPerUnit;
+            sb.Append($"  \"{name}\": {{ \"position\": [{N(x)}, {N(y)}], \"size\": [{N(w)}, {N(h)}] }}");
+            sb.Append(++i < pieces.Count ? ",\n" : "\n");
+        }
+        return sb.Append("}\n").ToString();
     }
 
     static void WritePng(SKBitmap bitmap, string path)

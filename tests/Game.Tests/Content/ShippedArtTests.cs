@@ -1,42 +1,49 @@
-using System.Globalization;
+using System.Text.Json;
 using Engine;
 using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
-/// <summary>The generated art that the levels read: every layout entry has its picture, at the 2x scale the layout assumes.</summary>
+/// <summary>The generated art that the levels read: each level's SVGs have their PNG and layout entry, at the 2x scale the layout assumes.</summary>
 public class ShippedArtTests
 {
-    static readonly string Levels = Path.Combine(RepoPaths.Root, "content", "art", "levels");
+    static readonly string Levels = Path.Combine(RepoPaths.Root, "content", "levels");
+
+    public static TheoryData<string> LevelArt() =>
+        new(Directory.EnumerateDirectories(Levels).Where(d => Directory.Exists(Path.Combine(d, "art"))).Select(Path.GetFileName).Order()!);
 
     [Theory]
-    [InlineData("level1")]
-    [InlineData("level2")]
-    [InlineData("level3")]
-    public void Every_layout_entry_has_a_png_of_twice_its_size_inside_the_frame(string level)
+    [MemberData(nameof(LevelArt))]
+    public void Every_source_has_its_png_and_a_layout_entry_of_half_its_size_inside_the_frame(string level)
     {
-        var lines = File.ReadAllLines(Path.Combine(Levels, level, "layout.csv")).Skip(1).Where(l => l.Length > 0).ToList();
-        Assert.Contains(lines, l => l.StartsWith("background,", StringComparison.Ordinal));
-        foreach (var line in lines)
+        var art = Path.Combine(Levels, level, "art");
+        using var layout = JsonDocument.Parse(File.ReadAllText(Path.Combine(art, "layout.json")));
+        var entries = layout.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value);
+        var sources = Directory.EnumerateFiles(art, "*.svg").Select(Path.GetFileNameWithoutExtension).ToList();
+        Assert.NotEmpty(sources);
+        Assert.Equal(sources.Order(), entries.Keys.Order());
+        foreach (var name in sources)
         {
-            var c = line.Split(',');
-            float F(int i) => float.Parse(c[i], CultureInfo.InvariantCulture);
-            var texture = Texture.Load(Path.Combine(Levels, level, c[0] + ".png"));
+            var e = entries[name!];
+            float[] position = e.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            float[] size = e.GetProperty("size").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            var texture = Texture.Load(Path.Combine(art, name + ".png"));
             Assert.NotNull(texture);
-            Assert.Equal(((int)(F(3) * 2), (int)(F(4) * 2)), (texture.Width, texture.Height));
-            Assert.InRange(F(1) - F(3) / 2, 0, 540);
-            Assert.InRange(F(2) + F(4) / 2, 0, 960);
+            // 100 logical pixels per level unit, drawn at twice the logical size.
+            Assert.Equal(((int)MathF.Round(size[0] * 200), (int)MathF.Round(size[1] * 200)), (texture.Width, texture.Height));
+            Assert.InRange(position[0] - size[0] / 2, -2.7f - 1e-3f, 2.7f);
+            Assert.InRange(position[1] + size[1] / 2, -4.8f, 4.8f + 1e-3f);
         }
     }
 
     [Theory]
-    [InlineData("level1", "mud")]
-    [InlineData("level2", "bush_left")]
-    [InlineData("level2", "bush_right")]
-    [InlineData("level3", "cloud")]
+    [InlineData("erase_mud", "mud")]
+    [InlineData("erase_bush", "bush_left")]
+    [InlineData("erase_bush", "bush_right")]
+    [InlineData("erase_cloud", "cloud")]
     public void Erase_sprites_have_real_alpha_clear_outside_and_solid_inside(string level, string piece)
     {
-        var t = Texture.Load(Path.Combine(Levels, level, piece + ".png"))!;
+        var t = Texture.Load(Path.Combine(Levels, level, "art", piece + ".png"))!;
         int clear = 0, solid = 0;
         for (int y = 0; y < t.Height; y++)
         {
