@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Texture = Engine.Texture;
 using Microsoft.Xna.Framework.Graphics;
+using TestSupport;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 
@@ -19,7 +20,7 @@ public sealed class RenderingTests
     {
         return GlDevice.Run(device =>
         {
-            var fonts = FontLibrary.LoadFrom(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+            var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
             var previousMetrics = Fonts.Metrics;
             Fonts.Metrics = fonts;
             using var rt = Runtime.CreateManual();

@@ -7,6 +7,7 @@ using Kelvo.Services;
 using Framework;
 using Kelvo.UI;
 using VisualFlow;
+using TestSupport;
 using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;
@@ -15,13 +16,6 @@ namespace Script.Tests;
 sealed class LevelPlayer : Component
 {
     public Timeline? timeline = null; // set by the level file
-}
-
-sealed class RecordingAudio : IAudioService
-{
-    public readonly List<string> Played = new();
-    public void PlaySound(string soundName) => Played.Add(soundName);
-    public void StopSound(string soundName) { }
 }
 
 sealed class KeyLocalization : ILocalizationService
@@ -39,17 +33,7 @@ sealed class KeyLocalization : ILocalizationService
 
 public class ShippedLevelTests
 {
-    // Found from this source file, so the tests work whatever folder the build writes to.
-    static string ContentRoot => FindContent();
-
-    static string FindContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        {
-            for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "content", "catalog.json"))) return Path.Combine(dir.FullName, "content");
-            throw new DirectoryNotFoundException("content/catalog.json not found above the test folder");
-        }
-    }
+    static string ContentRoot => RepoPaths.Content;
 
     static TemplateCatalog Catalog => TemplateCatalog.Load(Path.Combine(ContentRoot, "catalog.json"));
 
@@ -100,7 +84,7 @@ public class ShippedLevelTests
         RegisterContentSprites();
         using var rt = Runtime.CreateManual();
         using var log = Log.Capture();
-        var audio = new RecordingAudio();
+        var audio = new RecordingAudioService();
         ServiceLocator.Register<IAudioService>(audio);
         ServiceLocator.Register<ILocalizationService>(new KeyLocalization());
         var dialogs = HintDialogs();

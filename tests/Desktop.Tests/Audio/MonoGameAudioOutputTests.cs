@@ -3,6 +3,7 @@ using Desktop.Audio;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Microsoft.Xna.Framework;
+using TestSupport;
 
 namespace Desktop.Tests.Audio;
 
@@ -60,7 +61,7 @@ public sealed class MonoGameAudioOutputTests : IDisposable
         }
         File.WriteAllBytes(Path.Combine(_dir, "SFX_Tone.wav"), Tone(0.5f));
         Directory.CreateDirectory(Path.Combine(_dir, "Music"));
-        File.Copy(Path.Combine(Path.GetDirectoryName(WhereAmI())!, "fixtures", "tone.ogg"), Path.Combine(_dir, "Music", "Loop.ogg"));
+        File.Copy(RepoPaths.Fixture("tone.ogg"), Path.Combine(_dir, "Music", "Loop.ogg"));
         File.WriteAllBytes(Path.Combine(_dir, "SFX_Broken.wav"), "RIFF"u8.ToArray());
         using var log = Log.Capture();
         var output = new MonoGameAudioOutput();
@@ -86,6 +87,4 @@ public sealed class MonoGameAudioOutputTests : IDisposable
         mixer.Play("SFX_Broken");
         Assert.Equal(1, log.Count("\"SFX_Broken\" cannot be loaded"));
     }
-
-    static string WhereAmI([System.Runtime.CompilerServices.CallerFilePath] string here = "") => here;
 }

@@ -1,13 +1,11 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 using Desktop.Audio;
+using TestSupport;
 
 namespace Desktop.Tests.Audio;
 
 public sealed class SoundDecoderTests
 {
-    static string Fixture(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "fixtures", name);
-
     /// <summary>A RIFF/WAVE file around raw sample bytes.</summary>
     internal static byte[] Wav(int format, int channels, int rate, int bits, byte[] samples, bool extraChunk = false)
     {
@@ -77,7 +75,7 @@ public sealed class SoundDecoderTests
     [Fact]
     public void OggVorbisDecodesToTheTone()
     {
-        var s = SoundDecoder.Decode(Fixture("tone.ogg"));
+        var s = SoundDecoder.Decode(RepoPaths.Fixture("tone.ogg"));
         Assert.Equal(1, s.Channels);
         Assert.Equal(22050, s.SampleRate);
         Assert.InRange(s.Duration.TotalSeconds, 0.49, 0.51);

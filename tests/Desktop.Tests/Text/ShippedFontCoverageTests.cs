@@ -1,25 +1,16 @@
 using System.Text;
 using StbTrueTypeSharp;
+using TestSupport;
 
 namespace Desktop.Tests.Text;
 
 /// <summary>Every character the text table can show has a glyph in at least one shipped font (the CJK face is a subset).</summary>
 public class ShippedFontCoverageTests
 {
-    static string Content(string relative, [System.Runtime.CompilerServices.CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", relative);
-            if (File.Exists(candidate) || Directory.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException(relative);
-    }
-
     static List<(string name, StbTrueType.stbtt_fontinfo font)> ShippedFonts()
     {
         var fonts = new List<(string, StbTrueType.stbtt_fontinfo)>();
-        foreach (var file in Directory.EnumerateFiles(Content("fonts")).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(RepoPaths.ContentFile("fonts")).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
         {
             var font = StbTrueType.CreateFont(File.ReadAllBytes(file), 0);
             Assert.True(font != null, $"{Path.GetFileName(file)} does not read as a font");
@@ -35,7 +26,7 @@ public class ShippedFontCoverageTests
         Assert.Contains(fonts, f => f.name.Contains("CJK", StringComparison.Ordinal));
         var missing = new SortedDictionary<int, string>();
         int lineNo = 0;
-        foreach (var line in File.ReadLines(Content("texts/localization.csv"), Encoding.UTF8))
+        foreach (var line in File.ReadLines(RepoPaths.ContentFile("texts", "localization.csv"), Encoding.UTF8))
         {
             lineNo++;
             var id = line.Split(',')[0];

@@ -6,6 +6,7 @@ using Kelvo.Localization;
 using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
+using TestSupport;
 
 namespace Framework.Tests.Doubles;
 
@@ -28,7 +29,7 @@ public sealed class FrameworkFixture : IDisposable
     }
 
     public Runtime Runtime { get; }
-    public FakeAudioService Audio { get; } = new();
+    public RecordingAudioService Audio { get; } = new();
 
     public void Dispose()
     {

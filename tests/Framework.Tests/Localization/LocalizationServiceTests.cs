@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Kelvo.Localization;
+using TestSupport;
 
 namespace Framework.Tests.Localization;
 
@@ -127,7 +128,7 @@ public sealed class LocalizationServiceTests
     [Fact]
     public void The_shipped_table_reads_and_knows_the_game_keys_in_every_column_language()
     {
-        var path = FindContent("content/texts/localization.csv");
+        var path = RepoPaths.ContentFile("texts", "localization.csv");
         using var cap = Log.Capture();
         var service = new LocalizationService(LocalizationSheet.Load(path));
         Assert.Empty(cap.Of(LogLevel.Error));
@@ -137,15 +138,5 @@ public sealed class LocalizationServiceTests
             foreach (var key in new[] { "AdNetworkError", "OK", "RateTitle" })
                 Assert.DoesNotContain("Missing", service.GetLocalizedString(key), StringComparison.Ordinal);
         }
-    }
-
-    static string FindContent(string relative, [System.Runtime.CompilerServices.CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException(relative);
     }
 }

@@ -2,22 +2,16 @@ using Engine;
 using Engine.UI;
 using Kelvo.Services;
 using VibrationService;
+using TestSupport;
 
 namespace Game.Tests.Audio;
 
 public class EventVibrationTests
 {
-    sealed class RecordingVibration : IVibrationService
-    {
-        public readonly List<long> Plays = new();
-        public void Play(long milliseconds) => Plays.Add(milliseconds);
-        public void PlayLoopDefault() => Plays.Add(-1);
-    }
-
     [Fact]
     public void A_button_pulses_20_ms_per_click_and_a_toggle_its_own_time_only_when_switched_on()
     {
-        var vibration = new RecordingVibration();
+        var vibration = new RecordingVibrationService();
         ServiceLocator.Register<IVibrationService>(vibration);
         try
         {
@@ -36,6 +30,7 @@ public class EventVibrationTests
             toggle.IsOn = true;
 
             Assert.Equal(new long[] { 20, 20, 150 }, vibration.Plays);
+            Assert.Equal(0, vibration.LoopDefaults);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using AudioService;
 using Engine.Audio;
+using TestSupport;
 
 namespace Game.Tests.Audio;
 
@@ -105,7 +106,7 @@ public class MixerAudioServiceTests
     [Fact]
     public void The_shipped_sounds_cover_every_name_the_code_plays_and_music_and_rubbing_loop()
     {
-        var registry = SoundRegistry.FromFolder(Path.Combine(Support.RepoPaths.Root, "content", "sounds"));
+        var registry = SoundRegistry.FromFolder(RepoPaths.ContentFile("sounds"));
         foreach (var name in new[] { "SFX_Win", "SFX_Click", "SFX_Found", "SFX_Wrong", "SFX_Lose", "BG_sfx_delete" })
         {
             Assert.True(registry.TryGet(name, out var sound), name + " is missing");

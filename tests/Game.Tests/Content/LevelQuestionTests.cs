@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Diagnostics;
 using Kelvo.Localization;
+using TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -10,7 +11,7 @@ public class LevelQuestionTests
     [Fact]
     public void Every_level_in_the_catalogue_has_its_question_in_every_language()
     {
-        var root = Support.RepoPaths.Root;
+        var root = RepoPaths.Root;
         using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "catalog.json")));
         var levels = catalog.RootElement.GetProperty("assets").EnumerateObject().Select(p => p.Name).Where(n => n.StartsWith("levels/", StringComparison.Ordinal)).ToList();
         Assert.Contains("levels/erase_cloud", levels);

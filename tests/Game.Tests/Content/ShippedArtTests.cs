@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Engine;
-using Game.Tests.Support;
+using TestSupport;
 
 namespace Game.Tests.Content;
 

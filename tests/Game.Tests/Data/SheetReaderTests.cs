@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
-using Game.Tests.Support;
 using Games;
+using TestSupport;
 
 namespace Game.Tests.Data;
 

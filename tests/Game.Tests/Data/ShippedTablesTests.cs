@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
-using Game.Tests.Support;
 using Games;
 using RemoteLevel;
+using TestSupport;
 
 namespace Game.Tests.Data;
 

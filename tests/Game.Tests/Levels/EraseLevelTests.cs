@@ -5,17 +5,13 @@ using Engine.Input;
 using Games;
 using Platform.Assets;
 using VisualFlow;
+using TestSupport;
 
 namespace Game.Tests.Levels;
 
 public class EraseLevelTests
 {
-    static string ContentRoot([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "catalog.json"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/catalog.json not found");
-    }
+    static string ContentRoot() => RepoPaths.Content;
 
     static LevelAutoPlay Start(Runtime rt, string address)
     {

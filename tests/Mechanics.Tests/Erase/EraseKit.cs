@@ -6,34 +6,15 @@ using Engine.Scratch;
 using Kelvo.Services;
 using VibrationService;
 using VisualFlow;
+using TestSupport;
 
 namespace Mechanics.Tests.Erase;
-
-sealed class RecordingAudio : IAudioService
-{
-    public readonly List<string> Played = new();
-    public readonly List<string> Stopped = new();
-    public void PlaySound(string soundName) => Played.Add(soundName);
-    public void StopSound(string soundName) => Stopped.Add(soundName);
-}
-
-sealed class RecordingVibration : IVibrationService
-{
-    public readonly List<long> Plays = new();
-    public void Play(long milliseconds) => Plays.Add(milliseconds);
-    public void PlayLoopDefault() { }
-    public void PlayLoopStrong() { }
-    public void PlayLoopWeak() { }
-    public void Stop() { }
-    public bool HasVibrator() => true;
-    public void SetEnable(bool enable) { }
-}
 
 /// <summary>A picture 2 x 2 world units (200 x 200 px) at the origin, a scratch card over it and an erase step, on the default camera.</summary>
 sealed class EraseScene
 {
-    public readonly RecordingAudio Audio = new();
-    public readonly RecordingVibration Vibration = new();
+    public readonly RecordingAudioService Audio = new();
+    public readonly RecordingVibrationService Vibration = new();
     public readonly SpriteRenderer Renderer;
     public readonly ScratchCard Card;
     public readonly EraseProgress Meter;

@@ -5,6 +5,7 @@ using Platform.Analytics;
 using Platform.Assets;
 using Platform.Attribution;
 using Platform.Store;
+using TestSupport;
 
 namespace Platform.Tests.Services;
 
@@ -23,9 +24,6 @@ public sealed class LocalServiceStandInTests : IDisposable
         DataPaths.OverrideRoot(null);
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
-
-    static string RepoContent([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content"));
 
     [Theory]
     [InlineData("1", true)]
@@ -117,7 +115,7 @@ public sealed class LocalServiceStandInTests : IDisposable
     public void The_shipped_catalogue_offers_the_remove_ads_product()
     {
         using var rt = Runtime.CreateManual();
-        var store = new LocalStore(Path.Combine(RepoContent(), LocalStore.CatalogRelativePath), _root);
+        var store = new LocalStore(Path.Combine(RepoPaths.Content, LocalStore.CatalogRelativePath), _root);
         IReadOnlyList<StoreProduct>? products = null;
         store.ProductsFetched += p => products = p;
         store.FetchProducts(new[] { new StoreProductDefinition("remove_ads_199", StoreProductKind.NonConsumable) });

@@ -1,9 +1,9 @@
 using AudioService;
 
-namespace Framework.Tests.Doubles;
+namespace TestSupport;
 
-/// <summary>Records the sounds asked for.</summary>
-public sealed class FakeAudioService : IAudioService
+/// <summary>Records the sounds asked for and stopped, in order.</summary>
+public sealed class RecordingAudioService : IAudioService
 {
     public List<string> Played { get; } = new();
     public List<string> Stopped { get; } = new();
