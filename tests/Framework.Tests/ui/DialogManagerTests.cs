@@ -3,7 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Engine.UI;
-using Framework.Tests.Doubles;
+using Framework.Tests.Support;
 using Kelvo.UI;
 
 namespace Framework.Tests.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.UI;
 
 /// <summary>What widgets put into the draw list and where the pointer lands, checked without a device.</summary>
 public sealed class WidgetDrawTests : IDisposable

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.UI;
 
 public sealed class RecyclingListTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Diagnostics;
-using Framework.Tests.Doubles;
+using Framework.Tests.Support;
 using Kelvo.SceneManagement;
 
 namespace Framework.Tests.Scenes;

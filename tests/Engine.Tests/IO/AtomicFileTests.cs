@@ -1,6 +1,6 @@
 using Engine.IO;
 
-namespace Engine.Tests.Storage;
+namespace Engine.Tests.IO;
 
 public class AtomicFileTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Text;
 using StbTrueTypeSharp;
 using TestSupport;
 
-namespace Desktop.Tests.Text;
+namespace Desktop.Tests;
 
 /// <summary>Every character the text table can show has a glyph in at least one shipped font (the CJK face is a subset).</summary>
 public class ShippedFontCoverageTests

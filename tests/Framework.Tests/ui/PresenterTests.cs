@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
-using Framework.Tests.Doubles;
+using Framework.Tests.Support;
 using Framework.Tests.Scenes;
 using Kelvo.Localization;
 using Kelvo.Services;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
-using Framework.Tests.Doubles;
+using Framework.Tests.Support;
 using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;

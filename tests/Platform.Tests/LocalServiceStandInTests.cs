@@ -7,7 +7,7 @@ using Platform.Attribution;
 using Platform.Store;
 using TestSupport;
 
-namespace Platform.Tests.Services;
+namespace Platform.Tests;
 
 public sealed class LocalServiceStandInTests : IDisposable
 {

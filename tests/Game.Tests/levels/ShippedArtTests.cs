@@ -2,7 +2,7 @@ using System.Text.Json;
 using Engine;
 using TestSupport;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Levels;
 
 /// <summary>The generated art that the levels read: each level's SVGs have their PNG and layout entry, at the 2x scale the layout assumes.</summary>
 public class ShippedArtTests

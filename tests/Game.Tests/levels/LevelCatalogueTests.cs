@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Game.Tests.Support;
+using TestSupport;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Levels;
 
 /// <summary>A level is its folder under content/levels: the catalogue holds exactly one address per folder, "levels/NAME" at NAME/level.json.</summary>
 public class LevelCatalogueTests
@@ -9,7 +9,7 @@ public class LevelCatalogueTests
     [Fact]
     public void The_catalogue_lists_every_level_folder_and_nothing_else_under_levels()
     {
-        var content = Path.Combine(RepoPaths.Root, "content");
+        var content = RepoPaths.Content;
         using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "catalog.json")));
         var listed = catalog.RootElement.GetProperty("assets").EnumerateObject()
             .Where(p => p.Name.StartsWith("levels/", StringComparison.Ordinal) || p.Value.GetString()!.StartsWith("levels/", StringComparison.Ordinal))

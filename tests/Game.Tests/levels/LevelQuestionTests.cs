@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Kelvo.Localization;
 using TestSupport;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Levels;
 
 /// <summary>The gameplay screen shows the text keyed by the level's address: every shipped level has one in every language.</summary>
 public class LevelQuestionTests

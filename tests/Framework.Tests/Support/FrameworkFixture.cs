@@ -8,7 +8,7 @@ using Kelvo.Pools;
 using Kelvo.Services;
 using TestSupport;
 
-namespace Framework.Tests.Doubles;
+namespace Framework.Tests.Support;
 
 /// <summary>A manual runtime with the framework's shared services registered, cleaned up after each test.</summary>
 public sealed class FrameworkFixture : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 
-namespace Mechanics.Tests.Hints;
+namespace Script.Tests.Hints;
 
 public class TutorialTests
 {
