@@ -79,8 +79,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
-        _fonts = FontLibrary.LoadFrom(Path.Combine(contentDir, "fonts"));
+        _fonts = FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts"));
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Engine.Graphics.Backend = _renderer;

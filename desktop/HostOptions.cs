@@ -13,6 +13,8 @@ public sealed class HostOptions
     public string? ScreenshotTrigger;
     public string? Scene;
     public string? DataDir;
+    /// <summary>Read levels, art, fonts, sounds, tables and texts from this folder instead of the shipped content.</summary>
+    public string? ContentDir;
     public bool Bench;
     public bool Fullscreen;
     public int WindowWidth = 540;
@@ -38,6 +40,7 @@ public sealed class HostOptions
                 case "--screenshot-trigger": o.ScreenshotTrigger = Next() ?? Fail(ref error, a); break;
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
                 case "--data": o.DataDir = Next() ?? Fail(ref error, a); break;
+                case "--content": o.ContentDir = Next() ?? Fail(ref error, a); break;
                 case "--bench": o.Bench = true; o.Unpaced = true; break;
                 case "--unpaced": o.Unpaced = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -64,5 +67,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench";
+    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench";
 }

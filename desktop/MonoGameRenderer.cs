@@ -13,7 +13,9 @@ namespace Desktop;
 /// <summary>
 /// Replays the engine's draw lists on the GPU: triangles batched per texture and scissor, text through FontStashSharp
 /// into the same batch. Engine textures become device textures on first use; afterwards only their dirty regions are
-/// uploaded. Logical coordinates (y up) map onto a viewport, so the screen letterboxes and render textures match.
+/// uploaded, and a picture nobody reads drops its CPU copy after its first upload. A disposed engine texture gives
+/// its device texture back at once. Logical coordinates (y up) map onto a viewport, so the screen letterboxes and
+/// render textures match.
 /// </summary>
 public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDisposable
 {
@@ -22,7 +24,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     readonly FontLibrary? _fonts;
     readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
-    readonly List<IDisposable> _owned = new();
+    readonly HashSet<Microsoft.Xna.Framework.Graphics.Texture> _owned = new();
     readonly DrawList _background = new();
     VertexPositionColorTexture[] _batch = new VertexPositionColorTexture[6 * 1024];
     int _batchCount;
@@ -45,6 +47,20 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     /// <summary>Texture pixels sent to the device so far (to check that edits upload only their region).</summary>
     public long UploadedPixels { get; private set; }
 
+    /// <summary>Device textures and render targets alive now for engine textures.</summary>
+    public int DeviceTextures => _owned.Count;
+
+    /// <summary>Bytes of those device textures (4 a pixel).</summary>
+    public long DeviceTextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var t in _owned) if (t is Texture2D t2) bytes += (long)t2.Width * t2.Height * 4;
+            return bytes;
+        }
+    }
+
     /// <summary>Uploads what changed in the texture and returns its device copy.</summary>
     public Texture2D DeviceTexture(Texture texture)
     {
@@ -57,7 +73,12 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
             texture.MarkAllDirty();
         }
         var dirty = texture.TakeDirty(out bool full);
-        if (full) { t.SetData(texture.Pixels); UploadedPixels += texture.Width * texture.Height; }
+        if (full)
+        {
+            t.SetData(texture.Pixels);
+            UploadedPixels += texture.Width * texture.Height;
+            texture.DropPixels();
+        }
         else if (!dirty.IsEmpty) { UploadRegion(t, texture, dirty); UploadedPixels += dirty.Width * dirty.Height; }
         return t;
     }
@@ -82,6 +103,17 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         texture.DeviceData = rt;
         _owned.Add(rt);
         return rt;
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture.DeviceData is Microsoft.Xna.Framework.Graphics.Texture t)
+        {
+            _owned.Remove(t);
+            if (_batchTexture == t) { Flush(); _batchTexture = null; }
+            t.Dispose();
+        }
+        texture.DeviceData = null;
     }
 
     public byte[]? ReadPixels(RenderTexture texture)
@@ -151,6 +183,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
             }
             if (cmd.Kind == DrawKind.Triangles)
             {
+                // A disposed picture still named by a renderer draws nothing rather than coming back to life.
+                if (cmd.Texture!.IsDisposed) continue;
                 var tex = DeviceTexture(cmd.Texture!);
                 var sampler = cmd.Texture!.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
                 if (tex != _batchTexture || sampler != _batchSampler) { Flush(); _batchTexture = tex; _batchSampler = sampler; }

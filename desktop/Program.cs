@@ -13,6 +13,8 @@ if (error != null)
 }
 // Before anything writes: the log file, saves and preferences all live in this folder.
 DataFolder.Open(options.DataDir);
+// Before anything reads content: fonts, sounds, levels and texts all come from this folder.
+Platform.Assets.ContentFolder.Use(options.ContentDir);
 if (levelProblem != null) Log.Error(levelProblem);
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))

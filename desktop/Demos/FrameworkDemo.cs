@@ -61,7 +61,7 @@ public static class FrameworkDemo
         protected override void PreInitialize()
         {
             ServiceLocator.Register<IPoolService>(new InternalPoolService());
-            var table = Path.Combine(AppContext.BaseDirectory, LocalizationSheet.DefaultPath);
+            var table = Platform.Assets.ContentFolder.PathOf(LocalizationSheet.DefaultPath);
             var localization = new LocalizationService(LocalizationSheet.Load(table));
             var language = DeviceLanguage.Current;
             localization.SetLanguage(localization.SupportLanguage(language) ? language : Kelvo.Localization.Language.English);

@@ -13,7 +13,7 @@ public static class DesktopDevices
     public static void Attach(DesktopGame game)
     {
         InputDemoScene.Register();
-        var mixer = DesktopAudio.Install(Path.Combine(AppContext.BaseDirectory, "content"));
+        var mixer = DesktopAudio.Install(Platform.Assets.ContentFolder.Root);
         DesktopInput? input = null;
         game.BeforeStep += _ =>
         {

@@ -5,4 +5,7 @@ public interface IRenderBackend
 {
     /// <summary>A copy of a render texture's pixels: premultiplied RGBA rows from the top.</summary>
     byte[]? ReadPixels(RenderTexture texture);
+
+    /// <summary>Frees the device copy of a texture being disposed.</summary>
+    void Release(Texture texture);
 }

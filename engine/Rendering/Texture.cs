@@ -7,17 +7,34 @@ namespace Engine;
 /// An image with a CPU copy of its pixels: RGBA bytes, premultiplied by alpha, rows from the top of the image.
 /// Code that edits pixels (an eraser scratching a surface) marks the changed region dirty; the backend then
 /// uploads only that region. The backend keeps its device texture in <see cref="DeviceData"/>.
+/// A picture read from a file lets the backend drop its CPU copy once uploaded, unless something that reads
+/// pixels (a scratch surface, an alpha test) asked to keep it (<see cref="KeepPixels"/>); a dropped copy is read
+/// from the file again if it is asked for after all. <see cref="Dispose"/> frees the device copy and the pixels.
 /// </summary>
-public class Texture
+public class Texture : IDisposable
 {
+    static int _alive;
+
     PixelRect _dirty;
+    byte[]? _pixels;
+    string? _sourcePath;
+    bool _keepPixels = true;
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Premultiplied RGBA, 4 bytes a pixel, row-major from the top row. Empty for render textures.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Premultiplied RGBA, 4 bytes a pixel, row-major from the top row. Empty for render textures and once disposed.</summary>
+    public byte[] Pixels => _pixels ??= ReadSource();
+
+    /// <summary>Whether the CPU copy is in memory now (false once dropped after an upload, or disposed).</summary>
+    public bool HasPixels => _pixels is { Length: > 0 };
+
+    /// <summary>True once <see cref="Dispose"/> has run: the texture draws nothing and holds no memory.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Textures made and not yet disposed, in the whole process (leak checks watch it).</summary>
+    public static int Alive => Volatile.Read(ref _alive);
 
     /// <summary>Bilinear filtering when true (the default), nearest pixel otherwise.</summary>
     public bool Smooth { get; set; } = true;
@@ -39,7 +56,43 @@ public class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels;
+        _pixels = pixels;
+        Interlocked.Increment(ref _alive);
+    }
+
+    /// <summary>Keeps the CPU copy after uploads: for code that reads this texture's pixels.</summary>
+    public void KeepPixels() => _keepPixels = true;
+
+    /// <summary>Whether the backend may drop the CPU copy once the device has it (a file's picture nobody reads).</summary>
+    public bool PixelsDroppable => !_keepPixels && _sourcePath != null;
+
+    /// <summary>Called by the backend after a full upload of a droppable texture.</summary>
+    public void DropPixels()
+    {
+        if (PixelsDroppable) _pixels = null;
+    }
+
+    byte[] ReadSource()
+    {
+        if (IsDisposed || _sourcePath == null) return Array.Empty<byte>();
+        // Asked for after the upload dropped it: from now on the reader keeps it.
+        _keepPixels = true;
+        var image = ImageResult.FromMemory(File.ReadAllBytes(_sourcePath), ColorComponents.RedGreenBlueAlpha);
+        if (image.Width != Width || image.Height != Height) throw new InvalidDataException($"{_sourcePath} changed size while in use");
+        Premultiply(image.Data);
+        return image.Data;
+    }
+
+    /// <summary>Frees the device copy (through the backend) and the pixels; a second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Graphics.Backend?.Release(this);
+        (DeviceData as IDisposable)?.Dispose();
+        DeviceData = null;
+        _pixels = Array.Empty<byte>();
+        Interlocked.Decrement(ref _alive);
     }
 
     /// <summary>A 1x1 opaque white texture, used for untextured shapes.</summary>
@@ -54,13 +107,22 @@ public class Texture
         return t;
     }
 
-    /// <summary>Decodes a PNG (or any format the decoder reads) and premultiplies it.</summary>
-    public static Texture FromImageBytes(ReadOnlySpan<byte> data, string name)
+    /// <summary>
+    /// Decodes a PNG (or any format the decoder reads) and premultiplies it. With the file it came from, the
+    /// backend may drop the CPU copy after uploading it (see <see cref="KeepPixels"/>).
+    /// </summary>
+    public static Texture FromImageBytes(ReadOnlySpan<byte> data, string name, string? sourcePath = null)
     {
         var image = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
         var pixels = image.Data;
         Premultiply(pixels);
-        return new Texture(image.Width, image.Height, name, pixels);
+        var texture = new Texture(image.Width, image.Height, name, pixels);
+        if (sourcePath != null)
+        {
+            texture._sourcePath = sourcePath;
+            texture._keepPixels = false;
+        }
+        return texture;
     }
 
     /// <summary>Loads an image file; a missing or broken file gives one error line and null.</summary>

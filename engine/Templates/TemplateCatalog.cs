@@ -4,8 +4,10 @@ using Engine.Diagnostics;
 namespace Engine.Templates;
 
 /// <summary>
-/// The address catalogue of the content folder: each address mapped to a file path relative to the catalogue's own
-/// folder (under "assets", as a text or an object with a "path"). A missing or broken catalogue is one error line and an empty catalogue.
+/// The address catalogue of the content folder, content/catalog.json, and its one reader: each address mapped to a
+/// file path relative to the catalogue's own folder (under "assets", as a text or an object with a "path"). A path
+/// that leaves that folder (rooted, or climbing out with "..") is refused with one error line, so content is only
+/// ever read from below it. A missing or broken catalogue is one error line and an empty catalogue.
 /// </summary>
 public sealed class TemplateCatalog
 {
@@ -15,9 +17,9 @@ public sealed class TemplateCatalog
 
     public TemplateCatalog(string root, IReadOnlyDictionary<string, string>? entries = null)
     {
-        Root = root;
+        Root = Path.GetFullPath(root);
         if (entries != null)
-            foreach (var (address, path) in entries) _paths[address] = path;
+            foreach (var (address, path) in entries) Add(address, path);
     }
 
     public IReadOnlyCollection<string> Addresses => _paths.Keys;
@@ -35,10 +37,13 @@ public sealed class TemplateCatalog
             foreach (var p in entries.EnumerateObject())
             {
                 if (bare && p.Name == "version") continue;
-                if (p.Value.ValueKind == JsonValueKind.String) catalog._paths[p.Name] = p.Value.GetString()!;
+                string? relative = null;
+                if (p.Value.ValueKind == JsonValueKind.String) relative = p.Value.GetString();
                 else if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("path", out var path) && path.ValueKind == JsonValueKind.String)
-                    catalog._paths[p.Name] = path.GetString()!;
-                else Log.Error($"Address catalogue {catalogPath}: the entry {p.Name} is not a path.");
+                    relative = path.GetString();
+                if (string.IsNullOrWhiteSpace(relative)) Log.Error($"Address catalogue {catalogPath}: the entry {p.Name} is not a path; skipped.");
+                else if (!catalog.IsInside(relative)) Log.Error($"Address catalogue {catalogPath}: the entry {p.Name} points outside the content folder ({relative}); skipped.");
+                else catalog._paths[p.Name] = relative;
             }
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
@@ -48,7 +53,28 @@ public sealed class TemplateCatalog
         return catalog;
     }
 
-    public void Add(string address, string relativePath) => _paths[address] = relativePath;
+    /// <summary>Maps an address to a path under the root; a path that leaves the root is refused with one error line.</summary>
+    public bool Add(string address, string relativePath)
+    {
+        if (!IsInside(relativePath))
+        {
+            Log.Error($"Address catalogue {Root}: the entry {address} points outside the content folder ({relativePath}); skipped.");
+            return false;
+        }
+        _paths[address] = relativePath;
+        return true;
+    }
+
+    /// <summary>Whether a relative path names something below the root, whatever "." and ".." it holds.</summary>
+    public bool IsInside(string relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath) || Path.IsPathRooted(relativePath)) return false;
+        string full;
+        try { full = Path.GetFullPath(Path.Combine(Root, relativePath)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        var root = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal);
+    }
 
     public bool Contains(string address) => _paths.ContainsKey(address);
 

@@ -10,7 +10,8 @@ namespace Kelvo.Localization;
 /// </summary>
 public sealed class LocalizationSheet
 {
-    public const string DefaultPath = "content/texts/localization.csv";
+    /// <summary>The shipped text table, under the content folder.</summary>
+    public const string DefaultPath = "texts/localization.csv";
 
     public LocalizationSheet(IEnumerable<IReadOnlyList<LocalizationData>> sheets) => Sheets = sheets.ToList();
 

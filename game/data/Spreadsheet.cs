@@ -6,9 +6,10 @@ namespace Games;
 /// </summary>
 public sealed class Spreadsheet
 {
-    public const string DefaultFolder = "content/tables";
+    /// <summary>The shipped tables' folder, under the content folder.</summary>
+    public const string DefaultFolder = "tables";
 
-    public Spreadsheet(string folder = DefaultFolder) => Folder = folder;
+    public Spreadsheet(string folder) => Folder = folder;
 
     public string Folder { get; }
 

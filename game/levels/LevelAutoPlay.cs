@@ -45,7 +45,7 @@ public sealed class LevelAutoPlay : Engine.Component
         mechanicInitializer = levelRoot?.GameObject.GetComponent<IMechanicInitializer>();
         var player = GameData.New();
         player.SetCurrentErase(HarnessEraser);
-        var sheet = gameSheetData ?? new Spreadsheet(Path.Combine(LevelContent.Root, "tables"));
+        var sheet = gameSheetData ?? new Spreadsheet(Path.Combine(LevelContent.Root, Spreadsheet.DefaultFolder));
         var shop = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
         var row = shop.Get(player.CurrentErase);
         if (mechanicInitializer != null)

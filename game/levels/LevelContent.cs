@@ -17,21 +17,21 @@ public static class LevelContent
 
     static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
-    static string? _root;
+    static AssetStore? _store;
 
-    public static string Root => _root ?? AssetStore.Shared.ContentRoot;
+    public static string Root => (_store ?? AssetStore.Shared).ContentRoot;
 
     /// <summary>Registers the template types, the asset resolvers and the template decoder of <paramref name="store"/>.</summary>
     public static void Install(AssetStore? store = null)
     {
         store ??= AssetStore.Shared;
-        _root = store.ContentRoot;
+        _store = store;
         MechanicsTemplates.Register();
         TemplateTypes.Register<LevelPlayer>();
         TemplateTypes.Register<LevelAutoPlay>();
         TemplateAssets.Register<Texture>(TextureNamed);
         TemplateAssets.Register<Sprite>(SpriteNamed);
-        var catalog = TemplateCatalog.Load(store.CatalogPath);
+        var catalog = store.Catalog;
         store.RegisterDecoder<GameObject>(".json", (bytes, address) =>
         {
             var result = TemplateLoader.LoadText(Encoding.UTF8.GetString(bytes), address, catalog);
@@ -42,8 +42,7 @@ public static class LevelContent
     /// <summary>The level template at an address, or null (with one error line) when it is missing or broken.</summary>
     public static GameObject? LoadTemplate(string address)
     {
-        var catalog = TemplateCatalog.Load(Path.Combine(Root, AssetStore.CatalogFileName));
-        return catalog.LoadTemplate(address).Template;
+        return (_store ?? AssetStore.Shared).Catalog.LoadTemplate(address).Template;
     }
 
     public static Texture? TextureNamed(string name)

@@ -37,7 +37,7 @@ public static class LevelHarnessScene
         harness.SetActive(false);
         var auto = harness.AddComponent<LevelAutoPlay>();
         auto.levelName = address;
-        auto.localizeAsset = LocalizationSheet.Load(Path.Combine(AssetStore.Shared.ContentRoot, "texts", "localization.csv"));
+        auto.localizeAsset = LocalizationSheet.Load(ContentFolder.PathOf(LocalizationSheet.DefaultPath));
         // Text hints open the hint dialog, so the harness brings one, as a level's test scene would.
         auto.dialogManager = new GameObject("Dialogs").AddComponent<DialogManager>();
         auto.dialogManager.modalDialogData = new ModalDialogData?[]

@@ -1,17 +1,20 @@
 using System.Text;
-using System.Text.Json;
-using Engine.Diagnostics;
+using Engine;
+using Engine.Templates;
 using Engine.Tasks;
 
 namespace Platform.Assets;
 
 /// <summary>
 /// The addressable asset store: authored files under the content folder, reached by the addresses of
-/// content/catalog.json (<c>{"assets": {"address": "path/under/content.ext"}}</c>). Raw bytes and UTF-8 text load
-/// from any file; other types through a decoder registered for the file's extension. Loads complete on a later
-/// frame, never inside the call. Each successful load holds its asset until released; while an asset is held, new
-/// loads share it, and once the last hold is released the next load reads the file again. Failed loads hold and
-/// keep nothing, so a later load retries. Per-address counters let tests see what the store was asked to do.
+/// content/catalog.json (<c>{"assets": {"address": "path/under/content.ext"}}</c>, read by <see cref="TemplateCatalog"/>),
+/// or by their path under the folder for the pictures a level template names. Raw bytes and UTF-8 text load from
+/// any file, textures from PNG files, other types through a decoder registered for the file's extension. Loads by
+/// address complete on a later frame, never inside the call; <see cref="Hold{T}"/> (the template loader's way, which
+/// builds in one call) completes at once. Each successful load holds its asset until released; while an asset is
+/// held, new loads of the same file and type share it, and once the last hold is released the asset is freed (a
+/// texture drops its device copy and pixels) and the next load reads the file again. Failed loads hold and keep
+/// nothing, so a later load retries. Per-address counters let tests see what the store was asked to do.
 /// </summary>
 public sealed class AssetStore
 {
@@ -19,18 +22,19 @@ public sealed class AssetStore
 
     static AssetStore? _shared;
 
-    readonly Dictionary<(Type type, string extension), Func<byte[], string, object>> _decoders = new();
-    readonly Dictionary<(Type type, string address), Entry> _entries = new();
+    readonly Dictionary<(Type type, string extension), Decoder> _decoders = new();
+    readonly Dictionary<(Type type, string key), Entry> _entries = new();
     readonly Dictionary<string, int> _loadCounts = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _readCounts = new(StringComparer.Ordinal);
-    Dictionary<string, string>? _catalog;
+    TemplateCatalog? _catalog;
 
     public AssetStore(string contentRoot)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        _decoders[(typeof(Texture), ".png")] = new Decoder((bytes, _, path) => Texture.FromImageBytes(bytes, Path.GetFileNameWithoutExtension(path), path), null);
     }
 
-    /// <summary>The process-wide store over the game's content folder; tests may replace it.</summary>
+    /// <summary>The process-wide store over the game's content folder (see <see cref="ContentFolder"/>); tests may replace it.</summary>
     public static AssetStore Shared
     {
         get => _shared ??= new AssetStore(ContentFolder.Find());
@@ -41,12 +45,15 @@ public sealed class AssetStore
 
     public string CatalogPath => Path.Combine(ContentRoot, CatalogFileName);
 
-    public IReadOnlyCollection<string> Addresses => Catalog.Keys;
+    public IReadOnlyCollection<string> Addresses => Catalog.Addresses;
 
-    public bool HasAddress(string address) => Catalog.ContainsKey(address);
+    public bool HasAddress(string address) => Catalog.Contains(address);
 
     /// <summary>The file behind an address, or null when the catalogue does not list it.</summary>
-    public string? PathOf(string address) => Catalog.TryGetValue(address, out var rel) ? Path.Combine(ContentRoot, rel) : null;
+    public string? PathOf(string address) => Catalog.PathOf(address);
+
+    /// <summary>Assets held now, of every type (each file and type counted once, however many hold it).</summary>
+    public int HeldAssets => _entries.Count;
 
     /// <summary>How many loads were asked for this address, whatever their type or outcome.</summary>
     public int LoadCount(string address) => _loadCounts.GetValueOrDefault(address);
@@ -54,30 +61,83 @@ public sealed class AssetStore
     /// <summary>How many times the file behind this address was read and decoded.</summary>
     public int ReadCount(string address) => _readCounts.GetValueOrDefault(address);
 
-    /// <summary>How many handles of any type hold this address now.</summary>
+    /// <summary>How many handles of any type hold this address (or file under the content folder) now.</summary>
     public int HoldCount(string address)
     {
+        var path = KeyOf(address);
         int holds = 0;
         foreach (var (key, entry) in _entries)
-            if (key.address == address) holds += entry.Holds;
+            if (key.key == path) holds += entry.Holds;
         return holds;
     }
 
-    /// <summary>Decodes files ending in <paramref name="extension"/> (".json") into <typeparamref name="T"/>.</summary>
-    public void RegisterDecoder<T>(string extension, Func<byte[], string, T> decoder) where T : notnull
+    /// <summary>
+    /// Decodes files ending in <paramref name="extension"/> (".json") into <typeparamref name="T"/>; <paramref name="free"/>
+    /// runs when the last hold of a decoded asset goes (a disposable asset is disposed when none is given).
+    /// </summary>
+    public void RegisterDecoder<T>(string extension, Func<byte[], string, T> decoder, Action<T>? free = null) where T : notnull
     {
         ArgumentException.ThrowIfNullOrEmpty(extension);
         ArgumentNullException.ThrowIfNull(decoder);
         if (!extension.StartsWith('.')) extension = "." + extension;
-        _decoders[(typeof(T), extension.ToLowerInvariant())] = (bytes, address) => decoder(bytes, address);
+        _decoders[(typeof(T), extension.ToLowerInvariant())] = new Decoder((bytes, address, _) => decoder(bytes, address), free == null ? null : asset => free((T)asset));
     }
 
     public AssetHandle<T> LoadAsync<T>(string address)
     {
+        var handle = new AssetHandle<T>(address ?? throw new ArgumentNullException(nameof(address)));
+        Start(handle);
+        return handle;
+    }
+
+    /// <summary>A load of an asset whose type is known only at run time (the scene preloader's requests).</summary>
+    public AssetHandle LoadAsync(string address, Type assetType)
+    {
         ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(assetType);
+        var handle = new AssetHandle(address, assetType);
+        Start(handle);
+        return handle;
+    }
+
+    void Start(AssetHandle handle)
+    {
+        var address = handle.Address;
         _loadCounts[address] = LoadCount(address) + 1;
-        var handle = new AssetHandle<T>(address);
-        var key = (typeof(T), address);
+        var key = (handle.AssetType, KeyOf(address));
+        var entry = Take(key, handle);
+        entry.Pending ??= ReadLater(entry, handle.AssetType, address, Catalog.PathOf(address));
+        Deliver(handle, key, entry).Forget("Asset load " + address);
+    }
+
+    /// <summary>
+    /// Loads the file at <paramref name="relativePath"/> under the content folder ("art/levels/mud.png") inside the
+    /// call, sharing a held copy. A path that leaves the content folder, a missing file or a broken one fails the handle.
+    /// </summary>
+    public AssetHandle<T> Hold<T>(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var handle = new AssetHandle<T>(relativePath);
+        _loadCounts[relativePath] = LoadCount(relativePath) + 1;
+        string? path = Catalog.IsInside(relativePath) ? Path.GetFullPath(Path.Combine(ContentRoot, relativePath)) : null;
+        var key = (typeof(T), path ?? relativePath);
+        var entry = Take(key, handle);
+        var (asset, error) = entry.Result ??= path == null
+            ? (null, $"Asset '{relativePath}' is outside the content folder {ContentRoot}")
+            : Read(typeof(T), relativePath, path);
+        entry.Pending ??= Task.CompletedTask;
+        if (error != null)
+        {
+            entry.Holds--;
+            if (_entries.TryGetValue(key, out var now) && now == entry && entry.Holds <= 0) _entries.Remove(key);
+            handle.Fail(error);
+        }
+        else handle.Succeed(asset!);
+        return handle;
+    }
+
+    Entry Take((Type, string) key, AssetHandle handle)
+    {
         if (!_entries.TryGetValue(key, out var entry))
         {
             entry = new Entry();
@@ -85,13 +145,11 @@ public sealed class AssetStore
         }
         entry.Holds++;
         handle.Owner = entry;
-        entry.Pending ??= ReadAsync<T>(address);
-        Deliver(handle, key, entry).Forget("Asset load " + address);
-        return handle;
+        return entry;
     }
 
-    /// <summary>Gives back a handle's hold; releasing twice, or a failed handle, does nothing.</summary>
-    public void Release<T>(AssetHandle<T> handle)
+    /// <summary>Gives back a handle's hold; releasing twice, or a failed handle, does nothing. The last hold frees the asset.</summary>
+    public void Release(AssetHandle handle)
     {
         ArgumentNullException.ThrowIfNull(handle);
         if (handle.IsReleased || handle.Status == AssetLoadStatus.Failed) return;
@@ -99,16 +157,29 @@ public sealed class AssetStore
         handle.ClearResult();
         if (handle.Owner is not Entry entry) return;
         entry.Holds--;
-        var key = (typeof(T), handle.Address);
-        if (entry.Holds <= 0 && entry.Pending is { IsCompleted: true } && _entries.TryGetValue(key, out var now) && now == entry)
-            _entries.Remove(key);
+        var key = (handle.AssetType, KeyOf(handle.Address));
+        if (entry.Holds <= 0 && entry.Result != null && _entries.TryGetValue(key, out var now) && now == entry)
+            Forget(key, entry);
     }
 
-    async Task Deliver<T>(AssetHandle<T> handle, (Type, string) key, Entry entry)
+    void Forget((Type, string) key, Entry entry)
+    {
+        _entries.Remove(key);
+        if (entry.Result?.asset is { } asset)
+        {
+            var free = _decoders.TryGetValue((key.Item1, Path.GetExtension(key.Item2).ToLowerInvariant()), out var decoder) ? decoder.Free : null;
+            if (free != null) free(asset);
+            else if (asset is IDisposable disposable) disposable.Dispose();
+        }
+        entry.Result = null;
+    }
+
+    async Task Deliver(AssetHandle handle, (Type, string) key, Entry entry)
     {
         // Even an asset already in memory arrives on a later frame, as from a real store.
         await Frame.NextFrame();
-        var (asset, error) = await entry.Pending!;
+        await entry.Pending!;
+        var (asset, error) = entry.Result ?? (null, $"Asset '{handle.Address}' was freed before it arrived");
         bool current = _entries.TryGetValue(key, out var now) && now == entry;
         if (error != null)
         {
@@ -120,16 +191,18 @@ public sealed class AssetStore
         }
         // A handle given back before its asset arrived still ends, so nothing waits on it for ever.
         if (handle.IsReleased) handle.Fail($"Asset '{handle.Address}' was released before it loaded");
-        else handle.Succeed((T)asset!);
-        if (current && entry.Holds <= 0) _entries.Remove(key);
+        else handle.Succeed(asset!);
+        if (current && entry.Holds <= 0) Forget(key, entry);
     }
 
-    async Task<(object? asset, string? error)> ReadAsync<T>(string address)
+    async Task ReadLater(Entry entry, Type type, string address, string? path)
     {
         await Frame.NextFrame();
-        if (!Catalog.TryGetValue(address, out var relative))
-            return (null, $"Address '{address}' is not in the content catalogue {CatalogPath}");
-        var path = Path.Combine(ContentRoot, relative);
+        entry.Result ??= path == null ? (null, $"Address '{address}' is not in the content catalogue {CatalogPath}") : Read(type, address, path);
+    }
+
+    (object? asset, string? error) Read(Type type, string address, string path)
+    {
         byte[] bytes;
         try
         {
@@ -142,71 +215,32 @@ public sealed class AssetStore
         _readCounts[address] = ReadCount(address) + 1;
         try
         {
-            if (typeof(T) == typeof(byte[])) return (bytes, null);
-            if (typeof(T) == typeof(string)) return (Encoding.UTF8.GetString(bytes), null);
+            if (type == typeof(byte[])) return (bytes, null);
+            if (type == typeof(string)) return (Encoding.UTF8.GetString(bytes), null);
             var ext = Path.GetExtension(path).ToLowerInvariant();
-            if (!_decoders.TryGetValue((typeof(T), ext), out var decode))
-                return (null, $"Asset '{address}' ({ext}) has no decoder for {typeof(T).Name}");
-            var asset = decode(bytes, address);
-            return asset is T ? (asset, null) : (null, $"Asset '{address}' did not decode to {typeof(T).Name}");
+            if (!_decoders.TryGetValue((type, ext), out var decoder))
+                return (null, $"Asset '{address}' ({ext}) has no decoder for {type.Name}");
+            var asset = decoder.Decode(bytes, address, path);
+            return type.IsInstanceOfType(asset) ? (asset, null) : (null, $"Asset '{address}' did not decode to {type.Name}");
         }
         catch (Exception e)
         {
-            return (null, $"Asset '{address}' could not be decoded as {typeof(T).Name}: {e.Message}");
+            return (null, $"Asset '{address}' could not be decoded as {type.Name}: {e.Message}");
         }
     }
 
-    Dictionary<string, string> Catalog => _catalog ??= ReadCatalog();
+    // One entry per file and type: an address and the file's own path share it.
+    string KeyOf(string address) => Catalog.PathOf(address) ?? address;
 
-    Dictionary<string, string> ReadCatalog()
-    {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(CatalogPath))
-        {
-            Log.Error($"Content catalogue {CatalogPath} is missing; no asset can be loaded by address");
-            return result;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(CatalogPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("assets", out var assets) || assets.ValueKind != JsonValueKind.Object)
-                throw new JsonException("no \"assets\" object");
-            foreach (var p in assets.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(p.Value.GetString()))
-                {
-                    Log.Error($"Content catalogue {CatalogPath}: address '{p.Name}' has no file path; skipped");
-                    continue;
-                }
-                var relative = p.Value.GetString()!;
-                if (!IsInsideContent(relative))
-                {
-                    Log.Error($"Content catalogue {CatalogPath}: address '{p.Name}' points outside the content folder ({relative}); skipped");
-                    continue;
-                }
-                result[p.Name] = relative;
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Content catalogue {CatalogPath} cannot be read ({e.Message}); no asset can be loaded by address");
-            result.Clear();
-        }
-        return result;
-    }
+    /// <summary>The address catalogue of the content folder, read once (the template loader resolves sub-templates through it).</summary>
+    public TemplateCatalog Catalog => _catalog ??= TemplateCatalog.Load(CatalogPath);
 
-    // Content is read only from below the content folder, whatever the catalogue says.
-    bool IsInsideContent(string relative)
-    {
-        if (Path.IsPathRooted(relative)) return false;
-        var full = Path.GetFullPath(Path.Combine(ContentRoot, relative));
-        var root = Path.EndsInDirectorySeparator(ContentRoot) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal);
-    }
+    sealed record Decoder(Func<byte[], string, string, object> Decode, Action<object>? Free);
 
     sealed class Entry
     {
         public int Holds;
-        public Task<(object? asset, string? error)>? Pending;
+        public Task? Pending;
+        public (object? asset, string? error)? Result;
     }
 }

@@ -49,7 +49,7 @@ public sealed class LocalStore
     /// <summary>How many frames each answer takes.</summary>
     public int AnswerFrames { get; set; } = 1;
 
-    public string CatalogPath => _catalogPath ?? Path.Combine(ContentFolder.Find(), CatalogRelativePath);
+    public string CatalogPath => _catalogPath ?? ContentFolder.PathOf(CatalogRelativePath);
 
     public string Folder => _folder ?? ServiceFolder.Path;
 

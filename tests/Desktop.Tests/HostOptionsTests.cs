@@ -16,6 +16,7 @@ public class HostOptionsTests
     [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
     [InlineData("--data --fullscreen", "--data needs a value")]
     [InlineData("--data", "--data needs a value")]
+    [InlineData("--content --bench", "--content needs a value")]
     [InlineData("--bogus", "Unknown option --bogus")]
     public void BadOptionsAreRefusedWithTheirName(string line, string expected)
     {

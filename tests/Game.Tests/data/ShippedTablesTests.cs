@@ -8,7 +8,7 @@ namespace Game.Tests.Data;
 /// <summary>The tables that ship with the game load cleanly and point at art that exists.</summary>
 public class ShippedTablesTests
 {
-    static Spreadsheet Sheets => new(Path.Combine(RepoPaths.Root, Spreadsheet.DefaultFolder));
+    static Spreadsheet Sheets => new(Path.Combine(RepoPaths.Root, "content", Spreadsheet.DefaultFolder));
 
     [Fact]
     public void Every_eraser_row_loads_and_has_its_brush_stamp_and_icon_art()
