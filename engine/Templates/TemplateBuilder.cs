@@ -11,27 +11,48 @@ sealed class TemplateBuilder
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "id", "active", "tag", "layer", "rect", "transform", "components", "children" };
     static readonly HashSet<string> TransformKeys = new(StringComparer.Ordinal) { "position", "rotation", "scale", "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta" };
     static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "id", "enabled" };
+    static readonly HashSet<string> UseKeys = new(StringComparer.Ordinal) { "address", "overrides", "name", "id", "active", "tag", "layer", "transform", "components", "children" };
+    static readonly HashSet<string> ObjectOverrideKeys = new(StringComparer.Ordinal) { "active", "tag", "layer", "transform" };
 
     readonly string _source;
     readonly TemplateCatalog? _catalog;
     readonly HashSet<string> _loading;
     readonly List<string> _errors;
+    readonly string? _folder;
+    LevelLayout _layout = LevelLayout.Empty;
 
-    public TemplateBuilder(string source, TemplateCatalog? catalog, HashSet<string> loading, List<string> errors)
+    /// <param name="folder">The template's folder, against which its layout files are read (null when it has none).</param>
+    public TemplateBuilder(string source, TemplateCatalog? catalog, HashSet<string> loading, List<string> errors, string? folder = null)
     {
         _source = source;
+        _folder = folder;
         _catalog = catalog;
         _loading = loading;
         _errors = errors;
     }
 
-    /// <summary>One id and path space: the main template, or an inline sub-template of it.</summary>
+    /// <summary>
+    /// One id and path space: the main template, an inline sub-template of it, or one use of a part. A use's ids are
+    /// its own; the scope around it sees them as "useId.id" (a part whose root is a use sees that use's ids as they
+    /// are), and its references that its own ids do not answer are looked up around it.
+    /// </summary>
     sealed class Scope
     {
         public readonly Dictionary<string, object> Ids = new(StringComparer.Ordinal);
-        public readonly List<(Component component, JsonElement element, string path)> Pending = new();
+        public readonly List<Pending> Pending = new();
         public GameObject? Root;
+        public Scope? Parent;
+        // How the parent knows this scope's ids: null hides them, "" passes them up as they are, else "prefix.id".
+        public string? Prefix;
+        // The use's overrides by the id they address, each with the scope it was written in; and those that found their id.
+        public readonly Dictionary<string, (JsonElement value, Scope authored)> Overrides = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Applied = new(StringComparer.Ordinal);
+
+        public Scope Document => Parent?.Document ?? this;
     }
+
+    /// <summary>A component whose fields are set in the second pass: its own entry, then each override that addresses it, innermost first.</summary>
+    sealed record Pending(Component Component, JsonElement Element, string Path, Scope Scope, List<(JsonElement value, Scope authored, string label)> Overrides);
 
     sealed class FieldError(string message) : Exception(message);
 
@@ -39,11 +60,12 @@ sealed class TemplateBuilder
     {
         if (doc.ValueKind != JsonValueKind.Object) { Error("", "the document is not a JSON object"); return null; }
         foreach (var p in doc.EnumerateObject())
-            if (p.Name is not ("version" or "root" or "description")) Error("", $"unknown key '{p.Name}'");
+            if (p.Name is not ("version" or "root" or "description" or "layout")) Error("", $"unknown key '{p.Name}'");
         if (!doc.TryGetProperty("version", out var version)) Error("", "missing 'version'");
         else if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != TemplateLoader.CurrentVersion)
             Error("", $"unsupported version {version.GetRawText()} (this build reads {TemplateLoader.CurrentVersion})");
         if (!doc.TryGetProperty("root", out var root)) { Error("", "missing 'root'"); return null; }
+        if (doc.TryGetProperty("layout", out var layout)) _layout = LevelLayout.Read(layout, _folder, message => Error("", message));
         if (_errors.Count > 0) return null;
         return BuildTemplate(root);
     }
@@ -55,17 +77,24 @@ sealed class TemplateBuilder
         if (root == null) return null;
         scope.Root = root;
         // Second pass: every object and component exists now, so references can be resolved.
-        foreach (var (component, element, path) in scope.Pending) AssignFields(component, element, path, scope);
-        foreach (var (component, _, path) in scope.Pending) Validate(component, path);
+        foreach (var p in scope.Pending)
+        {
+            AssignFields(p.Component, p.Element, p.Path, p.Scope, "");
+            foreach (var (value, authored, label) in p.Overrides) AssignFields(p.Component, value, p.Path, authored, label);
+        }
+        foreach (var p in scope.Pending) Validate(p.Component, p.Path);
         return root;
     }
 
-    GameObject? BuildObject(JsonElement el, Transform? parent, string? parentPath, Scope scope)
+    /// <param name="givenName">The name a use gives the root of its part, in place of the part's own.</param>
+    GameObject? BuildObject(JsonElement el, Transform? parent, string? parentPath, Scope scope, string? givenName = null, bool partRoot = false)
     {
         var where = parentPath ?? "(root)";
         if (el.ValueKind != JsonValueKind.Object) { Error(where, "an object must be a JSON object"); return null; }
+        if (el.TryGetProperty("address", out _)) return BuildUse(el, parent, parentPath, scope, givenName, partRoot);
         string name = "GameObject";
-        if (!el.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(nameEl.GetString()))
+        if (givenName != null) name = givenName;
+        else if (!el.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(nameEl.GetString()))
             Error(where, "an object needs a non-empty 'name'");
         else name = nameEl.GetString()!;
         var path = parentPath == null ? name : parentPath + "/" + name;
@@ -101,14 +130,167 @@ sealed class TemplateBuilder
             else foreach (var child in children.EnumerateArray()) BuildObject(child, go.Transform, path, scope);
         }
         if (el.TryGetProperty("active", out var activeEl)) go.SetActive(Bool(activeEl, path, "active"));
+        foreach (var (value, _, label) in OverridesOf(el, scope, path)) OverrideObject(go, value, path, label);
         return go;
+    }
+
+    /// <summary>
+    /// A use of a part: <c>{"address": "parts/x", "overrides": {"id": {field: value}}, ...}</c>. The part's root is
+    /// built in a scope of its own, named, placed and switched by the use; the use's components and children are
+    /// added to it, and each override sets fields of the part's object or component with that id.
+    /// </summary>
+    GameObject? BuildUse(JsonElement el, Transform? parent, string? parentPath, Scope scope, string? givenName, bool partRoot)
+    {
+        string? name = givenName;
+        if (name == null && el.TryGetProperty("name", out var nameEl))
+        {
+            if (nameEl.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(nameEl.GetString())) name = nameEl.GetString();
+            else Error(parentPath ?? "(root)", "'name' must be a non-empty text");
+        }
+        var addressEl = el.GetProperty("address");
+        var where = parentPath == null ? name ?? "(root)" : parentPath + "/" + (name ?? "(use)");
+        if (addressEl.ValueKind != JsonValueKind.String) { Error(where, "'address' must be the address of a part"); return null; }
+        var address = addressEl.GetString()!;
+        foreach (var p in el.EnumerateObject())
+            if (!UseKeys.Contains(p.Name)) Error(where, $"unknown key '{p.Name}' (a use of a part has {string.Join(", ", UseKeys)})");
+        string? id = null;
+        if (el.TryGetProperty("id", out var idEl)) id = idEl.ValueKind == JsonValueKind.String ? idEl.GetString() : null;
+
+        var part = LoadPart(address, where);
+        if (part == null) return null;
+        var inner = new Scope { Parent = scope, Prefix = !string.IsNullOrEmpty(id) ? id : partRoot ? "" : null };
+        if (el.TryGetProperty("overrides", out var overrides))
+        {
+            if (overrides.ValueKind != JsonValueKind.Object) Error(where, "overrides: expected an object of ids, each with the fields to set");
+            else foreach (var o in overrides.EnumerateObject()) inner.Overrides[o.Name] = (o.Value, scope);
+        }
+
+        GameObject? go;
+        if (!_loading.Add(address)) { Error(where, $"the part '{address}' includes itself"); return null; }
+        try { go = BuildObject(part.Value, parent, parentPath, inner, name, partRoot: true); }
+        finally { _loading.Remove(address); }
+        if (go == null) return null;
+        inner.Root = go;
+        var path = parentPath == null ? go.Name : parentPath + "/" + go.Name;
+
+        // The use's own keys are written in the scope around it and come after the part's.
+        if (idEl.ValueKind != JsonValueKind.Undefined) RegisterId(idEl, go, path, scope);
+        if (el.TryGetProperty("tag", out var tagEl))
+        {
+            if (tagEl.ValueKind == JsonValueKind.String) go.Tag = tagEl.GetString()!;
+            else Error(path, "'tag' must be a text");
+        }
+        if (el.TryGetProperty("layer", out var layerEl)) SetLayer(go, layerEl, path);
+        if (el.TryGetProperty("transform", out var tEl)) SetTransform(go.Transform, tEl, path);
+        if (el.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) Error(path, "'components' must be an array");
+            else
+            {
+                int index = go.Components.Count;
+                foreach (var c in comps.EnumerateArray()) AddComponent(go, c, path, index++, scope);
+            }
+        }
+        if (el.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) Error(path, "'children' must be an array");
+            else foreach (var child in children.EnumerateArray()) BuildObject(child, go.Transform, path, scope);
+        }
+        if (el.TryGetProperty("active", out var activeEl)) go.SetActive(Bool(activeEl, path, "active"));
+        foreach (var key in inner.Overrides.Keys)
+            if (!inner.Applied.Contains(key)) Error(path, $"overrides.{key}: the part '{address}' has no object or component with the id '{key}'");
+        return go;
+    }
+
+    readonly Dictionary<string, JsonElement?> _parts = new(StringComparer.Ordinal);
+
+    /// <summary>The root entry of the part at an address (read once per load), or null with the error said.</summary>
+    JsonElement? LoadPart(string address, string where)
+    {
+        if (_parts.TryGetValue(address, out var known))
+        {
+            if (known == null) Error(where, $"the part '{address}' cannot be used (said above)");
+            return known;
+        }
+        JsonElement? root = null;
+        var path = _catalog?.PathOf(address);
+        if (_catalog == null) Error(where, $"the part address '{address}' cannot be resolved without a catalogue");
+        else if (path == null) Error(where, $"the part address '{address}' is not in the catalogue");
+        else
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 });
+                var d = doc.RootElement;
+                if (d.ValueKind != JsonValueKind.Object || !d.TryGetProperty("root", out var r)) Error(where, $"the part '{address}' ({path}) has no 'root'");
+                else
+                {
+                    foreach (var p in d.EnumerateObject())
+                        if (p.Name is not ("version" or "description" or "root"))
+                            Error(where, $"the part '{address}': unknown key '{p.Name}' (a part is placed by its uses and has no layout of its own)");
+                    if (!d.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || n != TemplateLoader.CurrentVersion)
+                        Error(where, $"the part '{address}': unsupported or missing version (this build reads {TemplateLoader.CurrentVersion})");
+                    else root = r.Clone();
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                Error(where, $"the part '{address}' ({path}) cannot be read: {e.Message}");
+            }
+        }
+        _parts[address] = root;
+        return root;
+    }
+
+    /// <summary>The overrides that address the entry's id, innermost use first; each marks its override as applied.</summary>
+    List<(JsonElement value, Scope authored, string label)> OverridesOf(JsonElement el, Scope scope, string path)
+    {
+        var found = new List<(JsonElement, Scope, string)>();
+        if (!el.TryGetProperty("id", out var idEl) || idEl.ValueKind != JsonValueKind.String) return found;
+        var name = idEl.GetString()!;
+        for (var s = scope; s != null; s = s.Parent)
+        {
+            if (s.Overrides.TryGetValue(name, out var o))
+            {
+                s.Applied.Add(name);
+                if (o.value.ValueKind != JsonValueKind.Object) Error(path, $"overrides.{name}: expected an object of the fields to set");
+                else found.Add((o.value, o.authored, $"overrides.{name}."));
+            }
+            if (s.Parent == null || s.Prefix == null) break;
+            if (s.Prefix.Length > 0) name = s.Prefix + "." + name;
+        }
+        return found;
+    }
+
+    void OverrideObject(GameObject go, JsonElement value, string path, string label)
+    {
+        foreach (var p in value.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "active": go.SetActive(Bool(p.Value, path, label + "active")); break;
+                case "layer": SetLayer(go, p.Value, path); break;
+                case "transform": SetTransform(go.Transform, p.Value, path); break;
+                case "tag":
+                    if (p.Value.ValueKind == JsonValueKind.String) go.Tag = p.Value.GetString()!;
+                    else Error(path, $"{label}tag: must be a text");
+                    break;
+                default: Error(path, $"{label}{p.Name}: an object's override sets {string.Join(", ", ObjectOverrideKeys)}"); break;
+            }
+        }
     }
 
     void RegisterId(JsonElement idEl, object target, string path, Scope scope)
     {
         if (idEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(idEl.GetString())) { Error(path, "'id' must be a non-empty text"); return; }
         var id = idEl.GetString()!;
-        if (!scope.Ids.TryAdd(id, target)) Error(path, $"the id '{id}' is used twice");
+        if (!scope.Ids.TryAdd(id, target)) { Error(path, $"the id '{id}' is used twice"); return; }
+        // The scopes around a use see its ids by their prefixed names.
+        for (var s = scope; s.Parent != null && s.Prefix != null; s = s.Parent)
+        {
+            if (s.Prefix.Length > 0) id = s.Prefix + "." + id;
+            if (!s.Parent.Ids.TryAdd(id, target)) { Error(path, $"the id '{id}' is used twice"); return; }
+        }
     }
 
     void SetLayer(GameObject go, JsonElement el, string path)
@@ -163,10 +345,20 @@ sealed class TemplateBuilder
         var component = go.AddComponent(type);
         if (el.TryGetProperty("id", out var idEl)) RegisterId(idEl, component, path, scope);
         if (el.TryGetProperty("enabled", out var enabledEl)) component.Enabled = Bool(enabledEl, path, typeName + ".enabled");
-        scope.Pending.Add((component, el, path));
+        var overrides = OverridesOf(el, scope, path);
+        foreach (var (value, _, label) in overrides)
+        {
+            foreach (var p in value.EnumerateObject())
+            {
+                if (p.Name is "type" or "id") Error(path, $"{label}{p.Name}: an override sets fields, not the component's {p.Name}");
+                else if (p.Name == "enabled") component.Enabled = Bool(p.Value, path, label + "enabled");
+            }
+        }
+        scope.Document.Pending.Add(new Pending(component, el, path, scope, overrides));
     }
 
-    void AssignFields(Component component, JsonElement el, string path, Scope scope)
+    /// <param name="label">"overrides.id." when the fields come from a use's override, so the error names where they were written.</param>
+    void AssignFields(Component component, JsonElement el, string path, Scope scope, string label)
     {
         var type = component.GetType();
         var fields = AuthoredFields.Of(type);
@@ -174,10 +366,10 @@ sealed class TemplateBuilder
         {
             if (ComponentKeys.Contains(p.Name)) continue;
             var field = Array.Find(fields, f => f.Name == p.Name);
-            if (field == null) { Error(path, $"{type.Name}.{p.Name}: unknown field"); continue; }
+            if (field == null) { Error(path, $"{label}{type.Name}.{p.Name}: unknown field"); continue; }
             // Anything a field's value brings down (a lookup that throws, a setter) is that field's error.
             try { field.SetValue(component, Convert(p.Value, field.FieldType, scope)); }
-            catch (Exception e) { Error(path, $"{type.Name}.{p.Name}: {e.Message}"); }
+            catch (Exception e) { Error(path, $"{label}{type.Name}.{p.Name}: {e.Message}"); }
         }
     }
 
@@ -254,8 +446,18 @@ sealed class TemplateBuilder
                 throw new FieldError($"expected one of {string.Join(", ", Enum.GetNames(t))}, not {Describe(v)}");
             return Enum.Parse(t, s);
         }
-        if (t == typeof(Vector2)) { var f = Floats(v, 2, 2); return new Vector2(f[0], f[1]); }
-        if (t == typeof(Vector3)) { var f = Floats(v, 2, 3); return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0); }
+        if (t == typeof(Vector2))
+        {
+            if (v.ValueKind == JsonValueKind.String) { var at = LayoutPosition(v); return new Vector2(at.X, at.Y); }
+            var f = Floats(v, 2, 2);
+            return new Vector2(f[0], f[1]);
+        }
+        if (t == typeof(Vector3))
+        {
+            if (v.ValueKind == JsonValueKind.String) return LayoutPosition(v);
+            var f = Floats(v, 2, 3);
+            return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0);
+        }
         if (t == typeof(Vector4)) { var f = Floats(v, 4, 4); return new Vector4(f[0], f[1], f[2], f[3]); }
         if (t == typeof(Quaternion))
         {
@@ -383,13 +585,21 @@ sealed class TemplateBuilder
         return found;
     }
 
+    // Inside a use, its own ids and paths answer first, then those of the scopes around it.
     object Lookup(string reference, Scope scope)
     {
-        if (reference.StartsWith('#'))
-            return scope.Ids.TryGetValue(reference[1..], out var byId) ? byId : throw new FieldError($"no object or component has the id '{reference[1..]}'");
-        var root = scope.Root!;
-        var t = reference is "" or "." ? root.Transform : root.Transform.Find(reference);
-        return t?.GameObject ?? throw new FieldError($"no object at the path '{reference}'");
+        for (var s = scope; s != null; s = s.Parent)
+        {
+            if (reference.StartsWith('#'))
+            {
+                if (s.Ids.TryGetValue(reference[1..], out var byId)) return byId;
+                continue;
+            }
+            var root = s.Root!;
+            var t = reference is "" or "." ? root.Transform : root.Transform.Find(reference);
+            if (t != null) return t.GameObject;
+        }
+        throw new FieldError(reference.StartsWith('#') ? $"no object or component has the id '{reference[1..]}'" : $"no object at the path '{reference}'");
     }
 
     object Reference(string reference, Type want, Scope scope)
@@ -432,13 +642,20 @@ sealed class TemplateBuilder
                 try { text = File.ReadAllText(path); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FieldError($"{path} cannot be read: {e.Message}"); }
                 // Quiet: the including template reports the one error line.
-                var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false);
+                var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false, Path.GetDirectoryName(path));
                 if (!result.Success) throw new FieldError($"the template at '{address}' failed: {result.Errors[0]}");
                 return result.Template!;
             }
             finally { _loading.Remove(address); }
         }
         throw new FieldError("a template value is a reference, {\"inline\": {...}} or {\"address\": \"...\"}");
+    }
+
+    // A position given as a text names an entry of the document's layout.
+    Vector3 LayoutPosition(JsonElement v)
+    {
+        var name = v.GetString()!;
+        return _layout.TryGet(name, out var entry) ? entry.Position : throw new FieldError($"no layout entry '{name}'");
     }
 
     static float Float(JsonElement v)

@@ -30,7 +30,7 @@ public static class TemplateLoader
         }
         var loading = new HashSet<string>(StringComparer.Ordinal);
         if (address != null) loading.Add(address);
-        return Load(text, path, catalog, loading);
+        return Load(text, path, catalog, loading, folder: Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
     public static TemplateLoadResult Load(Stream stream, string source, TemplateCatalog? catalog = null)
@@ -48,17 +48,18 @@ public static class TemplateLoader
         return LoadText(text, source, catalog);
     }
 
-    public static TemplateLoadResult LoadText(string json, string source, TemplateCatalog? catalog = null) =>
-        Load(json, source, catalog, new HashSet<string>(StringComparer.Ordinal));
+    /// <param name="folder">The template's folder, against which its layout files are read; without one a layout file is a load error.</param>
+    public static TemplateLoadResult LoadText(string json, string source, TemplateCatalog? catalog = null, string? folder = null) =>
+        Load(json, source, catalog, new HashSet<string>(StringComparer.Ordinal), folder: folder);
 
-    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading, bool report = true)
+    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading, bool report = true, string? folder = null)
     {
         var errors = new List<string>();
         GameObject? template = null;
         try
         {
             using var doc = JsonDocument.Parse(json, Options);
-            template = new TemplateBuilder(source, catalog, loading, errors).BuildDocument(doc.RootElement);
+            template = new TemplateBuilder(source, catalog, loading, errors, folder).BuildDocument(doc.RootElement);
         }
         catch (JsonException e)
         {

@@ -34,7 +34,8 @@ public static class LevelContent
         var catalog = store.Catalog;
         store.RegisterDecoder<GameObject>(".json", (bytes, address) =>
         {
-            var result = TemplateLoader.LoadText(Encoding.UTF8.GetString(bytes), address, catalog);
+            var path = catalog.PathOf(address);
+            var result = TemplateLoader.LoadText(Encoding.UTF8.GetString(bytes), address, catalog, path == null ? null : Path.GetDirectoryName(path));
             return result.Template ?? throw new InvalidDataException(result.Errors.Count > 0 ? result.Errors[0] : "no template");
         });
     }
