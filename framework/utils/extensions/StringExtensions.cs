@@ -16,17 +16,18 @@ public static class StringExtensions
         return new Regex(pattern, RegexOptions.RightToLeft).Replace(source, startTag + endTag);
     }
 
-    public static DateTime ToBinaryUniversalDateTime(this string? text)
+    /// <summary>The universal time packed by <see cref="DateTimeExtension.ToUniversalBinaryString"/>; null for a text that holds none.</summary>
+    public static DateTime? ToBinaryUniversalDateTime(this string? text)
     {
         if (string.IsNullOrEmpty(text) || !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
-            return DateTime.UtcNow;
+            return null;
         try
         {
             return DateTime.FromBinary(binary).ToUniversalTime();
         }
         catch (ArgumentException)
         {
-            return DateTime.UtcNow;
+            return null;
         }
     }
 }

@@ -59,8 +59,8 @@ public static class MathUtils
     public static bool RandomBoolean(float trueChance) => trueChance >= Rng.Value;
     public static bool RandomBoolean() => Rng.Value <= 0.5f;
 
-    /// <summary>True with a chance of <paramref name="value"/> on the scale from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static bool RollChance(float value, float min, float max) => Rng.Range(min, max) < value;
+    /// <summary>True when a unit value falls below <paramref name="value"/>; the range is kept for callers and not read.</summary>
+    public static bool RollChance(float value, float min, float max) => Rng.Value < value;
 
     public static bool RollSuccessChance(float value, float min, float max) => RollChance(value, min, max);
 
@@ -73,8 +73,13 @@ public static class MathUtils
 
     static int PickWeighted(int count, Func<int, float> weight)
     {
+        // Negative weights take no share, so they must not shrink the total either.
         float total = 0;
-        for (int i = 0; i < count; i++) total += weight(i);
+        for (int i = 0; i < count; i++)
+        {
+            float w = weight(i);
+            if (w > 0) total += w;
+        }
         float r = Rng.Range(0f, total);
         float a = 0;
         for (int i = 0; i < count; i++)

@@ -4,13 +4,14 @@ namespace TeolinGames;
 
 /// <summary>
 /// Ready-made texts for whole numbers, two-digit time fields and percentages, built once on first use, so that
-/// showing a number allocates nothing.
+/// showing a number allocates nothing. A value outside a table is formatted directly rather than shown wrong.
 /// </summary>
 public static class StringNumber
 {
     public static readonly string[] NumberString1Digit = Build(200_000, i => string.Format(CultureInfo.CurrentCulture, "{0}", i));
     public static readonly string[] NumberString2Digit = Build(60, i => string.Format(CultureInfo.CurrentCulture, "{0:00}", i));
-    public static readonly string[] NumberStringPercentage = Build(1001, i => string.Format(CultureInfo.CurrentCulture, "{0:0.00}", i * 0.1f));
+    // Keyed in hundredths, so the second decimal place is shown as given.
+    public static readonly string[] NumberStringPercentage = Build(10_001, i => string.Format(CultureInfo.CurrentCulture, "{0:0.00}", i / 100m));
 
     static string[] Build(int count, Func<int, string> make)
     {
@@ -19,7 +20,8 @@ public static class StringNumber
         return table;
     }
 
-    public static string IntToText(int n) => NumberString1Digit[Math.Clamp(n, 0, NumberString1Digit.Length - 1)];
+    public static string IntToText(int n) =>
+        (uint)n < (uint)NumberString1Digit.Length ? NumberString1Digit[n] : string.Format(CultureInfo.CurrentCulture, "{0}", n);
 
     public static string ToText(int n) => IntToText(n);
 
@@ -30,13 +32,14 @@ public static class StringNumber
         return IntToText(t > int.MaxValue ? int.MaxValue : t < int.MinValue ? int.MinValue : (int)t);
     }
 
-    public static string IntToTimeText(int n) => NumberString2Digit[Math.Clamp(n, 0, NumberString2Digit.Length - 1)];
+    public static string IntToTimeText(int n) =>
+        (uint)n < (uint)NumberString2Digit.Length ? NumberString2Digit[n] : string.Format(CultureInfo.CurrentCulture, "{0:00}", n);
 
     public static string PercentageToText(float p)
     {
-        double k = Math.Truncate(Math.Round((double)p, 2, MidpointRounding.ToEven) * 10);
-        int index = k < 0 ? 0 : k > 1000 ? 1000 : (int)k;
-        return NumberStringPercentage[index];
+        double hundredths = Math.Round((double)p * 100, MidpointRounding.ToEven);
+        if (hundredths >= 0 && hundredths < NumberStringPercentage.Length) return NumberStringPercentage[(int)hundredths];
+        return string.Format(CultureInfo.CurrentCulture, "{0:0.00}", Math.Round((double)p, 2, MidpointRounding.ToEven));
     }
 
     public static string SecondsToMinuteText(int seconds) =>

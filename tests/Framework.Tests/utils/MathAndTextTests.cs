@@ -39,17 +39,70 @@ public sealed class MathAndTextTests
     }
 
     [Theory]
-    [InlineData(-5, "0")]
-    [InlineData(200000, "199999")]
+    [InlineData(-5, "-5")]
+    [InlineData(0, "0")]
     [InlineData(42, "42")]
-    public void Number_texts_are_clamped_to_their_tables(int n, string expected) => Assert.Equal(expected, StringNumber.IntToText(n));
+    [InlineData(199999, "199999")]
+    [InlineData(250000, "250000")]
+    public void Number_texts_come_from_the_table_or_are_formatted_outside_it(int n, string expected) => Assert.Equal(expected, StringNumber.IntToText(n));
 
     [Theory]
-    [InlineData(-1f, "0.00")]
-    [InlineData(150f, "100.00")]
-    [InlineData(0.05f, "0.00")]
-    [InlineData(33.33f, "33.30")]
-    public void Percentages_are_cut_to_one_decimal(float p, string expected) => Assert.Equal(expected, StringNumber.PercentageToText(p));
+    [InlineData(7, "07")]
+    [InlineData(59, "59")]
+    [InlineData(75, "75")]
+    [InlineData(-3, "-03")]
+    public void Time_fields_have_two_digits_inside_and_outside_the_table(int n, string expected) => Assert.Equal(expected, StringNumber.IntToTimeText(n));
+
+    [Theory]
+    [InlineData(12.34f, "12.34")]
+    [InlineData(33.33f, "33.33")]
+    [InlineData(99.99f, "99.99")]
+    [InlineData(0.05f, "0.05")]
+    [InlineData(100f, "100.00")]
+    [InlineData(150f, "150.00")]
+    [InlineData(-1f, "-1.00")]
+    public void Percentages_keep_two_decimals(float p, string expected) => Assert.Equal(expected, StringNumber.PercentageToText(p));
+
+    sealed class ScriptedSource(params int[] values) : IRandomSource
+    {
+        readonly Queue<int> _values = new(values);
+        public int Next(int minInclusive, int maxExclusive) => Math.Clamp(_values.Dequeue(), minInclusive, maxExclusive - 1);
+    }
+
+    [Fact]
+    public void Every_array_element_can_be_drawn_and_chances_and_weights_are_honoured()
+    {
+        try
+        {
+            // A source that always answers its highest value draws the last element.
+            Rng.Source = new ScriptedSource(int.MaxValue);
+            Assert.Equal("c", MathUtils.GetRandomArrayElement(new[] { "a", "b", "c" }));
+
+            // A unit value of 0.5 fails a chance of 0.25 and passes one of 0.75.
+            Rng.Source = new ScriptedSource(1 << 23, 1 << 23);
+            Assert.False(MathUtils.RollChance(0.25f, 0, 100));
+            Assert.True(MathUtils.RollSuccessChance(0.75f, 0, 100));
+
+            // With weights (-10, 1, 1) the highest draw lands on the last entry: the negative weight takes no share.
+            Rng.Source = new ScriptedSource(int.MaxValue);
+            Assert.Equal(2, MathUtils.RandomIndexWeighted(new[] { -10f, 1f, 1f }));
+            Rng.Source = new ScriptedSource(0);
+            Assert.Equal(1, MathUtils.RandomIndexWeighted(new[] { -10, 1, 1 }));
+        }
+        finally
+        {
+            Rng.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_packed_date_text_reads_back_and_an_unreadable_one_reports_failure()
+    {
+        var when = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        Assert.Equal(when, when.ToUniversalBinaryString().ToBinaryUniversalDateTime());
+        Assert.Null("yesterday".ToBinaryUniversalDateTime());
+        Assert.Null("".ToBinaryUniversalDateTime());
+    }
 
     [Fact]
     public void Modifiers_apply_in_order()
