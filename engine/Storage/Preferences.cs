@@ -208,7 +208,7 @@ public sealed class Preferences
             _ints.Clear();
             _floats.Clear();
             _texts.Clear();
-            SetAside(e.Message);
+            DamagedFile.SetAside(FilePath, "Preferences file " + FilePath, e.Message, "starting with defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -223,20 +223,6 @@ public sealed class Preferences
         foreach (var (k, v) in source)
         {
             if (k != null && v != null) target[k] = v;
-        }
-    }
-
-    void SetAside(string reason)
-    {
-        var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        try
-        {
-            File.Move(FilePath, aside, overwrite: true);
-            Log.Error($"Preferences file {FilePath} is damaged ({reason}); kept aside as {aside}, starting with defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file {FilePath} is damaged ({reason}) and could not be kept aside ({e.Message}); starting with defaults");
         }
     }
 

@@ -1,10 +1,14 @@
+using System.Numerics;
 using Engine;
 using Kelvo.Pools;
 using Kelvo.Services;
 
 namespace Kelvo.Pooling;
 
-/// <summary>Returns an object to the registered pool service, or destroys it when no pool service is registered.</summary>
+/// <summary>
+/// The one place that spawns and despawns template copies: through the registered pool service, or, when none is
+/// registered, by instantiating and destroying.
+/// </summary>
 public static class PoolReturn
 {
     public static void Despawn(GameObject obj)
@@ -20,5 +24,12 @@ public static class PoolReturn
     {
         var pool = ServiceLocator.GetService<IPoolService>();
         return pool != null ? pool.Spawn(template) : GameObject.Instantiate(template);
+    }
+
+    /// <summary>Spawns at a place through the registered pool service, or instantiates there when none is registered.</summary>
+    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var pool = ServiceLocator.GetService<IPoolService>();
+        return pool != null ? pool.Spawn(template, position, rotation) : GameObject.Instantiate(template, position, rotation);
     }
 }

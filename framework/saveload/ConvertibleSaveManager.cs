@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Engine.IO;
 using Kelvo.Utils;
 using Platform.Storage;
 
@@ -9,7 +10,7 @@ namespace Kelvo.SaveLoad;
 /// Keeps the game's state in one slot per save-file version ("Save" + version) and owns the rules around them: the
 /// recovery copy made before a write, the adoption of a delivered "Save0-new", and the conversion of an old save
 /// up to the newest version.
-/// The player's data is never given up: a slot that does not read is kept aside under a "-corrupt-" name and the
+/// The player's data is never given up: a slot that does not read is kept aside (<see cref="DamagedFile"/>) and the
 /// newest copy that reads is used instead; a slot that could not be read because the medium failed stays in place,
 /// and saving is refused until a later load succeeds, so a session running on defaults never writes over it.
 /// </summary>
@@ -212,7 +213,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
         {
             if (!name.StartsWith(SavePrefix, StringComparison.Ordinal)) continue;
             // Copies kept aside are not the player's live save.
-            if (name.Contains("-corrupt-", StringComparison.Ordinal) || name.Contains("-failed-", StringComparison.Ordinal)) continue;
+            if (DamagedFile.IsAside(name)) continue;
             return true;
         }
         return false;
@@ -246,7 +247,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
                     start = i;
                     break;
                 case SaveSlotState.Corrupt:
-                    SetAside(slot, "corrupt");
+                    SetAside(slot);
                     break;
                 case SaveSlotState.Unavailable:
                     Log.Error($"Save {slot} cannot be read right now; it is kept untouched");
@@ -310,20 +311,20 @@ public sealed class ConvertibleSaveManager : ISaveManager
             switch (newest.Probe(copy))
             {
                 case SaveSlotState.Readable:
-                    if (mainState == SaveSlotState.Corrupt) SetAside(main, "corrupt");
+                    if (mainState == SaveSlotState.Corrupt) SetAside(main);
                     // Copied, not moved: the copy stays until the load has ended well.
                     _storage.Copy(copy, main);
                     Log.Warning($"Save {main} restored from {copy}");
                     return true;
                 case SaveSlotState.Corrupt:
-                    SetAside(copy, "corrupt");
+                    SetAside(copy);
                     break;
                 case SaveSlotState.Unavailable:
                     unavailable = true;
                     break;
             }
         }
-        if (mainState == SaveSlotState.Corrupt) SetAside(main, "corrupt");
+        if (mainState == SaveSlotState.Corrupt) SetAside(main);
         if (unavailable) Log.Error($"Save {main} has a copy that cannot be read right now; it is kept untouched");
         return !unavailable;
     }
@@ -341,7 +342,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
         switch (loader.Probe(DeliveredSlot))
         {
             case SaveSlotState.Corrupt:
-                SetAside(DeliveredSlot, "corrupt");
+                SetAside(DeliveredSlot);
                 return false;
             case SaveSlotState.Unavailable:
                 Log.Error($"Save {DeliveredSlot} cannot be read right now; it is kept for the next start");
@@ -381,7 +382,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
         var mainState = newest.Probe(main);
         if (mainState is SaveSlotState.Readable or SaveSlotState.Unavailable) return false;
         if (newest.Probe(backup) != SaveSlotState.Readable) return false;
-        if (mainState == SaveSlotState.Corrupt) SetAside(main, "corrupt");
+        if (mainState == SaveSlotState.Corrupt) SetAside(main);
         _storage.Move(backup, main);
         Log.Warning($"Save {main} restored from {backup}");
         if (!newest.Load(main))
@@ -412,18 +413,14 @@ public sealed class ConvertibleSaveManager : ISaveManager
         }
     }
 
-    /// <summary>Moves a slot out of the way under a name that says why, so it is never loaded or written over.</summary>
-    void SetAside(string slot, string reason)
+    /// <summary>Moves a damaged slot out of the way, so it is never loaded or written over.</summary>
+    void SetAside(string slot)
     {
         // Lower-case so a kept-aside recovery copy does not count as a pending recovery.
-        var baseName = slot.Replace(RecoverySuffix, "-recovery", StringComparison.Ordinal)
-            + "-" + reason + "-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var name = baseName;
-        for (var n = 2; _storage.Exists(name); n++) name = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var baseName = slot.Replace(RecoverySuffix, "-recovery", StringComparison.Ordinal);
+        var name = DamagedFile.AsideName(baseName, DateTime.UtcNow, _storage.Exists);
         _storage.Move(slot, name);
-        Log.Error(reason == "corrupt"
-            ? $"Save {slot} is damaged and cannot be loaded; kept aside as {name}"
-            : $"Save {slot} kept aside as {name}");
+        DamagedFile.Report($"Save {slot}", null, name);
     }
 
     static string SlotOf(int version) => SavePrefix + version.ToString(CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
 
@@ -225,8 +226,7 @@ public abstract class BaseContext : Component, ISceneLoader
 
     static T? SpawnFromTemplate<T>(GameObject template) where T : class
     {
-        var pool = ServiceLocator.GetService<IPoolService>();
-        var obj = pool != null ? pool.Spawn(template) : GameObject.Instantiate(template);
+        var obj = PoolReturn.Spawn(template);
         var component = obj.GetComponent<T>();
         if (component == null) Log.Error("Template " + template.Name + " has no " + typeof(T).Name);
         return component;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Framework;
@@ -60,8 +59,7 @@ public sealed class DialogManager : Component, IService
             Log.Error("No Modal Dialog Data with Id" + dialogId);
             return false;
         }
-        var pool = ServiceLocator.GetService<IPoolService>();
-        var obj = pool != null ? pool.Spawn(data.ModalTemplate, Vector3.Zero, Quaternion.Identity) : GameObject.Instantiate(data.ModalTemplate);
+        var obj = PoolReturn.Spawn(data.ModalTemplate);
         var dialog = obj.GetComponent<T>();
         if (dialog == null)
         {

@@ -3,8 +3,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
 using Kelvo.Pooling;
-using Kelvo.Pools;
-using Kelvo.Services;
 using Platform.Assets;
 using VisualFlow;
 
@@ -84,8 +82,7 @@ public sealed class DeleteMechanicInitializer : Engine.Component, IMechanicIniti
             Log.Error($"Eraser brush {handle.Address} did not load: {handle.ErrorMessage}");
             return null;
         }
-        var pool = ServiceLocator.GetService<IPoolService>();
-        return pool != null ? pool.Spawn(handle.Result, ParkedAt, Quaternion.Identity) : GameObject.Instantiate(handle.Result, ParkedAt, Quaternion.Identity);
+        return PoolReturn.Spawn(handle.Result, ParkedAt, Quaternion.Identity);
     }
 
     public void Dispose()

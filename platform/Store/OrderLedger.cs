@@ -8,8 +8,8 @@ namespace Platform.Store;
 /// <summary>
 /// The local store's record of orders the player agreed to, in the services folder. Every change rewrites the
 /// whole file atomically, so a crash keeps either the old or the new ledger. An order is pending from the
-/// player's yes until the game confirms it, then confirmed. A ledger that cannot be read is kept aside under a
-/// new name, with one log line, and the read fails.
+/// player's yes until the game confirms it, then confirmed. A damaged ledger is kept aside (<see cref="DamagedFile"/>)
+/// and the read fails; one that cannot be read right now stays in place and the read fails too.
 /// </summary>
 public sealed class OrderLedger
 {
@@ -43,12 +43,15 @@ public sealed class OrderLedger
                     throw new JsonException("an order has no transaction id or no product");
             return entries;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
-            error = $"Store ledger {FilePath} cannot be read ({e.Message}); kept aside as {aside}";
+            error = DamagedFile.SetAside(FilePath, "Store ledger " + FilePath, e.Message);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now is not damaged: the ledger stays where it is, so no owned product is forgotten.
+            error = $"Store ledger {FilePath} cannot be read right now ({e.Message}); it is kept as it is";
             Log.Error(error);
             return null;
         }

@@ -95,7 +95,29 @@ public sealed class LocalServiceStandInTests : IDisposable
         rt.StepFrames(2);
         Assert.NotNull(failure);
         Assert.Single(cap.Of(LogLevel.Error));
-        Assert.Single(Directory.GetFiles(folder, OrderLedger.FileName + ".unreadable-*"));
+        Assert.Single(Directory.GetFiles(folder, "store-orders" + DamagedFile.Marker + "*.json"));
+    }
+
+    [Fact]
+    public void A_ledger_that_cannot_be_read_right_now_stays_in_place_and_its_orders_are_found_later()
+    {
+        using var rt = Runtime.CreateManual();
+        var folder = Path.Combine(_root, "services");
+        var ledger = new OrderLedger(Path.Combine(folder, OrderLedger.FileName));
+        ledger.Write(new[]
+        {
+            new LedgerEntry { TransactionId = "t1", Receipt = "r", Products = new() { "remove_ads_199" }, State = LedgerOrderState.Confirmed },
+        });
+        using var cap = Log.Capture();
+        // Another handle holding the file shut stands in for a medium that fails the read.
+        using (new FileStream(ledger.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Null(ledger.Read(out var error));
+            Assert.Contains("cannot be read right now", error);
+        }
+        Assert.Single(cap.Of(LogLevel.Error));
+        Assert.Equal([OrderLedger.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal("remove_ads_199", ledger.Read(out _)!.Single().Products.Single());
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class PreferencesTests : IDisposable
         var p = new Preferences(FilePath);
         Assert.Single(log.Of(LogLevel.Error));
         Assert.Equal(0, p.GetInt("a"));
-        var aside = Assert.Single(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "preferences" + DamagedFile.Marker + "*.json"));
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
