@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider2D.Offset"/>, turned, scaled and moved with its transform.</summary>
+[TemplateType]
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size = Vector2.One;

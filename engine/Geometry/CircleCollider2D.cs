@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine;
 
 /// <summary>A circle around <see cref="Collider2D.Offset"/>; its radius grows with the larger of the transform's x and y scales.</summary>
+[TemplateType]
 public sealed class CircleCollider2D : Collider2D
 {
     public float Radius = 0.5f;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine;
 
 /// <summary>A simple polygon (convex or not) of local <see cref="Points"/>, shifted by <see cref="Collider2D.Offset"/>.</summary>
+[TemplateType]
 public sealed class PolygonCollider2D : Collider2D
 {
     public Vector2[] Points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];

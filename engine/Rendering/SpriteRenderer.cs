@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine;
 
 /// <summary>Draws a sprite at its object's transform: colour and alpha tint, flips, sorting layer and order.</summary>
+[TemplateType]
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite;

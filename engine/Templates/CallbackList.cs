@@ -4,9 +4,10 @@ using Engine.Diagnostics;
 namespace Engine.Templates;
 
 /// <summary>
-/// An authored list of calls (on-enter, on-exit and the like) plus handlers added while the game runs.
-/// Authored entries can only reach methods marked <see cref="InvocableAttribute"/> and the built-in
-/// <c>GameObject.SetActive</c>, so a level file can never call anything else. A failing call is logged; the rest still run.
+/// An authored list of calls (on-enter, on-exit, a button's click and the like) plus handlers added while the game
+/// runs; the one implementation of calls made from data. Authored entries can only reach methods marked
+/// <see cref="InvocableAttribute"/> and the built-in <c>GameObject.SetActive</c>, so a level file can never call
+/// anything else. A failing call is logged; the rest still run.
 /// </summary>
 [Serializable]
 public sealed class CallbackList
@@ -16,6 +17,15 @@ public sealed class CallbackList
     [NonSerialized] List<Action>? _listeners;
 
     public int ListenerCount => _listeners?.Count ?? 0;
+
+    /// <summary>Adds an authored call, as a level file would; the method must be one the allow-list lets data reach.</summary>
+    public void AddAuthored(object target, string method, object? argument = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target is not (GameObject or Component)) throw new ArgumentException($"A call's target is a GameObject or a Component, not a {target.GetType().Name}.", nameof(target));
+        if (Find(target.GetType(), method, argument?.GetType(), out var error) == null) throw new ArgumentException(error, nameof(method));
+        entries.Add(new CallbackEntry { target = target, method = method, argument = argument });
+    }
 
     public void AddListener(Action handler) => (_listeners ??= new()).Add(handler);
 

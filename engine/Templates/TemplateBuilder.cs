@@ -475,6 +475,14 @@ sealed class TemplateBuilder
             return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
         }
         if (t == typeof(CallbackList)) return Callbacks(v, scope);
+        if (typeof(IAuthoredCalls).IsAssignableFrom(t) && !t.IsInterface)
+        {
+            // A widget event is written as the list of calls it holds, and checked by the same allow-list.
+            var calls = Callbacks(v, scope);
+            var holder = (IAuthoredCalls)Activator.CreateInstance(t)!;
+            holder.AuthoredCalls.entries.AddRange(calls.entries);
+            return holder;
+        }
         if (t.IsArray)
         {
             var et = t.GetElementType()!;
@@ -503,7 +511,7 @@ sealed class TemplateBuilder
             var name = v.GetString()!;
             return resolve(name) ?? throw new FieldError($"no {t.Name} named '{name}'");
         }
-        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+        if (TemplateTypes.IsData(t))
         {
             if (v.ValueKind == JsonValueKind.Null && !t.IsValueType) return null;
             if (v.ValueKind != JsonValueKind.Object) throw new FieldError($"expected an object of {t.Name}, not {Describe(v)}");
@@ -517,6 +525,8 @@ sealed class TemplateBuilder
             }
             return value;
         }
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+            throw new FieldError($"{t.Name} is not a registered data class");
         throw new FieldError($"a {t.Name} cannot be set from a file");
     }
 

@@ -1,6 +1,9 @@
+using Engine.Templates;
+
 namespace Engine.UI;
 
 /// <summary>A pressable widget: a click (press and release over it) raises <see cref="OnClick"/> while it is interactable.</summary>
+[TemplateType]
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -9,6 +10,7 @@ namespace Engine.UI;
 /// pixels. Canvases draw by <see cref="SortingOrder"/>, higher on top; a nested canvas draws inside its parent unless
 /// it <see cref="OverrideSorting"/>. A disabled canvas is neither drawn nor hit by the pointer.
 /// </summary>
+[TemplateType]
 public sealed class Canvas : Component
 {
     static long _sequence;

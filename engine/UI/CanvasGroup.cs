@@ -1,9 +1,12 @@
+using Engine.Templates;
+
 namespace Engine.UI;
 
 /// <summary>
 /// Settings for a subtree of an interface: its alpha multiplies down the tree, <see cref="Interactable"/> switches
 /// the widgets below it, <see cref="BlocksRaycasts"/> false lets the pointer pass through it.
 /// </summary>
+[TemplateType]
 public sealed class CanvasGroup : Component
 {
     public float Alpha = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -6,6 +7,7 @@ namespace Engine.UI;
 /// A sprite (or a plain colour without one) in its rectangle: simple, nine-sliced or filled (horizontal, vertical or
 /// radial by <see cref="FillAmount"/>), optionally keeping the sprite's aspect and mirrored.
 /// </summary>
+[TemplateType]
 public class Image : Graphic
 {
     public Sprite? Sprite;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine.UI;
 
@@ -6,6 +7,7 @@ namespace Engine.UI;
 /// A text label: text, font, size in canvas pixels, colour, alignment in its rectangle, word wrap, and best fit
 /// (shrinks the size down to <see cref="MinFontSize"/> until the text fits). Measured through <see cref="Fonts.Metrics"/>.
 /// </summary>
+[TemplateType]
 public sealed class TextLabel : Graphic
 {
     [SerializeField] string _text = "";

@@ -1,41 +1,31 @@
-using Engine.Diagnostics;
+using Engine.Templates;
 
 namespace Engine.UI;
 
 /// <summary>
-/// A widget's event (a button's click). Authored listeners (<see cref="AddPersistentListener"/>) belong to the
-/// widget's content and stay; code-added ones can be removed, and <see cref="RemoveAllListeners"/> removes only
-/// those. Listeners run in order over a snapshot; one listener's exception is logged and the rest still run.
+/// A widget's event (a button's click). Its authored calls are a <see cref="CallbackList"/>, written in a level
+/// file as one and held to the same allow-list; they belong to the widget's content and stay. Code-added listeners
+/// can be removed, and <see cref="RemoveAllListeners"/> removes only those. Authored calls run first, then the
+/// listeners, in order over a snapshot; one failure is logged and the rest still run.
 /// </summary>
 [Serializable]
-public sealed class UiEvent
+public sealed class UiEvent : IAuthoredCalls
 {
-    [SerializeField] List<PersistentCall> _persistent = new();
-    [NonSerialized] List<Action>? _runtime;
+    [SerializeField] CallbackList _calls = new();
 
-    public int PersistentCount => _persistent.Count;
-    public int RuntimeCount => _runtime?.Count ?? 0;
+    CallbackList IAuthoredCalls.AuthoredCalls => _calls;
 
-    public void AddPersistentListener(Component target, string method) => _persistent.Add(new PersistentCall(target, method));
+    public int PersistentCount => _calls.entries.Count;
+    public int RuntimeCount => _calls.ListenerCount;
 
-    public void AddListener(Action listener) => (_runtime ??= new()).Add(listener);
+    /// <summary>Adds an authored call to an <see cref="InvocableAttribute"/> method of <paramref name="target"/>.</summary>
+    public void AddPersistentListener(Component target, string method, object? argument = null) => _calls.AddAuthored(target, method, argument);
 
-    public void RemoveListener(Action listener) => _runtime?.Remove(listener);
+    public void AddListener(Action listener) => _calls.AddListener(listener);
 
-    public void RemoveAllListeners() => _runtime?.Clear();
+    public void RemoveListener(Action listener) => _calls.RemoveListener(listener);
 
-    public void Invoke()
-    {
-        foreach (var call in _persistent.ToArray())
-        {
-            try { call.Invoke(null); }
-            catch (Exception e) { Log.Exception(e, "Listener failed: "); }
-        }
-        if (_runtime == null) return;
-        foreach (var listener in _runtime.ToArray())
-        {
-            try { listener(); }
-            catch (Exception e) { Log.Exception(e, "Listener failed: "); }
-        }
-    }
+    public void RemoveAllListeners() => _calls.RemoveAllListeners();
+
+    public void Invoke() => _calls.Invoke();
 }

@@ -1,10 +1,12 @@
 using Engine;
+using Engine.Templates;
 using Engine.UI;
 using Kelvo.Services;
 
 namespace VibrationService;
 
 /// <summary>Gives interface controls a buzz: a button pulses on each click, a toggle when it is switched on.</summary>
+[NotAuthorable]
 public sealed class EventVibration : Component
 {
     const long ClickMs = 20;

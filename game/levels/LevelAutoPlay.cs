@@ -2,6 +2,7 @@ using AudioService;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Engine.Templates;
 using Kelvo.Localization;
 using Kelvo.Pools;
 using Kelvo.Pooling;
@@ -16,6 +17,7 @@ namespace Games;
 /// The stand-alone level harness: sets up the few services a level script needs, hands the level's tool set-up
 /// eraser 3 and plays the first level in the scene at once, with no splash, screens or saves.
 /// </summary>
+[NotAuthorable]
 public sealed class LevelAutoPlay : Engine.Component
 {
     public const int HarnessEraser = 3;

@@ -26,9 +26,7 @@ public static class LevelContent
     {
         store ??= AssetStore.Shared;
         _store = store;
-        MechanicsTemplates.Register();
-        TemplateTypes.Register<LevelPlayer>();
-        TemplateTypes.Register<LevelAutoPlay>();
+        RegisterTemplateTypes();
         TemplateAssets.Register<Texture>(TextureNamed);
         TemplateAssets.Register<Sprite>(SpriteNamed);
         var catalog = store.Catalog;
@@ -38,6 +36,13 @@ public static class LevelContent
             var result = TemplateLoader.LoadText(Encoding.UTF8.GetString(bytes), address, catalog, path == null ? null : Path.GetDirectoryName(path));
             return result.Template ?? throw new InvalidDataException(result.Errors.Count > 0 ? result.Errors[0] : "no template");
         });
+    }
+
+    /// <summary>Makes the game's level components, and the mechanics and script below them, known to the level-template loader.</summary>
+    public static void RegisterTemplateTypes()
+    {
+        MechanicsTemplates.Register();
+        TemplateTypes.RegisterAssembly(typeof(LevelContent).Assembly);
     }
 
     /// <summary>The level template at an address, or null (with one error line) when it is missing or broken.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine;
+using Engine.Templates;
 
 namespace VisualFlow;
 
 /// <summary>A target region of a level; it counts while its own object is active (occupying it usually switches it off).</summary>
+[TemplateType]
 public abstract class BaseArea : Engine.Component
 {
     public bool Active => GameObject.ActiveSelf;

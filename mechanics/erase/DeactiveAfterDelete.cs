@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Input;
 using Engine.Scratch;
+using Engine.Templates;
 
 /// <summary>Hides an object at the first release after its surface is erased beyond the target share.</summary>
+[TemplateType]
 public sealed class DeactiveAfterDelete : Engine.Component
 {
     public EraseProgress? eraseProgress;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Engine.Templates;
 using Kelvo.Pooling;
 using Platform.Assets;
 using VisualFlow;
@@ -11,6 +12,7 @@ using VisualFlow;
 /// outside the view and hands it to the visualizer; swaps it when the shop picks another eraser. Every load ends
 /// with the initialiser, and of two quick swaps the later one wins.
 /// </summary>
+[TemplateType]
 public sealed class DeleteMechanicInitializer : Engine.Component, IMechanicInitializer
 {
     public const string AddressPrefix = "EraseBrush_";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Templates;
 using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
@@ -12,6 +13,7 @@ using VibrationService;
 /// Makes the eraser brush follow the erase steps below it: it jumps to a stroke's start, glides after the finger
 /// and hides when the finger is lifted, with the rubbing sound playing in between.
 /// </summary>
+[TemplateType]
 public sealed class DeleteVisualizer : Engine.Component, IDisposable
 {
     public const string EraseSound = "BG_sfx_delete";

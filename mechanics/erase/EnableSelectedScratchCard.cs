@@ -1,8 +1,10 @@
 using Engine;
 using Engine.Input;
 using Engine.Scratch;
+using Engine.Templates;
 
 /// <summary>With several scratch surfaces under one holder, lets only the one first found under the moving finger erase, until the finger is lifted.</summary>
+[TemplateType]
 public sealed class EnableSelectedScratchCard : Engine.Component
 {
     public GameObject? itemHolder;

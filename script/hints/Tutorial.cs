@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Templates;
 
 /// <summary>
 /// The tutorial hand of an erase level: walks its way points on its own, vanishes while the player touches the
 /// screen, walks again 3 s after the finger was lifted, and stops for good once the erase step sets <see cref="isFinish"/>.
 /// </summary>
+[TemplateType]
 public sealed class Tutorial : Engine.Component
 {
     public const float FadeSeconds = 0.5f;

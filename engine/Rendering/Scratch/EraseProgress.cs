@@ -1,3 +1,5 @@
+using Engine.Templates;
+
 namespace Engine.Scratch;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Engine.Scratch;
 /// picture's own transparency (sum of erased x alpha over sum of alpha) when <see cref="sampleSourceTexture"/> is
 /// set, else as erased cells over all cells. Kept by the surface at every stamp, so it is current at any moment.
 /// </summary>
+[TemplateType]
 public sealed class EraseProgress : Component
 {
     public ScratchCard? card;

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using Engine.Input;
+using Engine.Templates;
 
 namespace Engine.Scratch;
 
@@ -13,6 +14,7 @@ namespace Engine.Scratch;
 /// stroke leaves no gaps. Each stamp updates the erased sums the <see cref="EraseProgress"/> meter reads, and marks
 /// only the stamped rectangle dirty, so the device copy is updated by region, never wholesale.
 /// </summary>
+[TemplateType]
 public sealed class ScratchCard : Component
 {
     /// <summary>The renderer whose picture is erased.</summary>

@@ -1,10 +1,27 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Templates;
+using Engine.UI;
 
 namespace Engine.Tests.Templates;
 
 public enum Mood { Calm, Angry }
+
+/// <summary>A data class a file may fill in; it names one that no file may make.</summary>
+[Serializable, TemplateType]
+public sealed class Setting
+{
+    public int level;
+    public Everything? owner;
+    public Loose? inner;
+}
+
+/// <summary>Serializable but never registered, so no file can make one.</summary>
+[Serializable]
+public sealed class Loose
+{
+    public int n;
+}
 
 /// <summary>A component with one field of every kind a level file can set.</summary>
 public sealed class Everything : Component
@@ -24,6 +41,10 @@ public sealed class Everything : Component
     public List<int> numbers = new();
     public GameObject? template;
     public CallbackList onDone = new();
+    public UiEvent onTap = new();
+    public UiEvent<bool> onFlip = new();
+    public Setting? setting;
+    public Loose? loose;
     public Sprite? picture;
     [NonNegative] public int waitMs;
     [Positive] public float duration = 1;
@@ -33,6 +54,8 @@ public sealed class Everything : Component
     public void Poke() => Pokes++;
 
     public void NotAllowed() { }
+
+    void Hidden() => Pokes += 100;
 }
 
 public sealed class Checked : Component, ITemplateValidation
@@ -52,6 +75,7 @@ public class TemplateLoaderTests
     {
         TemplateTypes.Register<Everything>();
         TemplateTypes.Register<Checked>();
+        TemplateTypes.RegisterData<Setting>();
     }
 
     static TemplateLoadResult Load(string root) => TemplateLoader.LoadText("{\"version\": 1, \"root\": " + root + "}", "levels/test.json");
@@ -65,7 +89,9 @@ public class TemplateLoaderTests
           "components": [ { "type": "Everything", "id": "main", "count": 3, "speed": 1.5, "label": "hi", "flag": true,
               "mood": "Angry", "where": [1, 2, 3], "turn": 90, "tint": "#FF000080", "other": "Kids/B", "place": "#b",
               "peer": "#a", "peers": ["Kids/A", "#a"], "numbers": [1, 2], "template": { "inline": { "name": "Spawned" } },
-              "onDone": [ { "target": "Kids/A", "method": "Poke" }, { "target": "Kids/B", "method": "SetActive", "argument": false } ] } ],
+              "onDone": [ { "target": "Kids/A", "method": "Poke" }, { "target": "Kids/B", "method": "SetActive", "argument": false } ],
+              "onTap": [ { "target": "#a", "method": "Poke" } ], "onFlip": [ { "target": "Kids/B", "method": "SetActive", "argument": true } ],
+              "setting": { "level": 2, "owner": "#a" } } ],
           "children": [ { "name": "Kids", "children": [
               { "name": "A", "components": [ { "type": "Everything", "id": "a" } ] },
               { "name": "B", "id": "b", "active": false } ] } ] }
@@ -89,10 +115,18 @@ public class TemplateLoaderTests
         Assert.True(e.template!.IsTemplate);
         Assert.Equal("Spawned", e.template.Name);
 
+        Assert.Equal(2, e.setting!.level);
+        Assert.Same(a, e.setting.owner);
+
         b.SetActive(true);
         e.onDone.Invoke();
         Assert.Equal(1, a.Pokes);
         Assert.False(b.ActiveSelf);
+        // A widget event's authored calls are the same calls, remapped into the copy like every other.
+        e.onTap.Invoke();
+        e.onFlip.Invoke(false);
+        Assert.Equal(2, a.Pokes);
+        Assert.True(b.ActiveSelf);
     }
 
     [Theory]
@@ -111,6 +145,13 @@ public class TemplateLoaderTests
     [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "tint": "red" } ] }""", "L: Everything.tint: 'red' is not a #RRGGBB or #RRGGBBAA colour")]
     [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onDone": [ { "target": ".", "method": "NotAllowed" } ] } ] }""", "L: Everything.onDone: [0]: '.' has nothing with an invocable method NotAllowed()")]
     [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onDone": [ { "target": ".", "method": "Destroy" } ] } ] }""", "L: Everything.onDone: [0]: '.' has nothing with an invocable method Destroy()")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onTap": [ { "target": ".", "method": "Hidden" } ] } ] }""", "L: Everything.onTap: [0]: '.' has nothing with an invocable method Hidden()")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "id": "e", "onTap": [ { "target": "#e", "method": "NotAllowed" } ] } ] }""", "L: Everything.onTap: [0]: Everything has no invocable method NotAllowed().")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onFlip": [ { "target": ".", "method": "Poke", "argument": 3 } ] } ] }""", "L: Everything.onFlip: [0]: '.' has nothing with an invocable method Poke(Int32)")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "onTap": { "_calls": [ { "target": ".", "method": "Hidden" } ] } } ] }""", "L: Everything.onTap: expected an array of calls, not an object")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "loose": { "n": 1 } } ] }""", "L: Everything.loose: Loose is not a registered data class")]
+    [InlineData("""{ "name": "L", "children": [ { "name": "K", "components": [ { "type": "Everything", "setting": { "level": 1, "inner": { "n": 1 } } } ] } ] }""", "L/K: Everything.setting: inner: Loose is not a registered data class")]
+    [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "setting": { "levle": 1 } } ] }""", "L: Everything.setting: Setting has no field 'levle'")]
     [InlineData("""{ "name": "L", "components": [ { "type": "Everything", "template": { "address": "x" } } ] }""", "L: Everything.template: the template address 'x' cannot be resolved without a catalogue")]
     [InlineData("""{ "name": "L", "components": [ { "type": "Checked", "min": 2, "max": 1 } ] }""", "L: Checked.max: must not be below min")]
     [InlineData("""{ "name": "L", "chidlren": [] }""", "L: unknown key 'chidlren'")]

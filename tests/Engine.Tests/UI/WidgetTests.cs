@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Templates;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -138,6 +139,8 @@ public sealed class WidgetTests : IDisposable
         var template = Widgets.Button(canvas.Transform, "Button", "A", new Vector2(100, 50), Color.White);
         var counter = template.GameObject.AddComponent<ClickCounter>();
         template.OnClick.AddPersistentListener(counter, nameof(ClickCounter.Count));
+        // Authored calls reach only what data may call, whoever adds them.
+        Assert.Throws<ArgumentException>(() => template.OnClick.AddPersistentListener(counter, nameof(ClickCounter.Reset)));
         int codeClicks = 0;
         template.OnClick.AddListener(() => codeClicks++);
         template.Press();
@@ -284,5 +287,8 @@ public sealed class ClickCounter : Component
 {
     public int Clicks;
 
+    [Invocable]
     public void Count() => Clicks++;
+
+    public void Reset() => Clicks = 0;
 }
