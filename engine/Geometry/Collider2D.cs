@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// A 2D shape on an object, in world space through its transform (x and y; z is ignored), for hit tests and
-/// <see cref="Physics2D"/> queries. Only enabled colliders of active objects take part. No physics response.
+/// <see cref="Physics2D"/> queries, and the shape of its body in <see cref="PhysicsWorld"/>. Only enabled colliders of active objects take part.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -97,7 +97,28 @@ public abstract class Collider2D : Component
         return new Vector2(p.X, p.Y);
     }
 
-    protected internal override void OnEnable() => Physics2D.Register(this);
+    /// <summary>The shape in world space as convex or simple polygons and circles, for the physics and shape casts.</summary>
+    internal virtual void WorldShapes(List<Vector2[]> polygons, List<(Vector2 center, float radius)> circles)
+    {
+        if (IsCircle)
+        {
+            circles.Add(WorldCircle);
+            return;
+        }
+        var poly = new Vector2[CornerCount];
+        int n = WorldPolygon(poly);
+        polygons.Add(n == poly.Length ? poly : poly[..n]);
+    }
 
-    protected internal override void OnDisable() => Physics2D.Unregister(this);
+    protected internal override void OnEnable()
+    {
+        Physics2D.Register(this);
+        PhysicsWorld.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Physics2D.Unregister(this);
+        PhysicsWorld.Remove(this);
+    }
 }

@@ -104,6 +104,78 @@ public static class Physics2D
         return best;
     }
 
+    /// <summary>
+    /// The first collider a circle of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along
+    /// <paramref name="direction"/> over <paramref name="distance"/>: colliders whose box meets the swept box are
+    /// candidates, and a candidate is hit where the circle's centre first comes within the radius of its shape.
+    /// A circle that starts overlapping a collider hits it at distance 0.
+    /// </summary>
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int layerMask = AllLayers)
+    {
+        var dir = direction.LengthSquared() > 0 ? Vector2.Normalize(direction) : Vector2.Zero;
+        var end = origin + dir * distance;
+        var sweptMin = Vector2.Min(origin, end) - new Vector2(radius);
+        var sweptMax = Vector2.Max(origin, end) + new Vector2(radius);
+        RaycastHit2D best = default;
+        float bestDistance = float.PositiveInfinity;
+        var polygons = new List<Vector2[]>();
+        var circles = new List<(Vector2 center, float radius)>();
+        foreach (var c in Active)
+        {
+            if (!Eligible(c, layerMask)) continue;
+            polygons.Clear();
+            circles.Clear();
+            c.WorldShapes(polygons, circles);
+            foreach (var (center, r) in circles)
+            {
+                if (!BoxesMeet(center - new Vector2(r), center + new Vector2(r), sweptMin, sweptMax)) continue;
+                var d = Vector2.Distance(origin, center) <= r + radius ? 0f : Geometry2D.RayCircle(origin, dir, distance, center, r + radius, out _);
+                if (d is { } hit && hit < bestDistance) { bestDistance = hit; best = new RaycastHit2D(c, origin + dir * hit, hit, Vector2.Zero); }
+            }
+            foreach (var poly in polygons)
+            {
+                var min = poly[0];
+                var max = poly[0];
+                foreach (var p in poly) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+                if (!BoxesMeet(min, max, sweptMin, sweptMax)) continue;
+                if (FirstTouch(poly, origin, dir, distance, radius) is { } hit && hit < bestDistance)
+                {
+                    bestDistance = hit;
+                    best = new RaycastHit2D(c, origin + dir * hit, hit, Vector2.Zero);
+                }
+            }
+        }
+        return best;
+    }
+
+    static bool BoxesMeet(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y;
+
+    // How far the centre travels before it is within the radius of the polygon, or null within the distance.
+    static float? FirstTouch(Vector2[] poly, Vector2 origin, Vector2 dir, float distance, float radius)
+    {
+        bool Touches(Vector2 p) => Geometry2D.PolygonCircleOverlap(poly, p, radius);
+        if (Touches(origin)) return 0;
+        // March in steps shorter than the radius so no shape is stepped over, then narrow the first touching step down.
+        float step = MathF.Max(radius * 0.5f, 1e-3f);
+        float prev = 0;
+        for (float t = MathF.Min(step, distance); ; t = MathF.Min(t + step, distance))
+        {
+            if (Touches(origin + dir * t))
+            {
+                float lo = prev, hi = t;
+                for (int i = 0; i < 20; i++)
+                {
+                    float mid = (lo + hi) / 2;
+                    if (Touches(origin + dir * mid)) hi = mid; else lo = mid;
+                }
+                return hi;
+            }
+            if (t >= distance) return null;
+            prev = t;
+        }
+    }
+
     static bool Eligible(Collider2D c, int layerMask) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger) && !c.IsDestroyed;
 }
