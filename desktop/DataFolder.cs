@@ -46,7 +46,7 @@ public static class DataFolder
             Directory.CreateDirectory(root);
             Directory.CreateDirectory(Path.Combine(root, "logs"));
             var probe = Path.Combine(root, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
+            AtomicFile.WriteAllBytes(probe, []);
             File.Delete(probe);
             return null;
         }

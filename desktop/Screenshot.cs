@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.IO;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Desktop;
@@ -36,13 +37,11 @@ public static class Screenshot
 
     public static bool WritePng(GraphicsDevice device, Microsoft.Xna.Framework.Color[] data, int w, int h, string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
         using var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
         tex.SetData(data);
-        var temp = path + ".tmp";
-        using (var fs = File.Create(temp)) tex.SaveAsPng(fs, w, h);
-        File.Move(temp, path, overwrite: true);
+        var png = new MemoryStream();
+        tex.SaveAsPng(png, w, h);
+        AtomicFile.WriteAllBytes(path, png.GetBuffer().AsSpan(0, (int)png.Length));
         Log.Info($"Screenshot written: {path} ({w}x{h})");
         return true;
     }

@@ -48,7 +48,9 @@ public static class Log
             foreach (var c in Captures) c.Add(line);
             if (ConsoleEnabled)
             {
+#pragma warning disable RS0030 // the log is the game's one way to the console
                 var w = level >= LogLevel.Error ? Console.Error : Console.Out;
+#pragma warning restore RS0030
                 w.WriteLine(line.ToString());
             }
             if (FileEnabled) WriteFile(line);
@@ -68,7 +70,9 @@ public static class Log
             }
             catch (Exception e)
             {
+#pragma warning disable RS0030 // the log cannot report its own file through that file
                 Console.Error.WriteLine("[Error] Log file unavailable: " + e.Message);
+#pragma warning restore RS0030
             }
         }
         try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
@@ -89,7 +93,7 @@ public static class Log
             path = Path.Combine(folder, n == 1 ? "game.log" : $"game-{n}.log");
             try
             {
-                return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, share), new UTF8Encoding(false)) { AutoFlush = true };
+                return new StreamWriter(AtomicFile.OpenAppend(path, share), new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (IOException) when (n < MaxLogFiles && File.Exists(path))
             {

@@ -1,10 +1,14 @@
 using System.Runtime.InteropServices;
 
+// The one place that writes files: the build bans direct writes everywhere else.
+#pragma warning disable RS0030
+
 namespace Engine.IO;
 
 /// <summary>
 /// Writes files so that a crash or power cut leaves either the old or the new content, never a mix:
 /// temporary file beside the target, flushed to disk, renamed over the target, folder synced.
+/// Appends go out in one write each, so an interrupted one loses at most its own line.
 /// </summary>
 public static class AtomicFile
 {
@@ -32,6 +36,27 @@ public static class AtomicFile
             throw;
         }
         SyncDirectory(dir);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="data"/> at the end of the file (made with its folder when missing) in one write. Other
+    /// writers may append to the same file at once: each append lands whole, as one line of a record should.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> data)
+    {
+        using var fs = OpenAppend(path, FileShare.ReadWrite);
+        fs.Write(data);
+    }
+
+    /// <summary>
+    /// Opens the file for appending, made with its folder when missing, for a writer that stays open (the log).
+    /// <paramref name="share"/> says whether other writers may open it meanwhile.
+    /// </summary>
+    public static FileStream OpenAppend(string path, FileShare share)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return new FileStream(full, FileMode.Append, FileAccess.Write, share);
     }
 
     /// <summary>Copies through a temporary file, so the target is never seen half-copied.</summary>

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Platform.Records;
 
@@ -36,9 +37,7 @@ public sealed class JsonLinesFile
         {
             try
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
-                using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                AtomicFile.Append(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
                 _failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

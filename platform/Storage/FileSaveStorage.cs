@@ -129,7 +129,7 @@ public sealed class FileSaveStorage : ISaveStorage
     {
         RefuseEncryption(settings);
         var name = settings.Identifier ?? throw new ArgumentException("The settings name no slot", nameof(settings));
-        return new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+        return File.OpenRead(PathOf(name));
     }
 
     static void RefuseEncryption(SaveSettings settings)

@@ -28,6 +28,23 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void AppendsLandWholeAtTheEndWhileAnotherWriterHoldsTheFileOpen()
+    {
+        var path = Path.Combine(_dir, "records", "r.jsonl");
+        AtomicFile.Append(path, "1\n"u8);
+        using (var held = AtomicFile.OpenAppend(path, FileShare.ReadWrite))
+        {
+            held.Write("2\n"u8);
+            held.Flush();
+            AtomicFile.Append(path, "3\n"u8);
+        }
+        Assert.Equal(new[] { "1", "2", "3" }, File.ReadAllLines(path));
+        // The log's writer takes the file for itself: a second one is refused and picks another name.
+        using var log = AtomicFile.OpenAppend(path + ".log", FileShare.None);
+        Assert.Throws<IOException>(() => AtomicFile.OpenAppend(path + ".log", FileShare.None).Dispose());
+    }
+
+    [Fact]
     public void AFailedWriteLeavesTheOldContentAndNoTemporaryFile()
     {
         var path = Path.Combine(_dir, "f.json");
