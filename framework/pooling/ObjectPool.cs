@@ -57,6 +57,29 @@ public sealed class ObjectPool<T> where T : notnull
         return container.Item;
     }
 
+    /// <summary>Whether the item is one this pool made (in use or free).</summary>
+    public bool Contains(T item) => IndexOf(item) >= 0;
+
+    /// <summary>Forgets the item's container, in use or free, so the pool no longer hands it out; false when it holds no such item.</summary>
+    public bool RemoveItem(T item)
+    {
+        int index = IndexOf(item);
+        if (index < 0) return false;
+        lookup.Remove(item);
+        list.RemoveAt(index);
+        // Keeps the cyclic order: the next item handed out is still the one after the last handed out.
+        if (index <= lastIndex) lastIndex--;
+        return true;
+    }
+
+    int IndexOf(T item)
+    {
+        var eq = EqualityComparer<T>.Default;
+        for (int i = 0; i < list.Count; i++)
+            if (eq.Equals(list[i].Item, item)) return i;
+        return -1;
+    }
+
     public void ReleaseItem(object item) => ReleaseItem((T)item);
 
     public void ReleaseItem(T item)

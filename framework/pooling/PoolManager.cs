@@ -126,12 +126,14 @@ public sealed class PoolManager : SingletonComponent<PoolManager>
 
     void Abandon(GameObject clone)
     {
-        if (instanceLookup.TryGetValue(clone, out var pool))
+        // The container goes with the copy: a dead item left in a pool would be drawn and never pooled again.
+        if (instanceLookup.Remove(clone, out var pool)) pool.RemoveItem(clone);
+        else
         {
-            pool.ReleaseItem(clone);
-            instanceLookup.Remove(clone);
-            dirty = true;
+            foreach (var candidate in templateLookup.Values)
+                if (candidate.RemoveItem(clone)) break;
         }
+        dirty = true;
         GameObject.Destroy(clone);
     }
 

@@ -77,6 +77,25 @@ public static class TransformExtension
         return MathF.Acos(cos) * 180f / MathF.PI;
     }
 
+    /// <summary>
+    /// The world box around the sprite renderers on the object and its active descendants, from the bounds the
+    /// renderers keep; an object without one is a misuse.
+    /// </summary>
+    public static Rect CombineBounds(this Transform transform)
+    {
+        var renderers = transform.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: false);
+        if (renderers.Length == 0) throw new InvalidOperationException("No sprite renderer on or below " + transform.GameObject.Path);
+        var b = renderers[0].Bounds;
+        Vector2 min = b.Min, max = b.Max;
+        for (int i = 1; i < renderers.Length; i++)
+        {
+            b = renderers[i].Bounds;
+            min = Vector2.Min(min, b.Min);
+            max = Vector2.Max(max, b.Max);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
     public static List<Vector3> GetChildrenPositions(this Transform transform) => transform.Children.Select(c => c.Position).ToList();
 
     /// <summary>The world position's place on the canvas, measured from the canvas pivot.</summary>
