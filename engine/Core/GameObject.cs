@@ -274,7 +274,7 @@ public sealed partial class GameObject
 
     public static void Destroy(GameObject obj) => Runtime.RequireCurrent.QueueDestroy(obj);
 
-    /// <summary>Destroys after a delay in scaled seconds.</summary>
+    /// <summary>Destroys at the end of the frame in which <paramref name="delaySeconds"/> of scaled time have passed (a <see cref="Deadline"/>).</summary>
     public static void Destroy(GameObject obj, float delaySeconds) => Runtime.RequireCurrent.QueueDestroy(obj, delaySeconds);
 
     /// <summary>Destroys at once, with the same notices; for tools, tests and templates.</summary>

@@ -22,7 +22,7 @@ public sealed class Runtime : IDisposable
     readonly List<Component> _pendingStart = new();
     readonly List<object> _destroyQueue = new();
     readonly List<object> _destroying = new();
-    readonly List<(object target, double at)> _timedDestroys = new();
+    readonly List<(object target, Deadline due)> _timedDestroys = new();
     bool _updatersDirty;
     bool _disposed;
 
@@ -244,8 +244,8 @@ public sealed class Runtime : IDisposable
 
     internal void QueueDestroy(GameObject obj, float delaySeconds)
     {
-        if (delaySeconds <= 0) { QueueDestroy(obj); return; }
-        _timedDestroys.Add((obj, Clock.ScaledTime + delaySeconds));
+        if (!(delaySeconds > 0)) { QueueDestroy(obj); return; }
+        _timedDestroys.Add((obj, Deadline.After(Clock, delaySeconds)));
     }
 
     internal void QueueDestroy(object target)
@@ -272,7 +272,7 @@ public sealed class Runtime : IDisposable
     {
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_timedDestroys[i].at > Clock.ScaledTime) continue;
+            if (!_timedDestroys[i].due.IsOver(Clock)) continue;
             QueueDestroy(_timedDestroys[i].target);
             _timedDestroys.RemoveAt(i);
         }

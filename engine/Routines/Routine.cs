@@ -11,22 +11,22 @@ namespace Engine;
 /// </summary>
 public sealed class Routine
 {
-    enum Wait : byte { Frame, Scaled, Realtime, EndOfFrame, Routine, Task }
+    enum Wait : byte { Frame, Time, EndOfFrame, Routine, Task }
 
     // Nested iterators; the top one is stepped. Grows once, reused for the routine's life.
     readonly List<IEnumerator> _stack = new(2);
     readonly Component? _owner;
+    readonly FrameClock _clock;
     Wait _wait;
-    float _remaining;
-    // Float frame times do not sum exactly: sixty sixtieths of a second fall just short of one second.
-    internal const float TimeSlack = 1e-5f;
+    Deadline _deadline;
     Routine? _waitRoutine;
     Task? _waitTask;
     bool _stepping;
     bool _disposePending;
 
-    internal Routine(IEnumerator body, Component? owner, string? tag)
+    internal Routine(IEnumerator body, Component? owner, string? tag, FrameClock clock)
     {
+        _clock = clock;
         _stack.Add(body);
         _owner = owner;
         Tag = tag;
@@ -50,8 +50,8 @@ public sealed class Routine
         else DisposeStack();
     }
 
-    /// <summary>One poll in the update phase: counts the wait down, and resumes the body when the wait is over.</summary>
-    internal void Update(float scaledDelta, float unscaledDelta)
+    /// <summary>One poll in the update phase: resumes the body when the wait is over.</summary>
+    internal void Update()
     {
         if (!IsRunning) return;
         if (_owner != null && _owner.IsDestroyed) { Stop(); return; }
@@ -59,13 +59,8 @@ public sealed class Routine
         {
             case Wait.EndOfFrame:
                 return;
-            case Wait.Scaled:
-                _remaining -= scaledDelta;
-                if (_remaining > TimeSlack) return;
-                break;
-            case Wait.Realtime:
-                _remaining -= unscaledDelta;
-                if (_remaining > TimeSlack) return;
+            case Wait.Time:
+                if (!_deadline.IsOver(_clock)) return;
                 break;
             case Wait.Routine:
                 if (_waitRoutine!.IsRunning) return;
@@ -130,12 +125,12 @@ public sealed class Routine
                 _wait = Wait.Frame;
                 return true;
             case WaitSeconds s:
-                _wait = Wait.Scaled;
-                _remaining = s.Seconds;
+                _wait = Wait.Time;
+                _deadline = Deadline.After(_clock, s.Seconds);
                 return true;
             case WaitSecondsRealtime r:
-                _wait = Wait.Realtime;
-                _remaining = r.Seconds;
+                _wait = Wait.Time;
+                _deadline = Deadline.After(_clock, r.Seconds, realTime: true);
                 return true;
             case WaitForEndOfFrame:
                 _wait = Wait.EndOfFrame;

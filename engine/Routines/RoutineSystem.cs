@@ -12,7 +12,7 @@ internal sealed class RoutineSystem : IFrameSystem
     {
         public Component Owner;
         public Action Action;
-        public float Remaining;
+        public Deadline Due;
         public bool Cancelled;
     }
 
@@ -43,7 +43,7 @@ internal sealed class RoutineSystem : IFrameSystem
     internal Routine Start(System.Collections.IEnumerator body, Component? owner, string? tag)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(body, owner, tag);
+        var routine = new Routine(body, owner, tag, Runtime.Clock);
         _routines.Add(routine);
         // Runs to its first wait inside the call, like a plain method call up to its first yield.
         routine.Resume();
@@ -54,11 +54,8 @@ internal sealed class RoutineSystem : IFrameSystem
 
     public void Step()
     {
-        var clock = Runtime.Clock;
-        float dt = clock.DeltaTime, udt = clock.UnscaledDeltaTime;
-
         int count = _routines.Count;
-        for (int i = 0; i < count; i++) _routines[i].Update(dt, udt);
+        for (int i = 0; i < count; i++) _routines[i].Update();
         int w = 0;
         for (int i = 0; i < _routines.Count; i++)
         {
@@ -67,19 +64,19 @@ internal sealed class RoutineSystem : IFrameSystem
         }
         _routines.RemoveRange(w, _routines.Count - w);
 
-        StepCalls(dt);
+        StepCalls();
     }
 
-    void StepCalls(float dt)
+    void StepCalls()
     {
+        var clock = Runtime.Clock;
         int count = _calls.Count;
         for (int i = 0; i < count; i++)
         {
             var call = _calls[i];
             if (call.Cancelled) continue;
             if (call.Owner.IsDestroyed) { call.Cancelled = true; _calls[i] = call; continue; }
-            call.Remaining -= dt;
-            if (call.Remaining > Routine.TimeSlack) { _calls[i] = call; continue; }
+            if (!call.Due.IsOver(clock)) continue;
             call.Cancelled = true;
             _calls[i] = call;
             try { call.Action(); }
@@ -139,7 +136,7 @@ internal sealed class RoutineSystem : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(action);
         if (delay < 0 || float.IsNaN(delay)) throw new ArgumentException($"A delay cannot be negative ({delay}).", nameof(delay));
-        _calls.Add(new DelayedCall { Owner = owner, Action = action, Remaining = delay });
+        _calls.Add(new DelayedCall { Owner = owner, Action = action, Due = Deadline.After(Runtime.Clock, delay) });
     }
 
     internal int CancelCalls(Component owner, Action? action)

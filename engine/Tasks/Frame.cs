@@ -30,7 +30,7 @@ public static class Frame
         if (seconds < 0 || float.IsNaN(seconds)) throw new ArgumentException($"A delay cannot be negative ({seconds}).", nameof(seconds));
         token.ThrowIfCancellationRequested();
         var rt = Runtime.RequireCurrent;
-        return rt.Scheduler.Add(new DelayWaiter(seconds, realTime, rt.Clock), token);
+        return rt.Scheduler.Add(new DelayWaiter(Deadline.After(rt.Clock, seconds, realTime), rt.Clock), token);
     }
 
     /// <summary>Waits until the predicate holds; the token is tested before the predicate, which is first evaluated next frame.</summary>

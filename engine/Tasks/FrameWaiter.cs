@@ -50,16 +50,9 @@ internal sealed class NextFrameWaiter : FrameWaiter
     public override bool Poll() => true;
 }
 
-internal sealed class DelayWaiter(float seconds, bool realTime, FrameClock clock) : FrameWaiter
+internal sealed class DelayWaiter(Deadline deadline, FrameClock clock) : FrameWaiter
 {
-    // Summed in double with a little slack: sixty float sixtieths fall just short of one second.
-    double _elapsed;
-
-    public override bool Poll()
-    {
-        _elapsed += realTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
-        return _elapsed + 1e-6 >= seconds;
-    }
+    public override bool Poll() => deadline.IsOver(clock);
 }
 
 internal sealed class UntilWaiter(Func<bool> predicate, bool expected) : FrameWaiter

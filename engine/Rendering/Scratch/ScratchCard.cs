@@ -53,7 +53,7 @@ public sealed class ScratchCard : Component
     Finger? _finger;
     Vector2 _lastPixel;
     bool _subscribed;
-    double _restoreAt = double.NaN;
+    Deadline? _restore;
     readonly Action<Finger> _onUpdate;
     readonly Action<Finger> _onUp;
 
@@ -86,7 +86,7 @@ public sealed class ScratchCard : Component
     public bool IsStroking => _finger != null;
 
     /// <summary>True between a release that rubbed a <see cref="restoreOnRelease"/> surface and its restore.</summary>
-    public bool IsRestorePending => !double.IsNaN(_restoreAt);
+    public bool IsRestorePending => _restore != null;
 
     /// <summary>Read-only view of the erased amounts, row-major from the top row of the picture.</summary>
     public ReadOnlySpan<byte> ErasedMask => _erased;
@@ -105,7 +105,7 @@ public sealed class ScratchCard : Component
     // Scaled time, so a paused game keeps the rubbed decoy as it is.
     protected internal override void Update()
     {
-        if (IsRestorePending && Time.TimeSinceStart >= _restoreAt) ResetSurface();
+        if (_restore is { } due && due.IsOver()) ResetSurface();
     }
 
     protected internal override void OnDisable()
@@ -148,7 +148,7 @@ public sealed class ScratchCard : Component
     public void ResetSurface()
     {
         _finger = null;
-        _restoreAt = double.NaN;
+        _restore = null;
         if (_texture == null) return;
         if (!_touched.IsEmpty)
         {
@@ -372,6 +372,6 @@ public sealed class ScratchCard : Component
     void EndStroke()
     {
         _finger = null;
-        if (restoreOnRelease && !_touched.IsEmpty) _restoreAt = Time.TimeSinceStart + RestoreDelay;
+        if (restoreOnRelease && !_touched.IsEmpty) _restore = Deadline.After(RestoreDelay);
     }
 }

@@ -70,13 +70,12 @@ public class StorePurchasingProvider : IPurchasingProvider
         _store.PurchaseConfirmed += PurchaseConfirmedHandler;
         _store.FetchProducts(definitions);
 
-        float waited = 0;
+        var timeout = Deadline.After(InitializationTimeoutSeconds);
         bool timedOut = false;
         await Frame.WaitUntil(() =>
         {
             if (IsInitialized) return true;
-            waited += Time.DeltaTime;
-            if (waited < InitializationTimeoutSeconds) return false;
+            if (!timeout.IsOver()) return false;
             timedOut = true;
             return true;
         });
