@@ -53,8 +53,6 @@ public sealed class DesktopInput : IDisposable
     /// <param name="watchSdl">False for tests, which feed raw events through <see cref="Feed"/>.</param>
     public DesktopInput(bool watchSdl = true)
     {
-        Gestures.Attach();
-        Accelerometer.Attach();
         if (!watchSdl) return;
         _watch = SdlEventWatch.TryInstall(OnSdlEvent, out var failure);
         if (_watch == null) Log.Error($"Mouse and touch input unavailable: {failure}.");

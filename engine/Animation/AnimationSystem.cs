@@ -16,13 +16,12 @@ public sealed class AnimationSystem : IFrameSystem
 #pragma warning restore CA2255
     internal static void Install()
     {
-        Runtime.Created += rt => rt.AddSystem(FramePhase.Animation, new AnimationSystem(rt));
         Runtime.Disposing += _ => { Live.Clear(); Clips.Clear(); };
     }
 
     readonly Runtime _runtime;
 
-    AnimationSystem(Runtime runtime) => _runtime = runtime;
+    internal AnimationSystem(Runtime runtime) => _runtime = runtime;
 
     public static int SkeletonCount => Live.Count;
 

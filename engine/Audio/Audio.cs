@@ -3,17 +3,11 @@ namespace Engine.Audio;
 /// <summary>
 /// Where the game finds its mixer. The host installs the device-backed one at start; until then (and in tests)
 /// a silent mixer with no sounds answers, so code can always play by name. The mixer's per-frame upkeep runs in
-/// the render phase of whichever loop is running.
+/// the render phase of whichever loop is running (<see cref="AudioUpkeep"/>).
 /// </summary>
 public static class Audio
 {
     static IAudioMixer _mixer = new AudioMixer(new SoundRegistry(), new RecordingAudioOutput());
-
-    static Audio()
-    {
-        Runtime.Created += Attach;
-        if (Runtime.Current is { } rt) Attach(rt);
-    }
 
     public static IAudioMixer Mixer
     {
@@ -24,16 +18,14 @@ public static class Audio
     public static void Play(string soundName, float volume = 1f) => _mixer.Play(soundName, volume);
     public static void Stop(string soundName) => _mixer.Stop(soundName);
 
-    static void Attach(Runtime rt)
+    internal static void Update()
     {
-        if (rt.GetSystem<AudioUpkeep>() == null) rt.AddSystem(FramePhase.Render, new AudioUpkeep());
+        if (_mixer is AudioMixer m) m.Update();
     }
+}
 
-    sealed class AudioUpkeep : IFrameSystem
-    {
-        public void Step()
-        {
-            if (_mixer is AudioMixer m) m.Update();
-        }
-    }
+/// <summary>The mixer's per-frame upkeep, in the render phase of every runtime.</summary>
+internal sealed class AudioUpkeep : IFrameSystem
+{
+    public void Step() => Audio.Update();
 }

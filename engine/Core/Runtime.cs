@@ -1,4 +1,7 @@
+using Engine.Animation;
+using Engine.Audio;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Tasks;
 
 namespace Engine;
@@ -52,16 +55,34 @@ public sealed class Runtime : IDisposable
         Scene = new Scene(sceneName);
         Context = new FrameSynchronizationContext(_mainThread);
         Scheduler = new FrameScheduler(this);
+        Physics = new PhysicsWorld.PhysicsScene(this);
+        Gestures = new GestureSystem(this);
+        Accelerometer = new AccelerometerSystem(this);
+        Routines = new RoutineSystem(this);
+        Tweens = new TweenSystem(this);
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         _current = this;
+        // The engine's own systems, attached here and only here, in their order within each phase: nothing that
+        // uses gestures, routines, tweens, physics, animation or sound has to remember to attach them.
+        AddSystem(FramePhase.Physics, Physics);
         AddSystem(FramePhase.Scheduler, Scheduler);
+        AddSystem(FramePhase.Input, Gestures);
+        AddSystem(FramePhase.Input, Accelerometer);
+        AddSystem(FramePhase.Update, Routines);
+        AddSystem(FramePhase.Update, new SceneManager.LoadSystem());
+        AddSystem(FramePhase.Tweens, Tweens);
+        AddSystem(FramePhase.Animation, new AnimationSystem(this));
+        AddSystem(FramePhase.Render, new AudioUpkeep());
         AddSystem(FramePhase.EndOfFrame, Scheduler.EndOfFrameSystem);
-        Created?.Invoke(this);
+        AddSystem(FramePhase.EndOfFrame, Routines.EndOfFrameSystem);
     }
 
-    /// <summary>Raised for every new runtime so that engine services (routines, tweens, messenger) can attach their systems.</summary>
-    public static event Action<Runtime>? Created;
+    internal PhysicsWorld.PhysicsScene Physics { get; }
+    internal GestureSystem Gestures { get; }
+    internal AccelerometerSystem Accelerometer { get; }
+    internal RoutineSystem Routines { get; }
+    internal TweenSystem Tweens { get; }
 
     /// <summary>A runtime stepped by hand, for tests and tools.</summary>
     public static Runtime CreateManual(string sceneName = "Test") => new(sceneName);
@@ -71,7 +92,11 @@ public sealed class Runtime : IDisposable
 
     public bool IsMainThread => Thread.CurrentThread == _mainThread;
 
+    /// <summary>Adds a system of the game's own after the engine's systems of the phase.</summary>
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+
+    /// <summary>The systems of a phase, in the order they run.</summary>
+    public IReadOnlyList<IFrameSystem> SystemsOf(FramePhase phase) => _systems[(int)phase];
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
 
@@ -395,6 +420,8 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Routines.StopEverything();
+        Tweens.KillAll(complete: false);
         Disposing?.Invoke(this);
         Scheduler.DropAll();
         if (_current == this) _current = null;

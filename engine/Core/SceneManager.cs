@@ -25,17 +25,12 @@ public static class SceneManager
 
     static readonly Dictionary<string, Action<Scene>> Builders = new();
     static readonly List<SceneLoadOperation> Loading = new();
-    static LoadSystem? _system;
 
     public static event Action<Scene>? SceneLoaded;
 
     static SceneManager()
     {
-        Runtime.Disposing += _ =>
-        {
-            Loading.Clear();
-            _system = null;
-        };
+        Runtime.Disposing += _ => Loading.Clear();
     }
 
     public static Scene ActiveScene => Runtime.RequireCurrent.Scene;
@@ -57,18 +52,14 @@ public static class SceneManager
     public static SceneLoadOperation LoadAsync(string sceneName)
     {
         if (!Builders.ContainsKey(sceneName)) throw new ArgumentException($"No scene named {sceneName}.", nameof(sceneName));
-        var rt = Runtime.RequireCurrent;
-        if (_system == null)
-        {
-            _system = new LoadSystem();
-            rt.AddSystem(FramePhase.Update, _system);
-        }
+        _ = Runtime.RequireCurrent;
         var op = new SceneLoadOperation(sceneName);
         Loading.Add(op);
         return op;
     }
 
-    sealed class LoadSystem : IFrameSystem
+    /// <summary>Steps the loads in progress in the update phase, after the routines.</summary>
+    internal sealed class LoadSystem : IFrameSystem
     {
         public void Step()
         {

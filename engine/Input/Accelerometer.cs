@@ -13,13 +13,8 @@ public static class Accelerometer
 
     static readonly object Gate = new();
     static Vector2? _pointer;
-    static AccelerometerSystem? _system;
 
-    static Accelerometer()
-    {
-        Runtime.Created += Attach;
-        Runtime.Disposing += _ => Reset();
-    }
+    static Accelerometer() => Runtime.Disposing += _ => Reset();
 
     public static ShakeSettings Settings { get; set; } = new();
 
@@ -27,14 +22,10 @@ public static class Accelerometer
     public static Vector3? Override { get; set; }
 
     /// <summary>The acceleration of this frame.</summary>
-    public static Vector3 Acceleration => Override ?? Rest + (_system?.ShakeVector ?? Vector3.Zero);
+    public static Vector3 Acceleration => Override ?? Rest + (Runtime.Current?.Accelerometer.ShakeVector ?? Vector3.Zero);
 
     /// <summary>Starts a shake impulse of <paramref name="strengthG"/> (the key's strength when none is given).</summary>
-    public static void Shake(float? strengthG = null)
-    {
-        Attach();
-        _system?.StartImpulse(strengthG ?? Settings.KeyShakeG);
-    }
+    public static void Shake(float? strengthG = null) => Runtime.Current?.Accelerometer.StartImpulse(strengthG ?? Settings.KeyShakeG);
 
     /// <summary>Reports where the mouse pointer is (logical pixels); may be called from the device thread.</summary>
     public static void FeedPointer(Vector2 position)
@@ -48,19 +39,8 @@ public static class Accelerometer
         get { lock (Gate) return _pointer; }
     }
 
-    public static void Attach() { if (Runtime.Current is { } rt) Attach(rt); }
-
-    static void Attach(Runtime rt)
-    {
-        var existing = rt.GetSystem<AccelerometerSystem>();
-        if (existing != null) { _system = existing; return; }
-        _system = new AccelerometerSystem(rt);
-        rt.AddSystem(FramePhase.Input, _system);
-    }
-
     static void Reset()
     {
-        _system = null;
         Override = null;
         Settings = new ShakeSettings();
         lock (Gate) _pointer = null;

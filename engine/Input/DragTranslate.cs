@@ -21,7 +21,6 @@ public class DragTranslate : Component
     protected internal override void Awake()
     {
         _selectable = GetComponentInParent<Selectable>();
-        Gestures.Attach();
     }
 
     protected internal override void Update()

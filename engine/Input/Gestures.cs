@@ -20,11 +20,7 @@ public static class Gestures
 
     static bool _overInterfaceFailed;
 
-    static Gestures()
-    {
-        Runtime.Created += Attach;
-        Runtime.Disposing += _ => Reset();
-    }
+    static Gestures() => Runtime.Disposing += _ => Reset();
 
     public static event Action<Finger> FingerDown { add => DownEvent.Add(value); remove => DownEvent.Remove(value); }
     public static event Action<Finger> FingerUpdate { add => UpdateEvent.Add(value); remove => UpdateEvent.Remove(value); }
@@ -62,15 +58,7 @@ public static class Gestures
         return list;
     }
 
-    /// <summary>Makes sure the gesture layer steps with the current runtime (called by backends and components).</summary>
-    public static void Attach() { if (Runtime.Current is { } rt) Attach(rt); }
-
-    static void Attach(Runtime rt)
-    {
-        if (rt.GetSystem<GestureSystem>() == null) rt.AddSystem(FramePhase.Input, new GestureSystem(rt));
-    }
-
-    static GestureSystem? Current => Runtime.Current?.GetSystem<GestureSystem>();
+    static GestureSystem? Current => Runtime.Current?.Gestures;
 
     public static bool IsOverInterface(Vector2 screen)
     {

@@ -80,7 +80,6 @@ public class Selectable : Component
 
     protected internal override void OnEnable()
     {
-        Gestures.Attach();
         if (!Live.Contains(this)) Live.Add(this);
     }
 

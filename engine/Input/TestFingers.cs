@@ -12,7 +12,6 @@ public static class TestFingers
 
     public static void Press(Vector2 screen, long pointer = PointerInput.MouseId)
     {
-        Gestures.Attach();
         Last[pointer] = screen;
         PointerInput.Press(pointer, screen);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common.Decomposition;
@@ -21,23 +20,7 @@ namespace Engine;
 /// </summary>
 public static class PhysicsWorld
 {
-    static PhysicsScene? _scene;
-
-#pragma warning disable CA2255 // The engine's services must hear about every runtime, including the first one.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        Runtime.Created += rt =>
-        {
-            _scene = new PhysicsScene(rt);
-            rt.AddSystem(FramePhase.Physics, _scene);
-        };
-        Runtime.Disposing += rt =>
-        {
-            if (_scene?.Runtime == rt) _scene = null;
-        };
-    }
+    static PhysicsScene? Current => Runtime.Current?.Physics;
 
     /// <summary>Units per second squared; straight down by default.</summary>
     public static Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -46,20 +29,20 @@ public static class PhysicsWorld
     public static float StepSeconds { get; internal set; }
 
     /// <summary>How many bodies the world holds.</summary>
-    public static int BodyCount => _scene?.World.BodyList.Count ?? 0;
+    public static int BodyCount => Current?.World.BodyList.Count ?? 0;
 
     /// <summary>Takes the shapes of a collider again at the next step (after its size, offset or grid changed).</summary>
-    public static void Rebuild(Collider2D collider) => _scene?.MarkShapes(collider);
+    public static void Rebuild(Collider2D collider) => Current?.MarkShapes(collider);
 
-    internal static void Add(Collider2D c) => _scene?.Add(c);
-    internal static void Remove(Collider2D c) => _scene?.Remove(c);
-    internal static void Add(Rigidbody2D b) => _scene?.Add(b);
-    internal static void Remove(Rigidbody2D b) => _scene?.Remove(b);
-    internal static void Add(FixedJoint2D j) => _scene?.Add(j);
-    internal static void Remove(FixedJoint2D j) => _scene?.Remove(j);
+    internal static void Add(Collider2D c) => Current?.Add(c);
+    internal static void Remove(Collider2D c) => Current?.Remove(c);
+    internal static void Add(Rigidbody2D b) => Current?.Add(b);
+    internal static void Remove(Rigidbody2D b) => Current?.Remove(b);
+    internal static void Add(FixedJoint2D j) => Current?.Add(j);
+    internal static void Remove(FixedJoint2D j) => Current?.Remove(j);
 
     /// <summary>Brings the world up to date with the scene now, outside the step (tests, and bodies made mid-frame that are queried at once).</summary>
-    public static void Sync() => _scene?.Sync();
+    public static void Sync() => Current?.Sync();
 
     sealed class Binding
     {
@@ -69,7 +52,7 @@ public static class PhysicsWorld
         public Matrix4x4 Pose;
     }
 
-    sealed class PhysicsScene(Runtime runtime) : IFrameSystem
+    internal sealed class PhysicsScene(Runtime runtime) : IFrameSystem
     {
         public Runtime Runtime { get; } = runtime;
         public World World { get; } = new(new AVector2(Gravity.X, Gravity.Y));

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -9,38 +8,7 @@ namespace Engine;
 /// </summary>
 public static class Routines
 {
-    static RoutineSystem? _system;
-
-#pragma warning disable CA2255 // The engine's services must hear about every runtime, including the first one.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        Runtime.Created += Attach;
-        Runtime.Disposing += rt =>
-        {
-            if (_system?.Runtime != rt) return;
-            _system.StopEverything();
-            _system = null;
-        };
-    }
-
-    static void Attach(Runtime rt)
-    {
-        _system = new RoutineSystem(rt);
-        rt.AddSystem(FramePhase.Update, _system);
-        rt.AddSystem(FramePhase.EndOfFrame, _system.EndOfFrameSystem);
-    }
-
-    internal static RoutineSystem System
-    {
-        get
-        {
-            var rt = Runtime.RequireCurrent;
-            if (_system == null || _system.Runtime != rt) Attach(rt);
-            return _system!;
-        }
-    }
+    internal static RoutineSystem System => Runtime.RequireCurrent.Routines;
 
     /// <summary>Starts a routine; it runs to its first wait inside the call.</summary>
     public static RoutineHandle Run(IEnumerator routine, string? tag = null) => new(System.Start(routine, null, tag));

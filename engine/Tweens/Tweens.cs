@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -13,42 +12,12 @@ public static class Tweens
     /// <summary>The ease every tween starts with.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
-    static TweenSystem? _system;
-
     static readonly Func<float, float, float, float> FloatLerp = static (a, b, t) => a + (b - a) * t;
     static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = static (a, b, t) => a + (b - a) * t;
     static readonly Func<Vector3, Vector3, float, Vector3> Vector3Lerp = static (a, b, t) => a + (b - a) * t;
     static readonly Func<Vector4, Vector4, float, Vector4> Vector4Lerp = static (a, b, t) => a + (b - a) * t;
 
-#pragma warning disable CA2255 // The engine's services must hear about every runtime, including the first one.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        Runtime.Created += Attach;
-        Runtime.Disposing += rt =>
-        {
-            if (_system?.Runtime != rt) return;
-            _system.KillAll(complete: false);
-            _system = null;
-        };
-    }
-
-    static void Attach(Runtime rt)
-    {
-        _system = new TweenSystem(rt);
-        rt.AddSystem(FramePhase.Tweens, _system);
-    }
-
-    internal static TweenSystem System
-    {
-        get
-        {
-            var rt = Runtime.RequireCurrent;
-            if (_system == null || _system.Runtime != rt) Attach(rt);
-            return _system!;
-        }
-    }
+    internal static TweenSystem System => Runtime.RequireCurrent.Tweens;
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float to, float seconds, object? target = null, string? property = null) =>
         To(getter, setter, to, seconds, FloatLerp, target, property);
@@ -104,5 +73,5 @@ public static class Tweens
     internal static bool Matches(Tween tween, object target) =>
         ReferenceEquals(tween.Target, target) || target is GameObject g && tween.Target is Component c && c.GameObject == g;
 
-    internal static void Released(Tween tween) => _system?.Release(tween);
+    internal static void Released(Tween tween) => Runtime.Current?.Tweens.Release(tween);
 }

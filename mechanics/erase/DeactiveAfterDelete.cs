@@ -13,7 +13,6 @@ public sealed class DeactiveAfterDelete : Engine.Component
 
     protected override void Start()
     {
-        Gestures.Attach();
         Gestures.FingerUp += FingerUp;
     }
 

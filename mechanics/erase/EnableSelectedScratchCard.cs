@@ -25,7 +25,6 @@ public sealed class EnableSelectedScratchCard : Engine.Component
     {
         scratchCards = itemHolder?.GetComponentsInChildren<ScratchCard>() ?? Array.Empty<ScratchCard>();
         foreach (var card in scratchCards) card.Enabled = false;
-        Gestures.Attach();
         Gestures.FingerDown += _down;
         Gestures.FingerUpdate += _update;
         Gestures.FingerUp += _up;

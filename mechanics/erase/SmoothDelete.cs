@@ -84,7 +84,6 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
         try
         {
             InitScratchCard();
-            Gestures.Attach();
             Gestures.FingerDown += _down;
             Gestures.FingerUp += _up;
             Gestures.FingerUpdate += _update;

@@ -44,7 +44,6 @@ public sealed class Tutorial : Engine.Component
         var list = new List<Transform>();
         if (waypoint != null) Collect(waypoint.Transform, list, root: true);
         waypoints = list.ToArray();
-        Gestures.Attach();
         Gestures.FingerDown += _down;
         Gestures.FingerUp += _up;
     }

@@ -330,7 +330,6 @@ public sealed class ScratchCard : Component
     {
         if (_subscribed || !IsInitialized || !Enabled || !GameObject.ActiveInHierarchy) return;
         _subscribed = true;
-        Gestures.Attach();
         Gestures.FingerUpdate += _onUpdate;
         Gestures.FingerUp += _onUp;
     }

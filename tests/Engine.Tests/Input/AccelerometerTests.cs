@@ -7,8 +7,6 @@ public sealed class AccelerometerTests : IDisposable
 {
     readonly Runtime _rt = Runtime.CreateManual();
 
-    public AccelerometerTests() => Accelerometer.Attach();
-
     public void Dispose() => _rt.Dispose();
 
     /// <summary>Reads the acceleration in the update phase each frame, as the shake step does.</summary>
