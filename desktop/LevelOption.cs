@@ -4,18 +4,26 @@ namespace Desktop;
 
 /// <summary>
 /// "--level ADDRESS": plays that one level template at once through the level harness (eraser 3, no splash,
-/// screens or saves). Turns the option into the harness scene before the host reads its options.
+/// screens or saves); with "--solve" the harness also plays the level's recorded solution for the player. Turns the
+/// options into the harness scene before the host reads its options.
 /// </summary>
 public static class LevelOption
 {
     public const string Option = "--level";
+    public const string SolveOption = "--solve";
 
     /// <param name="problem">The one error line to log once the log file is open, when the option has no address.</param>
     public static string[] Apply(string[] args, out string? problem)
     {
         problem = null;
+        bool solve = args.Contains(SolveOption);
+        args = args.Where(a => a != SolveOption).ToArray();
         int i = Array.IndexOf(args, Option);
-        if (i < 0) return args;
+        if (i < 0)
+        {
+            if (solve) problem = "--solve plays a level's solution and needs --level ADDRESS; starting the game as usual.";
+            return args;
+        }
         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             // Nothing to play: say so once and start the game as usual.
@@ -23,7 +31,7 @@ public static class LevelOption
             return args.Where((_, k) => k != i).ToArray();
         }
         var address = args[i + 1];
-        LevelHarnessScene.Register(address);
+        LevelHarnessScene.Register(address, solve);
         var rest = args.Take(i).Concat(args.Skip(i + 2)).ToList();
         rest.Add("--scene");
         rest.Add(LevelHarnessScene.SceneName);

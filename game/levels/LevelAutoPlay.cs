@@ -1,6 +1,7 @@
 using AudioService;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Levels;
 using Engine.Tasks;
 using Engine.Templates;
 using Kelvo.Localization;
@@ -31,8 +32,16 @@ public sealed class LevelAutoPlay : Engine.Component
     /// <summary>Named in the log when the level's script has played to its end.</summary>
     public string levelName = "level";
 
+    /// <summary>Steps played for the player once the level starts (the automatic play of the level's recorded answer), or none.</summary>
+    [NonSerialized] public SolutionRun? autoPlay;
+
     /// <summary>The level's script task once started (tests await it).</summary>
     public Task? Playing { get; private set; }
+
+    /// <summary>The automatic play's steps once started, when there are any.</summary>
+    public Task? Solving { get; private set; }
+
+    readonly CancellationTokenSource _gone = new();
 
     protected override void Awake()
     {
@@ -66,6 +75,18 @@ public sealed class LevelAutoPlay : Engine.Component
         }
         Playing = PlayLevel(levelRoot);
         Playing.Forget("Level harness");
+        if (autoPlay != null)
+        {
+            Log.Info($"Level harness: playing the {autoPlay.Name} of {levelName} ({autoPlay.Steps.Count} steps)");
+            Solving = SolutionPlayer.Play(autoPlay, _gone.Token);
+            Solving.Forget("Level harness automatic play");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _gone.Cancel();
+        base.OnDestroy();
     }
 
     async Task PlayLevel(LevelPlayer level)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using Engine.Levels;
 using Framework;
 using Kelvo.Localization;
 using Kelvo.UI;
@@ -13,13 +14,23 @@ public static class LevelHarnessScene
 {
     public const string SceneName = "level-harness";
 
-    /// <summary>Registers the harness scene for the level at <paramref name="address"/>.</summary>
-    public static void Register(string address)
+    /// <summary>Registers the harness scene for the level at <paramref name="address"/>; with <paramref name="solve"/> it plays the level's solution too.</summary>
+    public static void Register(string address, bool solve = false)
     {
-        SceneManager.Register(SceneName, scene => Build(scene, address));
+        SceneManager.Register(SceneName, scene => Build(scene, address, solve ? SolutionOrNothing(address) : null));
     }
 
-    public static LevelAutoPlay? Build(Scene scene, string address)
+    // A missing or broken solution is one error line, and the level is still played for a person to finish.
+    static SolutionRun? SolutionOrNothing(string address)
+    {
+        var errors = new List<string>();
+        var solution = LevelCheck.SolutionOf(address, errors);
+        if (solution == null) Log.Error($"Level harness: no solution to play for {address}: {errors[0]}{(errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "")}");
+        return solution?.Solution;
+    }
+
+    /// <param name="autoPlay">Steps to play for the player once the level starts (its solution or a wrong answer), or none.</param>
+    public static LevelAutoPlay? Build(Scene scene, string address, SolutionRun? autoPlay = null)
     {
         LevelContent.Install(AssetStore.Shared);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -37,6 +48,7 @@ public static class LevelHarnessScene
         harness.SetActive(false);
         var auto = harness.AddComponent<LevelAutoPlay>();
         auto.levelName = address;
+        auto.autoPlay = autoPlay;
         auto.localizeAsset = LocalizationSheet.Load(ContentFolder.PathOf(LocalizationSheet.DefaultPath));
         // Text hints open the hint dialog, so the harness brings one, as a level's test scene would.
         auto.dialogManager = new GameObject("Dialogs").AddComponent<DialogManager>();

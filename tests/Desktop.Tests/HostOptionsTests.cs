@@ -48,5 +48,14 @@ public class HostOptionsTests
         args = LevelOption.Apply(new[] { "--level", "--frames", "3" }, out problem);
         Assert.Contains("--level needs a level address", problem);
         Assert.Equal(new[] { "--frames", "3" }, args);
+
+        args = LevelOption.Apply(new[] { "--solve", "--level", "levels/erase_bush" }, out problem);
+        Assert.Null(problem);
+        Assert.Equal(Games.LevelHarnessScene.SceneName, HostOptions.Parse(args, out error).Scene);
+        Assert.Null(error);
+
+        args = LevelOption.Apply(new[] { "--solve", "--frames", "3" }, out problem);
+        Assert.Contains("--solve plays a level's solution and needs --level", problem);
+        Assert.Equal(new[] { "--frames", "3" }, args);
     }
 }

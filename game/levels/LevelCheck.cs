@@ -1,0 +1,67 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Levels;
+using Platform.Assets;
+
+namespace Games;
+
+/// <summary>What one run of a level's recorded answer did: the solution must win it, a wrong answer must not.</summary>
+public sealed record LevelRunResult(string Level, string Run, bool ShouldWin, bool Won, IReadOnlyList<string> Errors)
+{
+    public bool Passed => Won == ShouldWin && Errors.Count == 0;
+
+    public override string ToString() =>
+        $"{(Passed ? "ok" : "FAILED")}: {Level} {Run}: {(Won ? "won" : "not won")}{(ShouldWin ? "" : " (a wrong answer)")}" +
+        (Errors.Count > 0 ? " — " + string.Join(" | ", Errors) : "");
+}
+
+/// <summary>
+/// Loads a level and its solution and plays them headless, each run in a runtime of its own on a manual clock
+/// through the level harness, as the window's automatic play does: the solution must end the level's script, and
+/// no wrong answer may. Used by the tests and by tools/LevelCheck.
+/// </summary>
+public static class LevelCheck
+{
+    /// <summary>The solution beside the level's template; null with its errors when it is missing or broken.</summary>
+    public static LevelSolution? SolutionOf(string address, List<string> errors, AssetStore? store = null)
+    {
+        store ??= AssetStore.Shared;
+        var path = store.PathOf(address);
+        if (path == null) { errors.Add($"{address}: the address is not in the catalogue"); return null; }
+        return LevelSolution.Load(Path.GetDirectoryName(path)!, errors);
+    }
+
+    /// <summary>Every level in the catalogue ("levels/..." addresses), in the catalogue's order.</summary>
+    public static IReadOnlyList<string> Levels(AssetStore? store = null) =>
+        (store ?? AssetStore.Shared).Addresses.Where(a => a.StartsWith("levels/", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Loads, validates and plays the level's solution and each wrong answer; one result per run.</summary>
+    public static IReadOnlyList<LevelRunResult> Check(string address)
+    {
+        var errors = new List<string>();
+        var solution = SolutionOf(address, errors);
+        if (solution == null) return new[] { new LevelRunResult(address, "solution", true, false, errors) };
+        var results = new List<LevelRunResult> { Play(address, solution.Solution, solution.Within, shouldWin: true) };
+        foreach (var wrong in solution.Wrong) results.Add(Play(address, wrong, solution.Within, shouldWin: false));
+        return results;
+    }
+
+    /// <summary>Plays one run in a fresh runtime: its steps, then up to <paramref name="within"/> seconds for the level to end.</summary>
+    public static LevelRunResult Play(string address, SolutionRun run, float within, bool shouldWin)
+    {
+        using var log = Log.Capture();
+        bool won = false;
+        using (var rt = Runtime.CreateManual())
+        {
+            var auto = LevelHarnessScene.Build(rt.Scene, address, run);
+            if (auto != null)
+            {
+                rt.StepUntil(() => auto.Solving is { IsCompleted: true }, maxFrames: 60 * 600, what: $"{address} {run.Name} steps");
+                for (int frame = 0; frame < within * 60 && auto.Playing is not { IsCompleted: true }; frame++) rt.Step(1f / 60f);
+                won = auto.Playing is { IsCompletedSuccessfully: true };
+            }
+        }
+        var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text).ToList();
+        return new LevelRunResult(address, run.Name, shouldWin, won, errors);
+    }
+}
