@@ -1,3 +1,4 @@
+using Engine.Templates;
 namespace Engine.Animation;
 
 /// <summary>How a clip goes on at its end: <see cref="Default"/> takes the clip's own mode.</summary>
@@ -11,6 +12,7 @@ public enum ClipProperty { PositionX, PositionY, PositionZ, RotationZ, ScaleX, S
 /// object itself); values hold between keys when <see cref="Stepped"/> (always for the active flag, where above 0.5 is on).
 /// </summary>
 [Serializable]
+[TemplateType]
 public sealed class ClipCurve
 {
     public string Path = "";
@@ -36,6 +38,7 @@ public sealed class ClipCurve
 
 /// <summary>A named clip of curves. Its length is <see cref="Length"/> when set, else the time of its last key.</summary>
 [Serializable]
+[TemplateType]
 public sealed class AnimationClip
 {
     public string Name = "";
@@ -77,6 +80,7 @@ public sealed class ClipState
 /// Plays named clips on its object's transforms, sprite alpha and active flags, one at a time, on the scaled clock in
 /// the animation phase. A clip plays once or loops by its state's wrap mode (or the clip's own).
 /// </summary>
+[TemplateType]
 public sealed class ClipAnimation : Component
 {
     public List<AnimationClip> Clips = new();

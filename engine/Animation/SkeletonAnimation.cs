@@ -1,3 +1,4 @@
+using Engine.Templates;
 namespace Engine.Animation;
 
 /// <summary>
@@ -5,6 +6,7 @@ namespace Engine.Animation;
 /// time times <see cref="TimeScale"/>, applies to the skeleton (firing events), raises <see cref="UpdateLocal"/> and
 /// computes the world transforms. A <see cref="SkeletonRenderer"/> on the same object draws it; one is added when missing.
 /// </summary>
+[TemplateType]
 public sealed class SkeletonAnimation : Component
 {
     public SkeletonDataAsset? SkeletonDataAsset;

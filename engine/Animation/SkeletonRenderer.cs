@@ -1,8 +1,10 @@
+using Engine.Templates;
 using System.Numerics;
 
 namespace Engine.Animation;
 
 /// <summary>Draws the skeleton of the <see cref="SkeletonAnimation"/> on its object: each slot's region attachment in draw order.</summary>
+[TemplateType]
 public sealed class SkeletonRenderer : Renderer
 {
     SkeletonAnimation? _animation;

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Numerics;
 using Engine.Input;
 
@@ -7,6 +8,7 @@ namespace Engine;
 /// Cuts destructible sprites with the finger: a press begun off the interface is followed, and each frame a disc of
 /// <see cref="Radius"/> is stamped along the way from the last point to the finger on every active destructible sprite.
 /// </summary>
+[TemplateType]
 public sealed class DestructibleCutter : Component
 {
     public float Radius = 0.25f;

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Numerics;
 using Engine.Diagnostics;
 
@@ -9,6 +10,7 @@ namespace Engine;
 /// by 8-connected islands: the largest stays, every other becomes an object of its own beside this one with its
 /// part of the picture, the same transform, sorting and layer. The <see cref="GridCollider2D"/> is remade after every change.
 /// </summary>
+[TemplateType]
 public sealed class DestructibleSprite : Component
 {
     public const byte OpaqueAlpha = 128;

@@ -1,9 +1,11 @@
+using Engine.Templates;
 namespace Engine;
 
 /// <summary>
 /// Welds the body of its object to <see cref="ConnectedBody"/> where they are now; with no connected body the joint
 /// holds nothing. Setting the connected body remakes the weld at the next physics step.
 /// </summary>
+[TemplateType]
 public sealed class FixedJoint2D : Component
 {
     Rigidbody2D? _connected;

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Numerics;
 
 namespace Engine;
@@ -7,6 +8,7 @@ namespace Engine;
 /// runs of the rows below it, remade from the grid after every change. Point tests read the grid itself; the other
 /// hit tests see the boxes' outer rectangle.
 /// </summary>
+[NotAuthorable]
 public sealed class GridCollider2D : Collider2D
 {
     // Boxes in the object's local space: min and max corners.

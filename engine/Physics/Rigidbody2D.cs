@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Numerics;
 using Body = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -10,6 +11,7 @@ public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 /// body. A dynamic body falls with the world's gravity times <see cref="GravityScale"/> and moves its transform after
 /// each physics step; kinematic and static bodies follow their transform.
 /// </summary>
+[TemplateType]
 public sealed class Rigidbody2D : Component
 {
     public RigidbodyType2D BodyType = RigidbodyType2D.Dynamic;

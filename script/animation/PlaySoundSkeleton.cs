@@ -1,0 +1,58 @@
+using AudioService;
+using Engine.Animation;
+using Engine.Diagnostics;
+using Kelvo.Services;
+
+namespace VisualFlow;
+
+/// <summary>
+/// Plays a sound of the audio service whenever the skeleton passes a named event (or only the first time, with
+/// <see cref="noLoop"/>). Running the step arms it; running it again does not add a second listener, so a step run
+/// in a loop still plays one sound per event. The sound stops when the component is disabled.
+/// </summary>
+public sealed class PlaySoundSkeleton : VisualAction
+{
+    public SkeletonAnimation? skeletonAnimation;
+    public string? eventName;
+    public string? nameMusic;
+    public int track;
+    public bool noLoop;
+    public bool logDebugMessage;
+    public bool outPlaysound;
+
+    AnimationState? _heard;
+
+    protected override Task OnExecuting(CancellationToken cancellationToken)
+    {
+        var state = SkeletonSteps.State(this, skeletonAnimation);
+        if (_heard != state)
+        {
+            if (_heard != null) _heard.Event -= StateOnEvent;
+            state.Event += StateOnEvent;
+            _heard = state;
+        }
+        return Task.CompletedTask;
+    }
+
+    void StateOnEvent(TrackEntry entry, SkeletonEvent e)
+    {
+        if (logDebugMessage) Log.Info("Event fired! " + e.Data.Name);
+        if (!string.Equals(e.Data.Name, eventName, StringComparison.Ordinal)) return;
+        if (outPlaysound) return;
+        if (noLoop) outPlaysound = true;
+        if (nameMusic != null) ServiceLocator.GetService<IAudioService>()?.PlaySound(nameMusic);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (nameMusic != null) ServiceLocator.GetService<IAudioService>()?.StopSound(nameMusic);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_heard != null) _heard.Event -= StateOnEvent;
+        _heard = null;
+    }
+}

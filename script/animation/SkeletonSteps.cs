@@ -1,0 +1,40 @@
+using Engine;
+using Engine.Animation;
+using Engine.Tasks;
+
+namespace VisualFlow;
+
+/// <summary>What the skeleton steps share: reaching a skeleton's state, playing on a track, waiting for a track.</summary>
+static class SkeletonSteps
+{
+    public static AnimationState State(Component owner, SkeletonAnimation? skeleton, string field = "skeletonAnimation")
+    {
+        var s = References.Require(owner, skeleton, field);
+        return s.AnimationState ?? throw new InvalidOperationException($"{owner.GetType().Name} on {owner.GameObject.Path}: the skeleton of '{field}' did not load.");
+    }
+
+    public static Skeleton SkeletonOf(Component owner, SkeletonAnimation? skeleton, string field = "skeletonAnimation")
+    {
+        var s = References.Require(owner, skeleton, field);
+        return s.Skeleton ?? throw new InvalidOperationException($"{owner.GetType().Name} on {owner.GameObject.Path}: the skeleton of '{field}' did not load.");
+    }
+
+    public static TrackEntry Play(Component owner, SkeletonAnimation? skeleton, string? animation, int track, bool loop, string field = "skeletonAnimation") =>
+        State(owner, skeleton, field).SetAnimation(track, References.Require(owner, animation, nameof(animation)), loop);
+
+    /// <summary>True when the track is empty or its entry has played to its end.</summary>
+    public static bool TrackComplete(SkeletonAnimation skeleton, int track) =>
+        skeleton.AnimationState?.GetCurrent(track) is not { } entry || entry.IsComplete;
+
+    /// <summary>Polls once per frame in the update phase; a cancellation ends the wait as if it had completed.</summary>
+    public static async Task WaitQuietly(Func<bool> done, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await Frame.WaitUntil(done, cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}
