@@ -84,7 +84,6 @@ public class LevelSolutionTests : IDisposable
         void Down(Finger f) => seen.Add(("down", f.ScreenPosition));
         void Up(Finger f) => seen.Add(("up", f.ScreenPosition));
         void Tap(Finger f) => seen.Add(("tap", f.ScreenPosition));
-        Gestures.Attach();
         Gestures.FingerDown += Down;
         Gestures.FingerUp += Up;
         Gestures.FingerTap += Tap;
