@@ -67,7 +67,11 @@ internal sealed class AccelerometerSystem : IFrameSystem
         double now = _runtime.Clock.UnscaledTime;
         Reversal(velocity.X, ref _lastSignX, now, s);
         Reversal(velocity.Y, ref _lastSignY, now, s);
-        _reversals.RemoveAll(t => now - t > s.ReversalWindowSeconds);
+        // A loop, not RemoveAll with a lambda: the captured locals would cost an allocation every frame.
+        int kept = 0;
+        for (int i = 0; i < _reversals.Count; i++)
+            if (now - _reversals[i] <= s.ReversalWindowSeconds) _reversals[kept++] = _reversals[i];
+        _reversals.RemoveRange(kept, _reversals.Count - kept);
         if (_reversals.Count == 0) _peakSpeed = 0;
         if (_reversals.Count < s.ReversalsForShake) return;
         StartImpulse(Math.Clamp(_peakSpeed / s.SpeedPerG, s.MinPointerShakeG, s.MaxPointerShakeG));

@@ -312,7 +312,9 @@ public static class PhysicsWorld
         void ReportTriggers(float dt)
         {
             _touching.Clear();
-            foreach (var contact in World.ContactList)
+            // Walked as Aether's linked list: its enumerator would be an allocation every frame.
+            var head = World.ContactList;
+            for (var contact = head.Next; contact != head; contact = contact.Next)
             {
                 if (!contact.IsTouching || !contact.Enabled) continue;
                 if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) continue;
