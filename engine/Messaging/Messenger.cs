@@ -4,8 +4,10 @@ using Engine.Diagnostics;
 namespace Engine;
 
 /// <summary>
-/// The process-wide event messenger: listeners by event name, with no argument or one typed argument per event.
-/// A broadcast is synchronous and runs over a snapshot in registration order: listeners added inside it first hear
+/// The process-wide event messenger: listeners by event name, each event with one typed argument list (none, one,
+/// two or four arguments). A broadcast reaches the listeners when each of its arguments is of the listeners' type
+/// or, for a class, derives from it (a row broadcast reaches listeners typed by its interface); any other argument
+/// list is one error line and calls nobody. A broadcast is synchronous and runs over a snapshot in registration order: listeners added inside it first hear
 /// the next broadcast, listeners removed inside it (also by <see cref="Cleanup"/>) are not called any more.
 /// One listener's failure is logged and the others still run. <see cref="Cleanup"/> keeps the events marked permanent.
 /// </summary>
@@ -19,7 +21,7 @@ public static class Messenger
 
     sealed class EventEntry
     {
-        public Type? ArgumentType;
+        public Type[] Signature = [];
         public readonly List<Listener> Listeners = new();
     }
 
@@ -31,13 +33,22 @@ public static class Messenger
         Runtime.Disposing += _ => RemoveAll();
     }
 
-    public static void AddListener(string eventName, Action listener) => Add(eventName, listener, null);
+    public static void AddListener(string eventName, Action listener) => Add(eventName, listener, []);
 
-    public static void AddListener<T>(string eventName, Action<T> listener) => Add(eventName, listener, typeof(T));
+    public static void AddListener<T>(string eventName, Action<T> listener) => Add(eventName, listener, [typeof(T)]);
+
+    public static void AddListener<T1, T2>(string eventName, Action<T1, T2> listener) => Add(eventName, listener, [typeof(T1), typeof(T2)]);
+
+    public static void AddListener<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> listener) =>
+        Add(eventName, listener, [typeof(T1), typeof(T2), typeof(T3), typeof(T4)]);
 
     public static void RemoveListener(string eventName, Action listener) => Remove(eventName, listener);
 
     public static void RemoveListener<T>(string eventName, Action<T> listener) => Remove(eventName, listener);
+
+    public static void RemoveListener<T1, T2>(string eventName, Action<T1, T2> listener) => Remove(eventName, listener);
+
+    public static void RemoveListener<T1, T2, T3, T4>(string eventName, Action<T1, T2, T3, T4> listener) => Remove(eventName, listener);
 
     /// <summary>Keeps the event's listeners through <see cref="Cleanup"/>.</summary>
     public static void MarkAsPermanent(string eventName) => Permanent.Add(eventName);
@@ -67,35 +78,59 @@ public static class Messenger
 
     public static void Broadcast(string eventName)
     {
-        if (!Events.TryGetValue(eventName, out var entry) || entry.Listeners.Count == 0) return;
-        if (entry.ArgumentType != null)
-        {
-            Log.Error($"Messenger: \"{eventName}\" was broadcast without an argument, but its listeners take {entry.ArgumentType.Name}.");
-            return;
-        }
-        var snapshot = Snapshot(entry, out int count);
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var l = snapshot[i];
-                if (l.Removed) continue;
-                try { ((Action)l.Callback)(); }
-                catch (Exception e) { Log.Exception(e, $"Messenger: a listener of \"{eventName}\" failed: "); }
-            }
-        }
-        finally { Release(snapshot, count); }
+        if (!TryBegin(eventName, Type.EmptyTypes, out var entry)) return;
+        Dispatch(eventName, entry, static (callback, _) => ((Action)callback)(), 0);
     }
 
     public static void Broadcast<T>(string eventName, T argument)
     {
-        if (!Events.TryGetValue(eventName, out var entry) || entry.Listeners.Count == 0) return;
-        if (entry.ArgumentType != typeof(T))
+        if (!TryBegin(eventName, Signature<T>.Types, out var entry)) return;
+        Dispatch(eventName, entry, static (callback, a) => ((Action<T>)callback)(a), argument);
+    }
+
+    public static void Broadcast<T1, T2>(string eventName, T1 first, T2 second)
+    {
+        if (!TryBegin(eventName, Signature<T1, T2>.Types, out var entry)) return;
+        Dispatch(eventName, entry, static (callback, a) => ((Action<T1, T2>)callback)(a.Item1, a.Item2), (first, second));
+    }
+
+    public static void Broadcast<T1, T2, T3, T4>(string eventName, T1 first, T2 second, T3 third, T4 fourth)
+    {
+        if (!TryBegin(eventName, Signature<T1, T2, T3, T4>.Types, out var entry)) return;
+        Dispatch(eventName, entry, static (callback, a) => ((Action<T1, T2, T3, T4>)callback)(a.Item1, a.Item2, a.Item3, a.Item4),
+            (first, second, third, fourth));
+    }
+
+    // One array per argument list, so that a broadcast allocates nothing.
+    static class Signature<T> { public static readonly Type[] Types = [typeof(T)]; }
+    static class Signature<T1, T2> { public static readonly Type[] Types = [typeof(T1), typeof(T2)]; }
+    static class Signature<T1, T2, T3, T4> { public static readonly Type[] Types = [typeof(T1), typeof(T2), typeof(T3), typeof(T4)]; }
+
+    static bool TryBegin(string eventName, Type[] sent, out EventEntry entry)
+    {
+        if (!Events.TryGetValue(eventName, out entry!) || entry.Listeners.Count == 0) return false;
+        if (Matches(entry.Signature, sent)) return true;
+        Log.Error($"Messenger: \"{eventName}\" was broadcast with {Describe(sent)}, but its listeners take {Describe(entry.Signature)}.");
+        return false;
+    }
+
+    // Delegate variance lets a listener of a base class or interface take a class derived from it; value types
+    // have no variance, so they must match exactly.
+    static bool Matches(Type[] listened, Type[] sent)
+    {
+        if (listened.Length != sent.Length) return false;
+        for (int i = 0; i < sent.Length; i++)
         {
-            var expected = entry.ArgumentType?.Name ?? "no argument";
-            Log.Error($"Messenger: \"{eventName}\" was broadcast with {typeof(T).Name}, but its listeners take {expected}.");
-            return;
+            if (listened[i] == sent[i]) continue;
+            if (sent[i].IsValueType || !listened[i].IsAssignableFrom(sent[i])) return false;
         }
+        return true;
+    }
+
+    static string Describe(Type[] signature) => signature.Length == 0 ? "no argument" : string.Join(", ", signature.Select(t => t.Name));
+
+    static void Dispatch<TArgs>(string eventName, EventEntry entry, Action<Delegate, TArgs> call, TArgs args)
+    {
         var snapshot = Snapshot(entry, out int count);
         try
         {
@@ -103,14 +138,14 @@ public static class Messenger
             {
                 var l = snapshot[i];
                 if (l.Removed) continue;
-                try { ((Action<T>)l.Callback)(argument); }
+                try { call(l.Callback, args); }
                 catch (Exception e) { Log.Exception(e, $"Messenger: a listener of \"{eventName}\" failed: "); }
             }
         }
         finally { Release(snapshot, count); }
     }
 
-    static void Add(string eventName, Delegate listener, Type? argumentType)
+    static void Add(string eventName, Delegate listener, Type[] signature)
     {
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(listener);
@@ -119,11 +154,11 @@ public static class Messenger
             entry = new EventEntry();
             Events[eventName] = entry;
         }
-        if (entry.Listeners.Count == 0) entry.ArgumentType = argumentType;
-        else if (entry.ArgumentType != argumentType)
+        if (entry.Listeners.Count == 0) entry.Signature = signature;
+        else if (!entry.Signature.AsSpan().SequenceEqual(signature))
         {
             throw new InvalidOperationException(
-                $"Messenger: a listener of \"{eventName}\" takes {argumentType?.Name ?? "no argument"}, but the event's listeners take {entry.ArgumentType?.Name ?? "no argument"}.");
+                $"Messenger: a listener of \"{eventName}\" takes {Describe(signature)}, but the event's listeners take {Describe(entry.Signature)}.");
         }
         entry.Listeners.Add(new Listener(listener));
     }

@@ -69,6 +69,11 @@ public abstract class BaseGameLoader<T, K> : IGameLoader where T : ISaveRoot, ne
             Log.Error("Load Save Game Failed " + fileName + ": " + e.Message);
             return false;
         }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error("Load Save Game Failed " + fileName + ": " + e.Message);
+            return false;
+        }
     }
 
     public virtual SaveSlotState Probe(string fileName)
@@ -79,7 +84,8 @@ public abstract class BaseGameLoader<T, K> : IGameLoader where T : ISaveRoot, ne
             _storage.Read<T>(fileName, default!, SaveGameSettings);
             return SaveSlotState.Readable;
         }
-        catch (CorruptSaveException)
+        // A slot the game may not read will not become readable by waiting, so it is treated like a damaged one.
+        catch (Exception e) when (e is CorruptSaveException or UnauthorizedAccessException)
         {
             return SaveSlotState.Corrupt;
         }

@@ -16,6 +16,7 @@ public abstract class BaseModalDialog : Component
     public string showSound = "";
 
     static int _additionalSortOrder;
+    int? _baseSortOrder;
     bool _showing;
     bool _hideDone;
 
@@ -52,7 +53,10 @@ public abstract class BaseModalDialog : Component
     void IncreaseSortOrder()
     {
         var canvas = GetComponent<Canvas>();
-        if (canvas != null) canvas.SortingOrder += _additionalSortOrder;
+        if (canvas == null) return;
+        // Set from the authored order, not added to it: a pooled copy shown again must not climb each time.
+        _baseSortOrder ??= canvas.SortingOrder;
+        canvas.SortingOrder = _baseSortOrder.Value + _additionalSortOrder;
     }
 
     /// <summary>Hides the dialog; a repeated call during the same showing does nothing.</summary>

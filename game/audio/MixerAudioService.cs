@@ -5,7 +5,8 @@ namespace AudioService;
 /// <summary>
 /// The game's audio service over the engine mixer: sounds by name, and the two volumes as the volumes of the
 /// "SFX" and "Music" buses. It keeps no state; which sound plays on which bus is decided by the sounds folder.
-/// Volumes are passed on unchanged (the game uses 0, 1 and 100; the mixer treats anything above 1 as full).
+/// Volumes are kept on the one scale of 0 to 1: the game's "on" of 100 is stored as 1, so a volume reads back the
+/// same whether it was set by the settings (100) or by a resume (1).
 /// </summary>
 public sealed class MixerAudioService : IAudioService
 {
@@ -32,7 +33,9 @@ public sealed class MixerAudioService : IAudioService
         Mixer.Stop(soundName);
     }
 
-    public void SetSoundVol(float vol) => Mixer.SetBusVolume(AudioBuses.Sfx, vol);
+    public void SetSoundVol(float vol) => Mixer.SetBusVolume(AudioBuses.Sfx, Scale(vol));
 
-    public void SetMusicVol(float vol) => Mixer.SetBusVolume(AudioBuses.Music, vol);
+    public void SetMusicVol(float vol) => Mixer.SetBusVolume(AudioBuses.Music, Scale(vol));
+
+    static float Scale(float vol) => float.IsNaN(vol) ? 0f : Math.Clamp(vol, 0f, 1f);
 }

@@ -115,4 +115,32 @@ public class MessengerTests : IDisposable
         rt.Dispose();
         Assert.False(Messenger.HasListeners("x"));
     }
+
+    interface ITool { string Key { get; } }
+    sealed class Row : ITool { public string Key => "round"; }
+
+    [Fact]
+    public void Two_and_four_argument_lists_reach_their_listeners_and_other_lists_log_once_and_call_nobody()
+    {
+        using var cap = Log.Capture();
+        var heard = new List<string>();
+        Messenger.AddListener<int, float>("pair", (id, price) => heard.Add($"{id}:{price}"));
+        Messenger.AddListener<int, float, string, string>("four", (t, amount, at, product) => heard.Add($"{t}:{amount}:{at}:{product}"));
+        Messenger.AddListener<ITool>("tool", t => heard.Add(t.Key));
+
+        Messenger.Broadcast("pair", 3, 1.5f);
+        Messenger.Broadcast("four", 0, 10f, "shop", "eraser");
+        // A class reaches listeners typed by its interface.
+        Messenger.Broadcast("tool", new Row());
+        Assert.Equal(["3:1.5", "0:10:shop:eraser", "round"], heard);
+        Assert.Empty(cap.Of(LogLevel.Error));
+
+        Messenger.Broadcast("pair", 3, 1.5);
+        Messenger.Broadcast("pair", 3);
+        Messenger.Broadcast("four", 0, 10f, "shop", 2);
+        Messenger.Broadcast("tool", "round");
+        Assert.Equal(3, heard.Count);
+        Assert.Equal(4, cap.Of(LogLevel.Error).Count());
+        Assert.Contains("Int32, Single, String, String", cap.Of(LogLevel.Error).ElementAt(2).Text);
+    }
 }

@@ -130,4 +130,24 @@ public class CorruptSaveTests
         Assert.Contains(log.Of(LogLevel.Error), l => l.Text.StartsWith("Game is not saved", StringComparison.Ordinal));
         Assert.Equal(4, folder.Boot().State.Level);
     }
+
+    [Fact]
+    public void AMainSlotThatMayNotBeReadIsAFailedReadKeptAsideLikeADamagedOne()
+    {
+        using var folder = new SaveFolder();
+        folder.Stage("Save0", 4);
+        var staged = File.ReadAllBytes(folder.FileOf("Save0"));
+        var storage = new FaultInjectingStorage(folder.Storage());
+        storage.Forbidden.Add("Save0");
+        using var log = Log.Capture();
+
+        var game = new TrialGame(storage);
+        game.Manager.Load();
+
+        Assert.Equal(1, game.FirstLoads);
+        Assert.Empty(log.Of(LogLevel.Exception));
+        var aside = Assert.Single(folder.Slots(), s => s.StartsWith("Save0-corrupt-", StringComparison.Ordinal));
+        Assert.Equal(staged, File.ReadAllBytes(folder.FileOf(aside)));
+        Assert.True(game.Manager.CanSave);
+    }
 }

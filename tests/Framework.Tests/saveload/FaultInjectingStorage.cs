@@ -46,14 +46,22 @@ public sealed class FaultInjectingStorage : ISaveStorage
 
     public void Disarm() => FailAt = 0;
 
+    /// <summary>Slots whose reads are refused for lack of permission, on every attempt.</summary>
+    public HashSet<string> Forbidden { get; } = new();
+
     public bool Exists(string name) => Do(() => _inner.Exists(name));
     public void Delete(string name) => Do(() => { _inner.Delete(name); return 0; });
     public void Copy(string from, string to) => Do(() => { _inner.Copy(from, to); return 0; });
     public void Move(string from, string to) => Do(() => { _inner.Move(from, to); return 0; });
     public IReadOnlyList<string> List() => Do(() => _inner.List());
     public void Write(string name, object graph, SaveSettings settings = default) => Do(() => { _inner.Write(name, graph, settings); return 0; });
-    public T Read<T>(string name, T defaultValue, SaveSettings settings = default) => Do(() => _inner.Read(name, defaultValue, settings));
-    public Stream OpenRead(SaveSettings settings) => Do(() => _inner.OpenRead(settings));
+    public T Read<T>(string name, T defaultValue, SaveSettings settings = default) => Do(() => { Refuse(name); return _inner.Read(name, defaultValue, settings); });
+    public Stream OpenRead(SaveSettings settings) => Do(() => { Refuse(settings.Identifier ?? ""); return _inner.OpenRead(settings); });
+
+    void Refuse(string name)
+    {
+        if (Forbidden.Contains(name)) throw new UnauthorizedAccessException($"Access to the path '{name}' is denied.");
+    }
 
     T Do<T>(Func<T> op)
     {

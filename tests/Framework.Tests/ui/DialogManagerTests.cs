@@ -136,6 +136,23 @@ public sealed class DialogManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_dialog_keeps_its_drawing_order_however_often_it_is_shown()
+    {
+        _manager.PoolDialog<AutoHideNotificationDialog>(DialogId.GenericAutoHide, 1);
+        var orders = new List<int>();
+        var seen = new HashSet<AutoHideNotificationDialog>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(_manager.TryShowModalDialog(DialogId.GenericAutoHide, out AutoHideNotificationDialog? notice));
+            seen.Add(notice!);
+            orders.Add(notice!.GetComponent<Canvas>()!.SortingOrder);
+            _fx.Runtime.StepSeconds(1.2f);
+        }
+        Assert.Single(seen);
+        Assert.Equal([1, 1, 1], orders);
+    }
+
+    [Fact]
     public void The_auto_hiding_notice_rises_and_leaves_after_its_duration()
     {
         _manager.TryShowModalDialog(DialogId.GenericAutoHide, out AutoHideNotificationDialog? notice);

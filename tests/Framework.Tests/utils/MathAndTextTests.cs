@@ -115,7 +115,9 @@ public sealed class MathAndTextTests
         append.Text = "x";
         Assert.Equal("GOx", new StringProcessor { _modifiers = new BaseStringModifier?[] { upper, null, append } }.Process("go"));
         Assert.Equal("GOX", new StringProcessor { _modifiers = new BaseStringModifier?[] { append, upper } }.Process("go"));
-        Assert.Equal("Hello world", go.AddComponent<FirstCharUpperModifier>().Processing("hELLO wORLD"));
+        var firstUpper = go.AddComponent<FirstCharUpperModifier>();
+        Assert.Equal("Hello world", firstUpper.Processing("hELLO wORLD"));
+        Assert.Equal("", firstUpper.Processing(""));
     }
 
     [Fact]

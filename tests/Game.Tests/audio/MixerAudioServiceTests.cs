@@ -23,20 +23,21 @@ public class MixerAudioServiceTests
     RecordedVoice Voice(string name) => _output.Started.Last(v => v.Sound.Name == name);
 
     [Theory]
-    // The volumes the game passes: 100 or 0 from the save and the settings, 1 or 0 after a pause.
+    // The volumes the game passes: 100 or 0 from the settings, 1 or 0 from the save and after a pause; one scale of 0 to 1.
     [InlineData(100f, 0f, 1f, 0f)]
     [InlineData(0f, 100f, 0f, 1f)]
     [InlineData(1f, 1f, 1f, 1f)]
     [InlineData(0f, 0f, 0f, 0f)]
-    public void Volumes_are_the_bus_volumes_kept_as_given_and_heard_as_on_or_off(float sound, float music, float sfxGain, float musicGain)
+    [InlineData(0.5f, -3f, 0.5f, 0f)]
+    public void Volumes_are_the_bus_volumes_on_one_scale_of_0_to_1(float sound, float music, float sfxGain, float musicGain)
     {
         _audio.SetSoundVol(sound);
         _audio.SetMusicVol(music);
         _audio.PlaySound("SFX_Win");
         _audio.PlaySound("BgMusic");
 
-        Assert.Equal((sound, music), (_audio.SoundVol, _audio.MusicVol));
-        Assert.Equal((sound, music), (_mixer.GetBusVolume("SFX"), _mixer.GetBusVolume("Music")));
+        Assert.Equal((sfxGain, musicGain), (_audio.SoundVol, _audio.MusicVol));
+        Assert.Equal((sfxGain, musicGain), (_mixer.GetBusVolume("SFX"), _mixer.GetBusVolume("Music")));
         Assert.Equal(sfxGain, Voice("SFX_Win").Gain);
         Assert.Equal(musicGain, Voice("BgMusic").Gain);
     }
