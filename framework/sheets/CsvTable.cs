@@ -6,8 +6,9 @@ namespace Kelvo.Sheets;
 public readonly record struct CsvRecord(string[] Cells, int Line);
 
 /// <summary>
-/// A small reader of comma-separated text (RFC 4180): quoted fields may hold commas, line breaks and doubled quotes;
-/// rows end at LF or CRLF outside quotes. Blank lines, and lines of only commas, carry no row.
+/// A small reader of comma-separated text (RFC 4180): quoted fields may hold commas, line breaks and doubled quotes,
+/// and inside quotes a backslash before a quote stands for the quote and "\n" for a line break; rows end at LF, CR
+/// or CRLF outside quotes. Blank lines, and lines of only commas, carry no row.
 /// </summary>
 public static class CsvTable
 {
@@ -32,6 +33,11 @@ public static class CsvTable
                 {
                     if (i + 1 < text.Length && text[i + 1] == '"') { cell.Append('"'); i++; }
                     else inQuotes = false;
+                }
+                else if (ch == '\\' && i + 1 < text.Length && text[i + 1] is '"' or 'n')
+                {
+                    cell.Append(text[i + 1] == 'n' ? '\n' : '"');
+                    i++;
                 }
                 else
                 {

@@ -10,7 +10,8 @@ namespace Games;
 /// property of the row type with the same name (case-insensitive). Cells are parsed in the invariant culture; an
 /// empty cell leaves the member at its default. A cell that does not parse drops its row with one error line naming
 /// the file, the row and the column, and the other rows still load. Quoted cells may hold commas, line breaks and
-/// doubled quotes.
+/// doubled quotes. Text from outside the build (a remote value) is read with exact column names: a column binds only
+/// the member of exactly its name, other columns are ignored and absent ones leave their members empty, unreported.
 /// </summary>
 public static class SheetReader
 {
@@ -31,7 +32,7 @@ public static class SheetReader
     }
 
     /// <summary>Parses sheet text; <paramref name="source"/> names the sheet in error lines.</summary>
-    public static List<T> Parse<T>(string text, string source) where T : new()
+    public static List<T> Parse<T>(string text, string source, bool exactColumnNames = false) where T : new()
     {
         var rows = new List<T>();
         List<CsvRecord> records;
@@ -55,10 +56,11 @@ public static class SheetReader
         var seen = new HashSet<MemberInfo>();
         for (int c = 0; c < header.Length; c++)
         {
-            var name = header[c].Trim();
-            var column = Column.Find(typeof(T), name);
+            var name = exactColumnNames ? header[c] : header[c].Trim();
+            var column = Column.Find(typeof(T), name, exactColumnNames);
             if (column == null)
             {
+                if (exactColumnNames) continue;
                 Log.Warning($"Table {source}, column \"{name}\": no such field in {typeof(T).Name}; column ignored");
                 continue;
             }
@@ -71,7 +73,7 @@ public static class SheetReader
         }
         foreach (var member in Column.All(typeof(T)))
         {
-            if (!seen.Contains(member.Member))
+            if (!exactColumnNames && !seen.Contains(member.Member))
                 Log.Error($"Table {source}: column \"{member.Member.Name}\" is missing; every row keeps its default");
         }
 
@@ -131,8 +133,8 @@ public static class SheetReader
             }
         }
 
-        public static Column? Find(Type rowType, string name) =>
-            All(rowType).FirstOrDefault(c => string.Equals(c.Member.Name, name, StringComparison.OrdinalIgnoreCase));
+        public static Column? Find(Type rowType, string name, bool exact) =>
+            All(rowType).FirstOrDefault(c => string.Equals(c.Member.Name, name, exact ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase));
 
         static bool IsSupported(Type t) =>
             t == typeof(string) || t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) || t == typeof(bool) || t.IsEnum;
