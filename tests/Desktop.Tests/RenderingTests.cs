@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.UI;
 using Texture = Engine.Texture;
@@ -81,6 +82,10 @@ public sealed class RenderingTests
         bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
         Assert.True(ok, $"{where}: expected {expected}, got {actual}");
     }
+
+    /// <summary>Compares the frame with its reference picture in fixtures/golden.</summary>
+    static void MatchesReference(string name, XColor[] px) =>
+        GoldenImage.AssertMatches(RepoPaths.Fixture(Path.Combine("golden", name + ".png")), MemoryMarshal.AsBytes(px.AsSpan()), W, H);
 
     [GlFact]
     public void Sprites_draw_by_sorting_layer_then_order_then_depth_with_alpha_and_rotation()
@@ -178,5 +183,55 @@ public sealed class RenderingTests
         Near(XColor.White, At(px, 270, 480), where: "inside the mask");
         Near(XColor.Black, At(px, 270 + 80, 480), where: "outside the mask");
         Near(new XColor(128, 128, 128), At(px, 270, 180), tolerance: 4, where: "canvas group at half alpha");
+    }
+    [GlFact]
+    public void A_panel_of_widgets_draws_as_its_reference_picture()
+    {
+        var px = Render(_ =>
+        {
+            Camera(new Color(0.1f, 0.1f, 0.2f));
+            var canvas = Canvas.Create("UI");
+            var panel = Widgets.Image(canvas.Transform, "Panel", new Vector2(440, 640), new Color(0.95f, 0.9f, 0.8f));
+            var title = Widgets.Label(panel.Transform, "Title", "Ajustes Ñ ё 設定 설정", 36, new Color(0.2f, 0.1f, 0.1f));
+            title.RectTransform.SizeDelta = new Vector2(400, 60);
+            title.RectTransform.AnchoredPosition = new Vector2(0, 260);
+            var body = Widgets.Label(panel.Transform, "Body", "A longer line that wraps inside its box, left aligned.", 24, Color.Black);
+            body.RectTransform.SizeDelta = new Vector2(360, 100);
+            body.RectTransform.AnchoredPosition = new Vector2(0, 160);
+            body.Alignment = TextAnchor.UpperLeft;
+            var ring = Widgets.Image(panel.Transform, "Progress", new Vector2(160, 160), new Color(0.2f, 0.6f, 0.3f));
+            ring.Type = ImageType.Filled;
+            ring.FillMethod = FillMethod.Radial360;
+            ring.FillAmount = 0.7f;
+            ring.RectTransform.AnchoredPosition = new Vector2(-100, -20);
+            var bar = Widgets.Image(panel.Transform, "Bar", new Vector2(140, 30), new Color(0.9f, 0.5f, 0.1f));
+            bar.Type = ImageType.Filled;
+            bar.FillAmount = 0.4f;
+            bar.RectTransform.AnchoredPosition = new Vector2(110, -20);
+            var button = Widgets.Button(panel.Transform, "Ok", "OK", new Vector2(240, 80), new Color(0.2f, 0.4f, 0.8f));
+            ((RectTransform)button.Transform).AnchoredPosition = new Vector2(0, -230);
+        });
+        MatchesReference("widget-panel", px);
+    }
+
+    [GlFact]
+    public void Sorted_sprites_with_alpha_and_rotation_draw_as_their_reference_picture()
+    {
+        var px = Render(_ =>
+        {
+            SortingLayers.Define("Back", "Default", "Front");
+            Camera(Color.Black);
+            Square("blue", new Vector3(0, 0, 0), Color.Blue).SortingOrder = 5;
+            Square("red", new Vector3(0.3f, 0, 0), Color.Red).SortingOrder = 6;
+            var green = Square("green", new Vector3(0.6f, 0, 0), Color.Green);
+            green.SortingLayerName = "Front";
+            green.SortingOrder = -100;
+            Square("glass", new Vector3(1.5f, -2, 0), Color.White.WithAlpha(0.5f));
+            var bar = Square("bar", new Vector3(-1.5f, -2, 0), Color.Yellow);
+            bar.Transform.LocalScale = new Vector3(2f, 0.2f, 1);
+            bar.Transform.LocalRotationZ = 30;
+        });
+        SortingLayers.Define("Default");
+        MatchesReference("sorted-sprites", px);
     }
 }
