@@ -13,17 +13,14 @@ public sealed class WaitLegacyAnimation : VisualAction
     public string? animName;
     public bool loop;
 
-    double _startedAt;
+    Deadline _end;
 
     public bool IsAnimationComplete
     {
         get
         {
             if (!References.IsPresent(legacyAnimation)) return true;
-            var clip = legacyAnimation!.GetClip(Require(animName, nameof(animName)));
-            if (clip == null) return true;
-            double elapsed = Runtime.RequireCurrent.Clock.ScaledTime - _startedAt;
-            return clip.ResolvedLength <= elapsed + 1e-6;
+            return legacyAnimation!.GetClip(Require(animName, nameof(animName))) == null || _end.IsOver();
         }
     }
 
@@ -35,12 +32,12 @@ public sealed class WaitLegacyAnimation : VisualAction
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
-        _startedAt = Runtime.RequireCurrent.Clock.ScaledTime;
         var clips = Require(legacyAnimation, nameof(legacyAnimation));
         var name = Require(animName, nameof(animName));
         var state = clips[name] ?? throw new ArgumentException($"WaitLegacyAnimation on {GameObject.Path}: {clips.Name} has no clip '{name}'.");
         state.WrapMode = loop ? WrapMode.Loop : WrapMode.Once;
         clips.Play(name);
+        _end = Deadline.After(clips.GetClip(name)?.ResolvedLength ?? 0);
         return loop ? Task.CompletedTask : SkeletonSteps.WaitQuietly(() => IsAnimationComplete, cancellationToken);
     }
 }
