@@ -68,9 +68,12 @@ public static class GoldenImage
         long allowed = (long)Math.Floor(allowedShare * width * height);
         if (differing <= allowed)
         {
-            // Pictures of an earlier failure would mislead whoever looks next.
-            File.Delete(Path.Combine(FailureFolder, name + ".actual.png"));
-            File.Delete(Path.Combine(FailureFolder, name + ".diff.png"));
+            // Pictures of an earlier failure would mislead whoever looks next (and before any failure there is no folder).
+            if (Directory.Exists(FailureFolder))
+            {
+                File.Delete(Path.Combine(FailureFolder, name + ".actual.png"));
+                File.Delete(Path.Combine(FailureFolder, name + ".diff.png"));
+            }
             return;
         }
 
