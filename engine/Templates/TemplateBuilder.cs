@@ -107,6 +107,14 @@ sealed class TemplateBuilder
         if (parent != null) go.Transform.SetParent(parent, false);
 
         if (el.TryGetProperty("id", out var idEl)) RegisterId(idEl, go, path, scope);
+        BuildBody(go, el, path, scope);
+        foreach (var (value, _, label) in OverridesOf(el, scope, path)) OverrideObject(go, value, path, label);
+        return go;
+    }
+
+    /// <summary>An entry's tag, layer, placement, components and children (after any the object already has), then its active switch.</summary>
+    void BuildBody(GameObject go, JsonElement el, string path, Scope scope)
+    {
         if (el.TryGetProperty("tag", out var tagEl))
         {
             if (tagEl.ValueKind == JsonValueKind.String) go.Tag = tagEl.GetString()!;
@@ -114,13 +122,13 @@ sealed class TemplateBuilder
         }
         if (el.TryGetProperty("layer", out var layerEl)) SetLayer(go, layerEl, path);
         if (el.TryGetProperty("transform", out var tEl)) SetTransform(go.Transform, tEl, path);
-
         if (el.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) Error(path, "'components' must be an array");
             else
             {
-                int index = 0;
+                // Counted from the object's own components, a Transform among them, as the entry's list is numbered after them.
+                int index = go.Components.Count - 1;
                 foreach (var c in comps.EnumerateArray()) AddComponent(go, c, path, index++, scope);
             }
         }
@@ -130,8 +138,6 @@ sealed class TemplateBuilder
             else foreach (var child in children.EnumerateArray()) BuildObject(child, go.Transform, path, scope);
         }
         if (el.TryGetProperty("active", out var activeEl)) go.SetActive(Bool(activeEl, path, "active"));
-        foreach (var (value, _, label) in OverridesOf(el, scope, path)) OverrideObject(go, value, path, label);
-        return go;
     }
 
     /// <summary>
@@ -175,28 +181,7 @@ sealed class TemplateBuilder
 
         // The use's own keys are written in the scope around it and come after the part's.
         if (idEl.ValueKind != JsonValueKind.Undefined) RegisterId(idEl, go, path, scope);
-        if (el.TryGetProperty("tag", out var tagEl))
-        {
-            if (tagEl.ValueKind == JsonValueKind.String) go.Tag = tagEl.GetString()!;
-            else Error(path, "'tag' must be a text");
-        }
-        if (el.TryGetProperty("layer", out var layerEl)) SetLayer(go, layerEl, path);
-        if (el.TryGetProperty("transform", out var tEl)) SetTransform(go.Transform, tEl, path);
-        if (el.TryGetProperty("components", out var comps))
-        {
-            if (comps.ValueKind != JsonValueKind.Array) Error(path, "'components' must be an array");
-            else
-            {
-                int index = go.Components.Count;
-                foreach (var c in comps.EnumerateArray()) AddComponent(go, c, path, index++, scope);
-            }
-        }
-        if (el.TryGetProperty("children", out var children))
-        {
-            if (children.ValueKind != JsonValueKind.Array) Error(path, "'children' must be an array");
-            else foreach (var child in children.EnumerateArray()) BuildObject(child, go.Transform, path, scope);
-        }
-        if (el.TryGetProperty("active", out var activeEl)) go.SetActive(Bool(activeEl, path, "active"));
+        BuildBody(go, el, path, scope);
         foreach (var key in inner.Overrides.Keys)
             if (!inner.Applied.Contains(key)) Error(path, $"overrides.{key}: the part '{address}' has no object or component with the id '{key}'");
         return go;
@@ -640,6 +625,14 @@ sealed class TemplateBuilder
             if (sub == null || _errors.Count > before) throw new FieldError("the inline template has errors (listed above)");
             return sub;
         }
+        if (v.TryGetProperty("address", out _) && v.TryGetProperty("overrides", out _))
+        {
+            // A part with overrides is built here, in an id space of its own as an inline template is.
+            int before = _errors.Count;
+            var sub = BuildTemplate(v);
+            if (sub == null || _errors.Count > before) throw new FieldError("the part's use has errors (listed above)");
+            return sub;
+        }
         if (v.TryGetProperty("address", out var addressEl) && addressEl.ValueKind == JsonValueKind.String && v.EnumerateObject().Count() == 1)
         {
             var address = addressEl.GetString()!;
@@ -658,7 +651,7 @@ sealed class TemplateBuilder
             }
             finally { _loading.Remove(address); }
         }
-        throw new FieldError("a template value is a reference, {\"inline\": {...}} or {\"address\": \"...\"}");
+        throw new FieldError("a template value is a reference, {\"inline\": {...}}, {\"address\": \"...\"} or {\"address\": \"...\", \"overrides\": {...}}");
     }
 
     // A position given as a text names an entry of the document's layout.

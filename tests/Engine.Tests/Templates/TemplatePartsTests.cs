@@ -132,6 +132,21 @@ public class TemplatePartsTests : IDisposable
         Assert.Same(big.Transform.Find("Inner")!.GameObject, peek.other);
     }
 
+    [Fact]
+    public void A_template_field_takes_a_part_with_overrides_built_apart_from_the_level()
+    {
+        var catalog = Catalog(("piece", Piece), ("level", """
+            { "version": 1, "root": { "name": "L", "id": "it", "components": [ { "type": "Everything", "template": { "address": "piece", "name": "Copy", "overrides": { "it": { "count": 5 } } } } ] } }
+            """));
+        var result = catalog.LoadTemplate("level");
+        Assert.True(result.Success, string.Join("\n", result.Errors));
+        var copy = result.Template!.GetComponent<Everything>()!.template!;
+        Assert.Equal("Copy", copy.Name);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(5, copy.GetComponent<Everything>()!.count);
+        Assert.Same(copy.Transform.Find("Inner")!.GameObject, copy.GetComponent<Everything>()!.other);
+    }
+
     [Theory]
     [InlineData("""{ "address": "piece", "overrides": { "nobody": { "count": 1 } } }""", "L/Piece: overrides.nobody: the part 'piece' has no object or component with the id 'nobody'")]
     [InlineData("""{ "address": "piece", "overrides": { "it": { "cont": 1 } } }""", "L/Piece: overrides.it.Everything.cont: unknown field")]
