@@ -7,6 +7,7 @@ public static class MechanicsTemplates
     public static void Register()
     {
         ScriptTemplates.Register();
+        HighlightFx.Register();
         TemplateTypes.RegisterAssembly(typeof(MechanicsTemplates).Assembly);
     }
 }

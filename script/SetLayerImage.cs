@@ -2,7 +2,7 @@ using Engine;
 
 namespace VisualFlow;
 
-/// <summary>Moves a sprite to another sorting layer, given by its place in the sorting-layer list.</summary>
+/// <summary>Moves a sprite to another sorting layer, named by the layer's unique id.</summary>
 public sealed class SetLayerImage : VisualAction
 {
     public SpriteRenderer? image;
@@ -11,9 +11,9 @@ public sealed class SetLayerImage : VisualAction
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
         var renderer = Require(image, nameof(image));
-        var layers = SortingLayers.All;
-        if ((uint)layer >= layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), $"SetLayerImage on {GameObject.Path}: no sorting layer {layer}.");
-        renderer.SortingLayerName = layers[layer];
+        var name = SortingLayers.NameOfId(layer)
+            ?? throw new ArgumentOutOfRangeException(nameof(layer), $"SetLayerImage on {GameObject.Path}: no sorting layer has the id {layer}.");
+        renderer.SortingLayerName = name;
         return Task.CompletedTask;
     }
 }

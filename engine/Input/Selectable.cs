@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Numerics;
 using Engine.Diagnostics;
 
@@ -10,6 +11,7 @@ namespace Engine.Input;
 /// disabled, or (with <see cref="DeselectOnUp"/>) when its finger is lifted, after the global finger-up handlers
 /// have run, so that those handlers still see the object selected.
 /// </summary>
+[TemplateType]
 public class Selectable : Component
 {
     static readonly List<Selectable> Live = new();

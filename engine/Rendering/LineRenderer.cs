@@ -1,11 +1,30 @@
+using Engine.Templates;
 using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A polyline of constant or tapering width with a colour gradient from start to end.</summary>
+/// <summary>
+/// A polyline of constant or tapering width with a colour gradient from start to end. The point count may be less
+/// than the length of <see cref="Positions"/>, so a line that grows point by point keeps its array and allocates
+/// only when it outgrows it.
+/// </summary>
+[TemplateType]
 public sealed class LineRenderer : Renderer
 {
-    public Vector3[] Positions = Array.Empty<Vector3>();
+    [SerializeField] Vector3[] _positions = Array.Empty<Vector3>();
+    [SerializeField] int _count;
+
+    /// <summary>The points; setting it makes every element a point.</summary>
+    public Vector3[] Positions
+    {
+        get => _positions;
+        set
+        {
+            _positions = value ?? Array.Empty<Vector3>();
+            _count = _positions.Length;
+        }
+    }
+
     /// <summary>Positions are in world space when true, else in the object's local space.</summary>
     public bool UseWorldSpace = true;
     public float StartWidth = 0.1f;
@@ -17,19 +36,32 @@ public sealed class LineRenderer : Renderer
 
     public int PositionCount
     {
-        get => Positions.Length;
-        set { if (value != Positions.Length) Array.Resize(ref Positions, Math.Max(0, value)); }
+        get => _count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value > _positions.Length) Array.Resize(ref _positions, Math.Max(value, _positions.Length * 2));
+            // Points beyond the count come back as the origin when the line grows again.
+            for (int i = value; i < _count; i++) _positions[i] = default;
+            _count = value;
+        }
     }
 
     public float Width { set { StartWidth = value; EndWidth = value; } }
 
-    public void SetPosition(int index, Vector3 position) => Positions[index] = position;
-    public Vector3 GetPosition(int index) => Positions[index];
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        _positions[index] = position;
+    }
+
+    public Vector3 GetPosition(int index) => (uint)index < (uint)_count ? _positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
     public void SetPositions(Vector3[] positions) => Positions = (Vector3[])positions.Clone();
 
     public override void Emit(DrawList list, Camera camera)
     {
-        int n = Positions.Length;
+        int n = _count;
+        var points = _positions;
         if (n < 2) return;
         int segments = Loop ? n : n - 1;
         var m = Transform.LocalToWorld;
@@ -37,8 +69,8 @@ public sealed class LineRenderer : Renderer
         var tex = Texture ?? Texture.White;
         for (int i = 0; i < segments; i++)
         {
-            var a3 = Positions[i];
-            var b3 = Positions[(i + 1) % n];
+            var a3 = points[i];
+            var b3 = points[(i + 1) % n];
             if (!UseWorldSpace) { a3 = Vector3.Transform(a3, m); b3 = Vector3.Transform(b3, m); }
             var a = camera.WorldToScreen(new Vector2(a3.X, a3.Y));
             var b = camera.WorldToScreen(new Vector2(b3.X, b3.Y));

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Numerics;
 
 namespace Engine;
@@ -6,6 +7,7 @@ namespace Engine;
 /// A textured rectangle in the world: a size in units centred on the object's pivot and a texture-coordinate
 /// rectangle. Used for surfaces whose texture is edited at run time.
 /// </summary>
+[TemplateType]
 public sealed class MeshQuad : Renderer
 {
     public Texture? Texture;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Tasks;
 using Engine.Templates;
 
@@ -29,16 +28,8 @@ public sealed class ShowHintGraphic : BaseHint
     {
         var graphic = Require(hintGraphic, nameof(hintGraphic));
         var hinted = Require(hintedAction, nameof(hintedAction));
-        path = (hinted as IPathHint)?.Path ?? Array.Empty<Vector3>();
-        if (path.Length == 0)
-        {
-            if (!_warnedNoPath)
-            {
-                _warnedNoPath = true;
-                Log.Warning($"ShowHintGraphic on {GameObject.Path}: {hinted.GameObject.Name} offers no path to show.");
-            }
-            return;
-        }
+        path = HintPaths.Read(this, hinted, ref _warnedNoPath);
+        if (path.Length == 0) return;
         graphic.Transform.Position = path[0];
         graphic.SetActive(true);
         var sequence = Tweens.Sequence();

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Tasks;
+using Engine.Templates;
+
+namespace VisualFlow;
+
+/// <summary>
+/// A step in which the player drags a piece of the picture with one finger until a subclass's area test completes
+/// it. The piece moves only while it is selected. Once the step is complete, lifting the finger puts the piece down
+/// for good: it takes no failed path, the mover is switched off and the header hidden. A cancelled step ends
+/// quietly; any other failure is logged and goes to whoever runs the step.
+/// </summary>
+public abstract class BaseDrag : VisualAction, IMechanic
+{
+    public Transform? targetTransform;
+    public Engine.Input.Selectable? selectable;
+    public Draggable? draggable;
+    public BaseHeaderGraphic? headerGraphic;
+    public CallbackList onStartDrag = new();
+    public CallbackList onEndDrag = new();
+    public VisualAction? startDragAction;
+    public VisualAction? endDragAction;
+    public VisualAction? dragFailed;
+    public bool checkFx;
+    public Transform? dragFxTrans;
+
+    [NonSerialized] public bool complete;
+    [NonSerialized] protected CancellationToken token;
+
+    readonly Action _select, _deselect;
+    readonly Action<Finger> _update, _up;
+    bool _pieceHandlers, _updateHandler, _upHandler;
+
+    protected BaseDrag()
+    {
+        _select = SelectHandler;
+        _deselect = DeselectHandler;
+        _update = FingerUpdateHandler;
+        _up = FingerUpHandler;
+    }
+
+    public Transform? TargetTransform => targetTransform;
+    public Draggable? Draggable => draggable;
+
+    /// <summary>The world x and y of the piece.</summary>
+    protected Vector2 PiecePoint
+    {
+        get
+        {
+            var p = Require(targetTransform, nameof(targetTransform)).Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        if (draggable != null) draggable.Enabled = false;
+        if (targetTransform == null && draggable != null) targetTransform = draggable.Transform;
+        if (dragFxTrans == null && checkFx) dragFxTrans = HighlightFx.Create(Transform);
+    }
+
+    protected abstract void OnDragStart();
+    protected abstract void OnDragUpdate(Finger finger);
+    protected abstract void OnDragEnd(Finger finger);
+
+    [Invocable]
+    public void InvokeDragComplete() => complete = true;
+
+    [Invocable]
+    public void InvokeDragFailed()
+    {
+        complete = false;
+        StartHook(dragFailed);
+    }
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        complete = false;
+        token = cancellationToken;
+        var piece = Require(selectable, nameof(selectable));
+        Require(draggable, nameof(draggable));
+        Gestures.Attach();
+        if (!_pieceHandlers)
+        {
+            _pieceHandlers = true;
+            piece.Selected += _select;
+            piece.Deselected += _deselect;
+        }
+        if (!_updateHandler)
+        {
+            _updateHandler = true;
+            Gestures.FingerUpdate += _update;
+        }
+        if (!_upHandler)
+        {
+            _upHandler = true;
+            Gestures.FingerUp += _up;
+        }
+        try
+        {
+            await Frame.WaitUntil(() => complete, cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            // The level was left: the step ends quietly.
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{GetType().Name} on {GameObject.Path} failed: ");
+            RemoveUpHandler();
+            throw;
+        }
+        finally
+        {
+            if (checkFx) dragFxTrans?.GameObject.SetActive(false);
+            if (complete) Feedback.Sound(Feedback.Found);
+            Feedback.Haptic();
+            RemovePieceHandlers();
+            // A piece that is not held any more is put down now; a held one at its release.
+            if (!piece.IsSelected) PutDown();
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (checkFx && dragFxTrans != null && !dragFxTrans.GameObject.IsDestroyed) dragFxTrans.GameObject.SetActive(false);
+        RemovePieceHandlers();
+        RemoveUpHandler();
+    }
+
+    void RemovePieceHandlers()
+    {
+        if (_pieceHandlers && selectable != null)
+        {
+            selectable.Selected -= _select;
+            selectable.Deselected -= _deselect;
+        }
+        _pieceHandlers = false;
+        if (_updateHandler) Gestures.FingerUpdate -= _update;
+        _updateHandler = false;
+    }
+
+    void RemoveUpHandler()
+    {
+        if (_upHandler) Gestures.FingerUp -= _up;
+        _upHandler = false;
+    }
+
+    void PutDown()
+    {
+        if (draggable != null) draggable.Enabled = false;
+        headerGraphic?.SetActive(false);
+    }
+
+    void StartHook(VisualAction? step)
+    {
+        if (step == null || step.IsExecuting) return;
+        step.Execute(token).Forget($"{step.GetType().Name} on {step.GameObject.Path}");
+    }
+
+    void MoveFx()
+    {
+        if (checkFx && dragFxTrans != null && targetTransform != null) dragFxTrans.Position = targetTransform.Position;
+    }
+
+    public void SelectHandler()
+    {
+        Feedback.Haptic();
+        if (draggable != null) draggable.Enabled = true;
+        OnDragStart();
+        onStartDrag?.Invoke();
+        headerGraphic?.SetActive(true);
+        if (checkFx && dragFxTrans != null)
+        {
+            MoveFx();
+            dragFxTrans.GameObject.SetActive(true);
+        }
+        StartHook(startDragAction);
+    }
+
+    public void DeselectHandler() => PutDown();
+
+    public void FingerUpdateHandler(Finger finger)
+    {
+        if (selectable == null || !selectable.IsSelected) return;
+        OnDragUpdate(finger);
+        MoveFx();
+    }
+
+    public void FingerUpHandler(Finger finger)
+    {
+        if (selectable == null || !selectable.IsSelected) return;
+        bool wasComplete = complete;
+        selectable.Deselect();
+        if (wasComplete)
+        {
+            // The piece is in place: the release only puts it down.
+            PutDown();
+            RemoveUpHandler();
+        }
+        else OnDragEnd(finger);
+        onEndDrag?.Invoke();
+        if (checkFx) dragFxTrans?.GameObject.SetActive(false);
+        StartHook(endDragAction);
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+using Engine.Tasks;
+using Engine.UI;
+using Engine.Templates;
+
+namespace VisualFlow;
+
+/// <summary>An answer button of a choice step; a click raises <see cref="OnChoose"/> with the answer.</summary>
+[TemplateType]
+public sealed class Answer : Engine.Component
+{
+    public Button? answerBtn;
+    public bool correct;
+
+    readonly Action _click;
+
+    public Answer() => _click = Click;
+
+    public bool IsCorrect => correct;
+
+    public event Action<Answer>? OnChoose;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        answerBtn ??= GetComponent<Button>();
+        answerBtn?.OnClick.AddListener(_click);
+    }
+
+    protected override void OnDestroy() => answerBtn?.OnClick.RemoveListener(_click);
+
+    void Click() => OnChoose?.Invoke(this);
+}
+
+/// <summary>An answer button of a choice step that plays a true or a false script.</summary>
+[TemplateType]
+public sealed class AnswerTimeline : Engine.Component
+{
+    public Button? answerBtn;
+    public bool btnTrue;
+    public bool btnFalse;
+
+    readonly Action _click;
+
+    public AnswerTimeline() => _click = Click;
+
+    public bool IsTrue => btnTrue;
+    public bool IsFalse => btnFalse;
+
+    public event Action<AnswerTimeline>? OnChoose;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        answerBtn ??= GetComponent<Button>();
+        answerBtn?.OnClick.AddListener(_click);
+    }
+
+    protected override void OnDestroy() => answerBtn?.OnClick.RemoveListener(_click);
+
+    void Click() => OnChoose?.Invoke(this);
+}
+
+/// <summary>
+/// A question answered by tapping one of the answers under the step: a correct answer while the step runs
+/// completes it; a wrong one pops up <see cref="wrongAnswerPopup"/>. Any answer tapped while the step is not
+/// running pops up <see cref="noProvePopup"/> and counts for nothing. Once answered, the answers shrink away.
+/// </summary>
+public class MakeChoice : VisualAction, IMultiFrameAction
+{
+    public const float PopSeconds = 0.1f;
+    public const float HoldSeconds = 1f;
+    public const float ShrinkSeconds = 0.2f;
+
+    public Transform? wrongAnswerPopup;
+    public Transform? noProvePopup;
+    [NonSerialized] public Answer[] answers = Array.Empty<Answer>();
+    [NonSerialized] public bool running;
+
+    readonly Action<Answer> _choose;
+
+    public MakeChoice() => _choose = ChooseAnswerHandler;
+
+    public bool CompleteTrigger { get; private set; }
+
+    public void SetCompleteTrigger(bool complete) => CompleteTrigger = complete;
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        answers = GetComponentsInChildren<Answer>();
+        foreach (var a in answers) a.OnChoose += _choose;
+    }
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        running = true;
+        await Frame.WaitUntil(() => CompleteTrigger, cancellationToken);
+        running = false;
+        foreach (var a in answers)
+        {
+            a.OnChoose -= _choose;
+            _ = a.Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.Linear);
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var a in answers) a.OnChoose -= _choose;
+    }
+
+    public void ChooseAnswerHandler(Answer answer)
+    {
+        Feedback.Haptic();
+        if (running && answer.IsCorrect)
+        {
+            CompleteTrigger = true;
+            return;
+        }
+        if (running) OnWrongAnswer();
+        PopUp(running ? wrongAnswerPopup : noProvePopup);
+    }
+
+    protected virtual void OnWrongAnswer() { }
+
+    static void PopUp(Transform? sign)
+    {
+        if (sign == null || sign.GameObject.IsDestroyed) return;
+        var s = Tweens.Sequence();
+        _ = s.Append(sign.TweenScale(Vector3.One, PopSeconds).SetEase(Ease.Linear));
+        _ = s.AppendInterval(HoldSeconds);
+        _ = s.Append(sign.TweenScale(Vector3.Zero, PopSeconds).SetEase(Ease.Linear));
+    }
+}
+
+/// <summary>A choice in which a wrong answer also plays "SFX_Wrong".</summary>
+public sealed class CountsNumber : MakeChoice
+{
+    protected override void OnWrongAnswer() => Feedback.Sound(Feedback.Wrong);
+}
+
+/// <summary>
+/// A choice whose every tap plays a true or a false script; the step completes only when its trigger is set from
+/// outside (usually by the true script). A tap while it is not running clears the trigger.
+/// </summary>
+public sealed class MakeChoiceTimeLine : VisualAction, IMultiFrameAction
+{
+    public Timeline? choiceTrue;
+    public Timeline? choiceFalse;
+    public float[] listNameStrings = { 2, -2 };
+    [NonSerialized] public AnswerTimeline[] answers = Array.Empty<AnswerTimeline>();
+    [NonSerialized] public bool running;
+
+    readonly Action<AnswerTimeline> _choose;
+
+    public MakeChoiceTimeLine() => _choose = ChooseAnswerHandler;
+
+    public bool CompleteTrigger { get; private set; }
+
+    public void SetCompleteTrigger(bool complete) => CompleteTrigger = complete;
+
+    public float RandomFloat() => listNameStrings.Length == 0 ? 0 : listNameStrings[Rng.Range(0, listNameStrings.Length)];
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        answers = GetComponentsInChildren<AnswerTimeline>();
+        foreach (var a in answers) a.OnChoose += _choose;
+    }
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        running = true;
+        await Frame.WaitUntil(() => CompleteTrigger, cancellationToken);
+        running = false;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var a in answers) a.OnChoose -= _choose;
+    }
+
+    public void ChooseAnswerHandler(AnswerTimeline answer)
+    {
+        Feedback.Haptic();
+        if (!running)
+        {
+            CompleteTrigger = false;
+            return;
+        }
+        if (answer.IsTrue) choiceTrue?.PlayAndForget();
+        else if (answer.IsFalse) choiceFalse?.PlayAndForget();
+    }
+}

@@ -1,0 +1,7 @@
+namespace VisualFlow;
+
+public enum Orientation
+{
+    Vertical = 0,
+    Horizontal = 1,
+}

@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Tasks;
+using Engine.Templates;
+using Kelvo.Pooling;
+
+namespace VisualFlow;
+
+public enum SwipeDirection
+{
+    Up = 0,
+    Down = 1,
+    Right = 2,
+    Left = 3,
+}
+
+/// <summary>
+/// Swipe in a direction, starting inside an area. The direction is the swipe's larger travel; equal travel counts
+/// as horizontal, and no travel at all as <see cref="SwipeDirection.Left"/>. Cancelling ends the step with the cancellation.
+/// </summary>
+public sealed class Swipe : VisualAction, IMechanic
+{
+    public BaseArea? startingArea;
+    public SwipeDirection direction;
+    [NonSerialized] public bool complete;
+
+    readonly Action<Finger> _swipe;
+    bool _subscribed;
+
+    public Swipe() => _swipe = FingerSwipeHandler;
+
+    public static SwipeDirection DirectionOf(Vector2 delta)
+    {
+        if (Math.Abs(delta.Y) > Math.Abs(delta.X)) return delta.Y > 0 ? SwipeDirection.Up : SwipeDirection.Down;
+        return delta.X > 0 ? SwipeDirection.Right : SwipeDirection.Left;
+    }
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        Require(startingArea, nameof(startingArea));
+        complete = false;
+        Gestures.Attach();
+        if (!_subscribed) Gestures.FingerSwipe += _swipe;
+        _subscribed = true;
+        await Frame.WaitUntil(() => complete, cancellationToken);
+        Unsubscribe();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Unsubscribe();
+    }
+
+    void Unsubscribe()
+    {
+        if (_subscribed) Gestures.FingerSwipe -= _swipe;
+        _subscribed = false;
+    }
+
+    public void FingerSwipeHandler(Finger finger)
+    {
+        if (startingArea == null || !startingArea.ContainsScreenPosition(finger.StartScreenPosition, Camera.Main)) return;
+        complete = DirectionOf(finger.SwipeScreenDelta) == direction;
+    }
+}
+
+/// <summary>Shake the device harder than <see cref="accelerationMagnitude"/> (in g); a shake that counts gives one haptic pulse through the vibration service.</summary>
+public sealed class ShakeDevice : VisualAction, IMechanic
+{
+    [Positive] public float accelerationMagnitude = 2f;
+    [NonSerialized] public bool complete;
+    [NonSerialized] public Routine? shakeRoutineHandle;
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        complete = false;
+        Accelerometer.Attach();
+        shakeRoutineHandle = StartRoutine(ShakeTest());
+        try { await Frame.WaitUntil(() => complete, cancellationToken); }
+        catch (OperationCanceledException) { }
+        finally
+        {
+            if (shakeRoutineHandle is { IsRunning: true }) StopRoutine(shakeRoutineHandle);
+            shakeRoutineHandle = null;
+        }
+    }
+
+    IEnumerator ShakeTest()
+    {
+        while (true)
+        {
+            var a = Accelerometer.Acceleration;
+            if (a.LengthSquared() > accelerationMagnitude * accelerationMagnitude)
+            {
+                Feedback.Haptic();
+                complete = true;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}
+
+/// <summary>
+/// Scan the picture with a scanner spawned for the step: release it inside the target to complete the step (the
+/// step's object, scanner included, then hides); a release elsewhere puts the scanner back for another try.
+/// </summary>
+public sealed class Scan : VisualAction, IMechanic
+{
+    public BaseArea? target;
+    public VisualAction? startDragAction;
+    public VisualAction? endDragAction;
+    public GameObject? scannerTemplate;
+    public Vector3 scannerStartingPosition;
+    public CallbackList startDrag = new();
+    public CallbackList onCompleted = new();
+    public CallbackList endDrag = new();
+
+    [NonSerialized] public bool complete;
+    [NonSerialized] public Engine.Input.Selectable? selectable;
+    [NonSerialized] public Transform? trans;
+    [NonSerialized] public Draggable? draggable;
+    [NonSerialized] public bool inside;
+    [NonSerialized] public Vector2 checkPos;
+    [NonSerialized] public Transform? scannerTrans;
+    [NonSerialized] CancellationToken cancellationToken;
+
+    readonly Action _select, _deselect;
+    readonly Action<Finger> _update, _up;
+    Engine.Input.Selectable? _subscribedTo;
+
+    public Scan()
+    {
+        _select = SelectHandler;
+        _deselect = DeselectHandler;
+        _update = FingerUpdateHandler;
+        _up = FingerUpHandler;
+    }
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        trans = Transform;
+    }
+
+    void CreateScanner()
+    {
+        var template = Require(scannerTemplate, nameof(scannerTemplate));
+        var scanner = PoolReturn.Spawn(template);
+        scannerTrans = scanner.Transform;
+        scannerTrans.SetParent(trans ?? Transform, worldPositionStays: false);
+        scannerTrans.LocalPosition = scannerStartingPosition;
+        selectable = scanner.GetComponent<Engine.Input.Selectable>()
+            ?? throw new MissingReferenceException($"Scan on {GameObject.Path}: the scanner {template.Name} has no selectable.");
+        draggable = scanner.GetComponent<Draggable>()
+            ?? throw new MissingReferenceException($"Scan on {GameObject.Path}: the scanner {template.Name} has no Draggable.");
+        draggable.Enabled = false;
+    }
+
+    protected override async Task OnExecuting(CancellationToken token)
+    {
+        CreateScanner();
+        cancellationToken = token;
+        Unsubscribe();
+        _subscribedTo = selectable;
+        selectable!.Selected += _select;
+        selectable.Deselected += _deselect;
+        Gestures.FingerUpdate += _update;
+        Gestures.FingerUp += _up;
+        try { await Frame.WaitUntil(() => complete, token); }
+        catch (OperationCanceledException) { }
+        finally { Unsubscribe(); }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Unsubscribe();
+    }
+
+    void Unsubscribe()
+    {
+        if (_subscribedTo == null) return;
+        _subscribedTo.Selected -= _select;
+        _subscribedTo.Deselected -= _deselect;
+        Gestures.FingerUpdate -= _update;
+        Gestures.FingerUp -= _up;
+        _subscribedTo = null;
+    }
+
+    void Start(VisualAction? step)
+    {
+        if (step != null) step.Execute(cancellationToken).Forget($"{step.GetType().Name} on {step.GameObject.Path}");
+    }
+
+    public void SelectHandler()
+    {
+        if (draggable != null) draggable.Enabled = true;
+        Start(startDragAction);
+        startDrag?.Invoke();
+    }
+
+    public void FingerUpdateHandler(Finger finger)
+    {
+        if (selectable == null || !selectable.IsSelected || target == null || !target.Active || scannerTrans == null) return;
+        var p = scannerTrans.Position;
+        checkPos = new Vector2(p.X, p.Y);
+        inside = target.ContainsWorldSpace(checkPos);
+    }
+
+    public void FingerUpHandler(Finger finger)
+    {
+        if (selectable != null && selectable.IsSelected) selectable.Deselect();
+    }
+
+    public void DeselectHandler()
+    {
+        if (draggable != null) draggable.Enabled = false;
+        if (inside)
+        {
+            complete = true;
+            onCompleted?.Invoke();
+            target?.Occupy(checkPos);
+            GameObject.SetActive(false);
+            return;
+        }
+        if (scannerTrans != null) scannerTrans.LocalPosition = scannerStartingPosition;
+        Start(endDragAction);
+        endDrag?.Invoke();
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Tasks;
+using Engine.Templates;
+
+namespace VisualFlow;
+
+/// <summary>
+/// A step in which the player holds a finger inside an area. Each entry into the area is acknowledged with the
+/// highlight, a haptic pulse and "SFX_Found"; a subclass decides when the hold has done its work. The area is
+/// tested only while it is active. Cancelling the step ends it with the cancellation.
+/// </summary>
+public abstract class BaseTapHold : VisualAction, IMechanic
+{
+    public BaseArea? targetArea;
+    [NonSerialized] public bool complete;
+    [NonSerialized] public Camera? currentCamera;
+    [NonSerialized] public bool inside;
+    public CallbackList onStartHold = new();
+    public CallbackList onHold = new();
+    public Transform? dragFxTrans;
+
+    readonly Action<Finger> _update;
+    bool _subscribed;
+
+    protected BaseTapHold() => _update = FingerUpdateHandler;
+
+    public BaseArea? TargetArea => targetArea;
+
+    protected abstract void OnStartExecuting();
+    protected abstract void OnStartHold();
+    protected abstract void OnHold(Finger finger);
+
+    [Invocable]
+    public void InvokeComplete()
+    {
+        Feedback.Haptic();
+        complete = true;
+    }
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        currentCamera = Camera.Main;
+        if (dragFxTrans == null) dragFxTrans = HighlightFx.Create(Transform);
+    }
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        Require(targetArea, nameof(targetArea));
+        complete = false;
+        Gestures.Attach();
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            Gestures.FingerUpdate += _update;
+        }
+        OnStartExecuting();
+        await Frame.WaitUntil(() => complete, cancellationToken);
+        HideFx();
+        Unsubscribe();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        HideFx();
+        Unsubscribe();
+    }
+
+    void Unsubscribe()
+    {
+        if (_subscribed) Gestures.FingerUpdate -= _update;
+        _subscribed = false;
+    }
+
+    void HideFx()
+    {
+        if (dragFxTrans != null && !dragFxTrans.GameObject.IsDestroyed) dragFxTrans.GameObject.SetActive(false);
+    }
+
+    public void FingerUpdateHandler(Finger finger)
+    {
+        var area = targetArea;
+        bool holding = area != null && area.Active && !complete && !finger.StartedOverGui
+            && area.ContainsScreenPosition(finger.ScreenPosition, currentCamera);
+        if (!holding)
+        {
+            inside = false;
+            HideFx();
+            return;
+        }
+        if (!inside)
+        {
+            inside = true;
+            onStartHold?.Invoke();
+            OnStartHold();
+            if (dragFxTrans != null)
+            {
+                dragFxTrans.Position = area!.Transform.Position;
+                dragFxTrans.GameObject.SetActive(true);
+            }
+            Feedback.Haptic();
+            Feedback.Sound(Feedback.Found);
+        }
+        onHold?.Invoke();
+        OnHold(finger);
+    }
+}
+
+/// <summary>
+/// Hold a finger in the area for <see cref="completeHoldDuration"/> seconds in all: the time adds up over several
+/// holds, and <see cref="progress"/> (when set) grows from <see cref="startScale"/> to <see cref="endScale"/> with it.
+/// </summary>
+public sealed class HoldToComplete : BaseTapHold, IPathHint
+{
+    [Positive] public float completeHoldDuration = 1.5f;
+    public Transform? progress;
+    public Vector3 startScale = Vector3.One;
+    public Vector3 endScale = Vector3.One;
+    [NonSerialized] public float currentHoldTime;
+
+    Vector3[] _path = Array.Empty<Vector3>();
+
+    public Vector3[] Path => _path;
+
+    public float Fraction => Math.Clamp(currentHoldTime / completeHoldDuration, 0f, 1f);
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        if (targetArea != null) _path = new[] { targetArea.Center, targetArea.Center };
+        if (progress != null) progress.LocalScale = startScale;
+    }
+
+    protected override void OnStartExecuting() => currentHoldTime = 0;
+
+    protected override void OnStartHold() { }
+
+    protected override void OnHold(Finger finger)
+    {
+        currentHoldTime = Math.Min(currentHoldTime + Time.DeltaTime, completeHoldDuration);
+        if (progress != null) progress.LocalScale = Vector3.Lerp(startScale, endScale, Fraction);
+        if (currentHoldTime >= completeHoldDuration) InvokeComplete();
+    }
+}
+
+/// <summary>Tap inside an area. Taps on the interface (hint and settings buttons) do not count.</summary>
+public sealed class TapArea : VisualAction, IMechanic, IPathHint
+{
+    public BaseArea? target;
+    [NonSerialized] public bool complete;
+
+    Vector3[] _path = Array.Empty<Vector3>();
+    readonly Action<Finger> _tap;
+    bool _subscribed;
+
+    public TapArea() => _tap = FingerTapHandler;
+
+    public Vector3[] Path => _path;
+
+    protected override async Task OnInitializing()
+    {
+        await base.OnInitializing();
+        if (target != null) _path = new[] { target.Center };
+    }
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        Require(target, nameof(target));
+        complete = false;
+        _subscribed = TapWaits.Listen(_tap, _subscribed);
+        try { await Frame.WaitUntil(() => complete, cancellationToken); }
+        catch (OperationCanceledException) { }
+        finally { _subscribed = TapWaits.Stop(_tap, _subscribed); }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _subscribed = TapWaits.Stop(_tap, _subscribed);
+    }
+
+    public void FingerTapHandler(Finger finger)
+    {
+        if (TapWaits.OnInterface(finger) || target == null) return;
+        if (!target.ContainsScreenPosition(finger.ScreenPosition, Camera.Main)) return;
+        Feedback.Haptic();
+        complete = true;
+    }
+}
+
+/// <summary>Tap anywhere on the picture. Taps on the interface (hint and settings buttons) do not count.</summary>
+public sealed class TapScreen : VisualAction, IMechanic
+{
+    [NonSerialized] public bool complete;
+
+    readonly Action<Finger> _tap;
+    bool _subscribed;
+
+    public TapScreen() => _tap = FingerTapHandler;
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        complete = false;
+        _subscribed = TapWaits.Listen(_tap, _subscribed);
+        try { await Frame.WaitUntil(() => complete, cancellationToken); }
+        catch (OperationCanceledException) { }
+        finally { _subscribed = TapWaits.Stop(_tap, _subscribed); }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _subscribed = TapWaits.Stop(_tap, _subscribed);
+    }
+
+    public void FingerTapHandler(Finger finger)
+    {
+        if (!TapWaits.OnInterface(finger)) complete = true;
+    }
+}
+
+static class TapWaits
+{
+    public static bool Listen(Action<Finger> handler, bool subscribed)
+    {
+        Gestures.Attach();
+        if (!subscribed) Gestures.FingerTap += handler;
+        return true;
+    }
+
+    public static bool Stop(Action<Finger> handler, bool subscribed)
+    {
+        if (subscribed) Gestures.FingerTap -= handler;
+        return false;
+    }
+
+    /// <summary>A tap that began or ended on the interface belongs to the interface.</summary>
+    public static bool OnInterface(Finger finger) => finger.StartedOverGui || finger.IsOverGui;
+}
