@@ -9,7 +9,8 @@ namespace VisualFlow;
 /// <summary>
 /// A step in which the player holds a finger inside an area. Each entry into the area is acknowledged with the
 /// highlight, a haptic pulse and "SFX_Found"; a subclass decides when the hold has done its work. The area is
-/// tested only while it is active. Cancelling the step ends it with the cancellation.
+/// tested only while it is active. Lifting the finger ends the hold (the highlight goes), so holding again is a new
+/// entry. Cancelling the step ends it with the cancellation.
 /// </summary>
 public abstract class BaseTapHold : VisualAction, IMechanic
 {
@@ -21,10 +22,14 @@ public abstract class BaseTapHold : VisualAction, IMechanic
     public CallbackList onHold = new();
     public Transform? dragFxTrans;
 
-    readonly Action<Finger> _update;
+    readonly Action<Finger> _update, _up;
     bool _subscribed;
 
-    protected BaseTapHold() => _update = FingerUpdateHandler;
+    protected BaseTapHold()
+    {
+        _update = FingerUpdateHandler;
+        _up = FingerUpHandler;
+    }
 
     public BaseArea? TargetArea => targetArea;
 
@@ -55,6 +60,7 @@ public abstract class BaseTapHold : VisualAction, IMechanic
         {
             _subscribed = true;
             Gestures.FingerUpdate += _update;
+            Gestures.FingerUp += _up;
         }
         OnStartExecuting();
         await Frame.WaitUntil(() => complete, cancellationToken);
@@ -71,13 +77,23 @@ public abstract class BaseTapHold : VisualAction, IMechanic
 
     void Unsubscribe()
     {
-        if (_subscribed) Gestures.FingerUpdate -= _update;
+        if (_subscribed)
+        {
+            Gestures.FingerUpdate -= _update;
+            Gestures.FingerUp -= _up;
+        }
         _subscribed = false;
     }
 
     void HideFx()
     {
         if (dragFxTrans != null && !dragFxTrans.GameObject.IsDestroyed) dragFxTrans.GameObject.SetActive(false);
+    }
+
+    public void FingerUpHandler(Finger finger)
+    {
+        inside = false;
+        HideFx();
     }
 
     public void FingerUpdateHandler(Finger finger)
