@@ -83,7 +83,6 @@ public abstract class BaseDrag : VisualAction, IMechanic
         token = cancellationToken;
         var piece = Require(selectable, nameof(selectable));
         Require(draggable, nameof(draggable));
-        Gestures.Attach();
         if (!_pieceHandlers)
         {
             _pieceHandlers = true;

@@ -6,20 +6,17 @@ using Engine.Templates;
 
 namespace VisualFlow;
 
-/// <summary>An answer button of a choice step; a click raises <see cref="OnChoose"/> with the answer.</summary>
+/// <summary>An answer button of a choice step: a click on its button raises <see cref="OnChoose"/> with the answer itself.</summary>
 [TemplateType]
-public sealed class Answer : Engine.Component
+public abstract class AnswerButton<TSelf> : Engine.Component where TSelf : AnswerButton<TSelf>
 {
     public Button? answerBtn;
-    public bool correct;
 
     readonly Action _click;
 
-    public Answer() => _click = Click;
+    protected AnswerButton() => _click = Click;
 
-    public bool IsCorrect => correct;
-
-    public event Action<Answer>? OnChoose;
+    public event Action<TSelf>? OnChoose;
 
     protected override void Awake()
     {
@@ -30,36 +27,25 @@ public sealed class Answer : Engine.Component
 
     protected override void OnDestroy() => answerBtn?.OnClick.RemoveListener(_click);
 
-    void Click() => OnChoose?.Invoke(this);
+    void Click() => OnChoose?.Invoke((TSelf)this);
 }
 
-/// <summary>An answer button of a choice step that plays a true or a false script.</summary>
-[TemplateType]
-public sealed class AnswerTimeline : Engine.Component
+/// <summary>An answer of <see cref="MakeChoice"/> and <see cref="CountsNumber"/>.</summary>
+public sealed class Answer : AnswerButton<Answer>
 {
-    public Button? answerBtn;
+    public bool correct;
+
+    public bool IsCorrect => correct;
+}
+
+/// <summary>An answer of <see cref="MakeChoiceTimeLine"/>: plays the true or the false script.</summary>
+public sealed class AnswerTimeline : AnswerButton<AnswerTimeline>
+{
     public bool btnTrue;
     public bool btnFalse;
 
-    readonly Action _click;
-
-    public AnswerTimeline() => _click = Click;
-
     public bool IsTrue => btnTrue;
     public bool IsFalse => btnFalse;
-
-    public event Action<AnswerTimeline>? OnChoose;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        answerBtn ??= GetComponent<Button>();
-        answerBtn?.OnClick.AddListener(_click);
-    }
-
-    protected override void OnDestroy() => answerBtn?.OnClick.RemoveListener(_click);
-
-    void Click() => OnChoose?.Invoke(this);
 }
 
 /// <summary>

@@ -4,10 +4,11 @@ using Engine.Input;
 namespace VisualFlow;
 
 /// <summary>
-/// Drag a piece into an area: complete as soon as the piece is inside, or (with <see cref="checkTargetOnFingerUp"/>)
-/// at a release inside; any other release runs the failed path. The area is tested only while it is active.
+/// A drag that brings the piece into an area: complete as soon as the piece is inside, or (with
+/// <see cref="checkTargetOnFingerUp"/>) at a release inside. The area is tested only while it is active. Its hint
+/// path runs from the piece to the area.
 /// </summary>
-public sealed class DragIn : BaseDrag, IPathHint
+public abstract class DragIntoArea : BaseDrag, IPathHint
 {
     public BaseArea? targetArea;
     public bool checkTargetOnFingerUp;
@@ -19,7 +20,7 @@ public sealed class DragIn : BaseDrag, IPathHint
     protected override async Task OnInitializing()
     {
         await base.OnInitializing();
-        _path = DragPaths.Between(targetTransform, targetArea);
+        _path = targetTransform == null || targetArea == null ? Array.Empty<Vector3>() : new[] { targetTransform.Position, targetArea.Center };
     }
 
     protected override void OnDragStart() { }
@@ -32,50 +33,37 @@ public sealed class DragIn : BaseDrag, IPathHint
         if (inside && !checkTargetOnFingerUp) complete = true;
     }
 
-    protected override void OnDragEnd(Finger finger)
+    /// <summary>Completes at a release inside when the release decides; true when it did.</summary>
+    protected bool CompleteAtRelease()
     {
         if (inside && checkTargetOnFingerUp) complete = true;
-        else InvokeDragFailed();
+        return complete;
     }
 }
 
-/// <summary>
-/// Drag a piece along one axis into an area: the other coordinate is held where the piece was created. Complete
-/// while inside, or (with <see cref="checkTargetOnFingerUp"/>) at a release inside; a release never fails.
-/// </summary>
-public sealed class DragLockAxis : BaseDrag, IPathHint
+/// <summary>Drag a piece into an area; any release that does not complete the step runs the failed path.</summary>
+public sealed class DragIn : DragIntoArea
 {
-    public BaseArea? targetArea;
-    public Orientation orientation;
-    public bool checkTargetOnFingerUp;
-    [NonSerialized] public bool inside;
-    Vector3[] _path = Array.Empty<Vector3>();
+    protected override void OnDragEnd(Finger finger)
+    {
+        if (!CompleteAtRelease()) InvokeDragFailed();
+    }
+}
 
-    public Vector3[] Path => _path;
+/// <summary>Drag a piece along one axis into an area: the other coordinate is held where the piece was created. A release never fails.</summary>
+public sealed class DragLockAxis : DragIntoArea
+{
+    public Orientation orientation;
 
     protected override async Task OnInitializing()
     {
         await base.OnInitializing();
-        _path = DragPaths.Between(targetTransform, targetArea);
         if (draggable == null) return;
         if (orientation == Orientation.Vertical) draggable.LockX = true;
         if (orientation == Orientation.Horizontal) draggable.LockY = true;
     }
 
-    protected override void OnDragStart() { }
-
-    protected override void OnDragUpdate(Finger finger)
-    {
-        var area = Require(targetArea, nameof(targetArea));
-        if (!area.Active) return;
-        inside = area.ContainsWorldSpace(PiecePoint);
-        if (inside && !checkTargetOnFingerUp) complete = true;
-    }
-
-    protected override void OnDragEnd(Finger finger)
-    {
-        if (inside && checkTargetOnFingerUp) complete = true;
-    }
+    protected override void OnDragEnd(Finger finger) => CompleteAtRelease();
 }
 
 /// <summary>Drag a piece out of an area: complete once it is outside, or (with <see cref="checkTargetOnFingerUp"/>) at a release outside. Never fails.</summary>
@@ -99,11 +87,4 @@ public sealed class DragOut : BaseDrag
     {
         if (outside && checkTargetOnFingerUp) complete = true;
     }
-}
-
-static class DragPaths
-{
-    /// <summary>From the piece to the area's centre, as they stand now; empty while either is missing.</summary>
-    public static Vector3[] Between(Engine.Transform? piece, BaseArea? area) =>
-        piece == null || area == null ? Array.Empty<Vector3>() : new[] { piece.Position, area.Center };
 }

@@ -74,7 +74,6 @@ public sealed class DragToWorld : VisualAction
         var piece = Require(selectable, nameof(selectable));
         Require(headerGraphic, nameof(headerGraphic));
         Require(draggable, nameof(draggable));
-        Gestures.Attach();
         if (!_subscribed)
         {
             _subscribed = true;

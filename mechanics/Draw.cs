@@ -87,7 +87,6 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
     {
         CreateLineRenderer(lineWidth);
         CreateDetectBoxes();
-        Gestures.Attach();
         if (!_subscribed)
         {
             _subscribed = true;

@@ -41,7 +41,6 @@ public sealed class Swipe : VisualAction, IMechanic
     {
         Require(startingArea, nameof(startingArea));
         complete = false;
-        Gestures.Attach();
         if (!_subscribed) Gestures.FingerSwipe += _swipe;
         _subscribed = true;
         await Frame.WaitUntil(() => complete, cancellationToken);
@@ -77,7 +76,6 @@ public sealed class ShakeDevice : VisualAction, IMechanic
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
         complete = false;
-        Accelerometer.Attach();
         shakeRoutineHandle = StartRoutine(ShakeTest());
         try { await Frame.WaitUntil(() => complete, cancellationToken); }
         catch (OperationCanceledException) { }

@@ -55,7 +55,6 @@ public abstract class BaseTapHold : VisualAction, IMechanic
     {
         Require(targetArea, nameof(targetArea));
         complete = false;
-        Gestures.Attach();
         if (!_subscribed)
         {
             _subscribed = true;
@@ -162,17 +161,58 @@ public sealed class HoldToComplete : BaseTapHold, IPathHint
     }
 }
 
-/// <summary>Tap inside an area. Taps on the interface (hint and settings buttons) do not count.</summary>
-public sealed class TapArea : VisualAction, IMechanic, IPathHint
+/// <summary>A step that waits for a tap. Taps on the interface (hint and settings buttons) do not count.</summary>
+public abstract class TapStep : VisualAction, IMechanic
 {
-    public BaseArea? target;
     [NonSerialized] public bool complete;
 
-    Vector3[] _path = Array.Empty<Vector3>();
     readonly Action<Finger> _tap;
     bool _subscribed;
 
-    public TapArea() => _tap = FingerTapHandler;
+    protected TapStep() => _tap = OnTap;
+
+    protected virtual void RequireReferences() { }
+
+    /// <summary>Whether a tap off the interface completes the step.</summary>
+    protected abstract bool Accepts(Finger finger);
+
+    protected override async Task OnExecuting(CancellationToken cancellationToken)
+    {
+        RequireReferences();
+        complete = false;
+        if (!_subscribed) Gestures.FingerTap += _tap;
+        _subscribed = true;
+        try { await Frame.WaitUntil(() => complete, cancellationToken); }
+        catch (OperationCanceledException) { }
+        finally { Unsubscribe(); }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Unsubscribe();
+    }
+
+    void Unsubscribe()
+    {
+        if (_subscribed) Gestures.FingerTap -= _tap;
+        _subscribed = false;
+    }
+
+    void OnTap(Finger finger)
+    {
+        // A tap that began or ended on the interface belongs to the interface.
+        if (finger.StartedOverGui || finger.IsOverGui) return;
+        if (Accepts(finger)) complete = true;
+    }
+}
+
+/// <summary>Tap inside an area.</summary>
+public sealed class TapArea : TapStep, IPathHint
+{
+    public BaseArea? target;
+
+    Vector3[] _path = Array.Empty<Vector3>();
 
     public Vector3[] Path => _path;
 
@@ -182,77 +222,18 @@ public sealed class TapArea : VisualAction, IMechanic, IPathHint
         if (target != null) _path = new[] { target.Center };
     }
 
-    protected override async Task OnExecuting(CancellationToken cancellationToken)
-    {
-        Require(target, nameof(target));
-        complete = false;
-        _subscribed = TapWaits.Listen(_tap, _subscribed);
-        try { await Frame.WaitUntil(() => complete, cancellationToken); }
-        catch (OperationCanceledException) { }
-        finally { _subscribed = TapWaits.Stop(_tap, _subscribed); }
-    }
+    protected override void RequireReferences() => Require(target, nameof(target));
 
-    public override void Dispose()
+    protected override bool Accepts(Finger finger)
     {
-        base.Dispose();
-        _subscribed = TapWaits.Stop(_tap, _subscribed);
-    }
-
-    public void FingerTapHandler(Finger finger)
-    {
-        if (TapWaits.OnInterface(finger) || target == null) return;
-        if (!target.ContainsScreenPosition(finger.ScreenPosition, Camera.Main)) return;
+        if (target == null || !target.ContainsScreenPosition(finger.ScreenPosition, Camera.Main)) return false;
         Feedback.Haptic();
-        complete = true;
-    }
-}
-
-/// <summary>Tap anywhere on the picture. Taps on the interface (hint and settings buttons) do not count.</summary>
-public sealed class TapScreen : VisualAction, IMechanic
-{
-    [NonSerialized] public bool complete;
-
-    readonly Action<Finger> _tap;
-    bool _subscribed;
-
-    public TapScreen() => _tap = FingerTapHandler;
-
-    protected override async Task OnExecuting(CancellationToken cancellationToken)
-    {
-        complete = false;
-        _subscribed = TapWaits.Listen(_tap, _subscribed);
-        try { await Frame.WaitUntil(() => complete, cancellationToken); }
-        catch (OperationCanceledException) { }
-        finally { _subscribed = TapWaits.Stop(_tap, _subscribed); }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _subscribed = TapWaits.Stop(_tap, _subscribed);
-    }
-
-    public void FingerTapHandler(Finger finger)
-    {
-        if (!TapWaits.OnInterface(finger)) complete = true;
-    }
-}
-
-static class TapWaits
-{
-    public static bool Listen(Action<Finger> handler, bool subscribed)
-    {
-        Gestures.Attach();
-        if (!subscribed) Gestures.FingerTap += handler;
         return true;
     }
+}
 
-    public static bool Stop(Action<Finger> handler, bool subscribed)
-    {
-        if (subscribed) Gestures.FingerTap -= handler;
-        return false;
-    }
-
-    /// <summary>A tap that began or ended on the interface belongs to the interface.</summary>
-    public static bool OnInterface(Finger finger) => finger.StartedOverGui || finger.IsOverGui;
+/// <summary>Tap anywhere on the picture.</summary>
+public sealed class TapScreen : TapStep
+{
+    protected override bool Accepts(Finger finger) => true;
 }

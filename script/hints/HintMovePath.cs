@@ -38,7 +38,6 @@ public sealed class HintMovePath : BaseHint
     {
         await base.OnEnter(cancellationToken);
         if (_listening) return;
-        Gestures.Attach();
         Gestures.FingerDown += _down;
         Gestures.FingerUp += _up;
         _listening = true;

@@ -41,7 +41,6 @@ public abstract class TravellingPathHint : VisualAction
     {
         await base.OnEnter(cancellationToken);
         if (_listening) return;
-        Gestures.Attach();
         Gestures.FingerDown += _down;
         Gestures.FingerUp += _up;
         _listening = true;
