@@ -21,12 +21,14 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         var lib = new FontLibrary();
         string[] regular = { "NotoSans-Regular.ttf", "NotoSansCJK-Subset.otf", "DejaVuSans.ttf" };
         string[] bold = { "NotoSans-Bold.ttf", "NotoSansCJK-Subset.otf", "DejaVuSans.ttf" };
-        lib.Add(Fonts.DefaultFont, fontsDir, regular);
-        lib.Add("bold", fontsDir, bold);
+        // Both systems share faces: each file is read and checked once, so a damaged one is one line.
+        var read = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
+        lib.Add(Fonts.DefaultFont, fontsDir, regular, read);
+        lib.Add("bold", fontsDir, bold, read);
         return lib;
     }
 
-    void Add(string name, string dir, string[] files)
+    void Add(string name, string dir, string[] files, Dictionary<string, byte[]?> read)
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
         int added = 0;
@@ -34,8 +36,10 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         {
             var path = Path.Combine(dir, f);
             if (!File.Exists(path)) continue;
-            try { system.AddFont(File.ReadAllBytes(path)); added++; }
-            catch (Exception e) { Log.Error($"Font not loaded: {path}: {e.Message}"); }
+            if (!read.TryGetValue(path, out var bytes)) read[path] = bytes = ReadFace(path);
+            if (bytes == null) continue;
+            try { system.AddFont(bytes); added++; }
+            catch (Exception e) { Log.Error($"Font not loaded: {path}: {e.Message}"); read[path] = null; }
         }
         if (added == 0)
         {
@@ -46,6 +50,20 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         if (added == 0) { Log.Error($"No font files found in {dir}; text is not drawn."); system.Dispose(); return; }
         _systems[name] = system;
         _default ??= system;
+    }
+
+    static byte[]? ReadFace(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            // The font reader reads past the end of a damaged file, which no handler catches: check it first.
+            var problem = FontFileCheck.Problem(bytes);
+            if (problem == null) return bytes;
+            Log.Error($"Font not loaded: {path}: {problem}; the other faces serve");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Font not loaded: {path}: {e.Message}"); }
+        return null;
     }
 
     public SpriteFontBase? Get(string font, float size)
