@@ -17,8 +17,19 @@ public static class DataFolder
         string? reason;
         try
         {
-            root = Path.GetFullPath(requested ?? DataPaths.Root);
-            reason = Probe(root);
+            var named = requested ?? DataPaths.Root;
+            // Only a folder typed on the command line may be relative; a derived one (HOME naming no folder, a
+            // relative variable) would follow the working folder, and the saves would seem lost from another one.
+            if (requested == null && !Path.IsPathRooted(named))
+            {
+                root = named;
+                reason = "it is a relative path: HOME names no folder and XDG_DATA_HOME is not set, or TINY_RIDDLES_DATA is relative";
+            }
+            else
+            {
+                root = Path.GetFullPath(named);
+                reason = Probe(root);
+            }
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -46,7 +57,8 @@ public static class DataFolder
             Directory.CreateDirectory(root);
             Directory.CreateDirectory(Path.Combine(root, "logs"));
             var probe = Path.Combine(root, $".write-test-{Environment.ProcessId}");
-            AtomicFile.WriteAllBytes(probe, []);
+            // Some bytes, not an empty file: an empty file is still made on a full disk.
+            AtomicFile.WriteAllBytes(probe, "a test that this folder takes data\n"u8);
             File.Delete(probe);
             return null;
         }

@@ -23,9 +23,9 @@ public sealed class DesktopGame : Game
     Runtime? _runtime;
     MonoGameRenderer? _renderer;
     FontLibrary? _fonts;
-    PosixSignalRegistration? _signal, _terminate, _interrupt;
+    PosixSignalRegistration? _signal;
     volatile bool _signalScreenshot;
-    volatile bool _quitRequested;
+    bool _triggerRefused;
     bool _minimized;
     bool _hasFocus = true;
     bool _quitSent;
@@ -98,14 +98,6 @@ public sealed class DesktopGame : Game
             try { _signal = PosixSignalRegistration.Create((PosixSignal)10, ctx => { ctx.Cancel = true; _signalScreenshot = true; }); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"No screenshot signal: {e.Message}"); }
         }
-        // Ctrl+C in the terminal and a session's SIGTERM close the game like its window does, so the quit notice
-        // runs and the preferences are written; otherwise the runtime ends the process on the spot.
-        try
-        {
-            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
-            _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
-        }
-        catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"Quit signals not handled: {e.Message}"); }
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -125,12 +117,6 @@ public sealed class DesktopGame : Game
         _runtime.NotifyFocus(focus);
     }
 
-    void RequestQuit(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        _quitRequested = true;
-    }
-
     void SendQuit()
     {
         if (_quitSent || _runtime == null) return;
@@ -142,7 +128,7 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
-        if (_quitRequested)
+        if (QuitSignals.Requested)
         {
             Exit();
             return;
@@ -241,10 +227,14 @@ public sealed class DesktopGame : Game
             WriteScreenshot(_options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png"));
         }
         var trigger = _options.ScreenshotTrigger;
-        if (trigger == null || !File.Exists(trigger)) return;
-        string target;
-        try { target = File.ReadAllText(trigger).Trim(); File.Delete(trigger); }
-        catch (IOException) { return; }
+        if (trigger == null || _triggerRefused || !File.Exists(trigger)) return;
+        var target = ScreenshotTrigger.Take(trigger);
+        if (target == null)
+        {
+            // Told once; a request that cannot be taken would otherwise be seen again every frame.
+            _triggerRefused = true;
+            return;
+        }
         if (target.Length == 0) target = _options.ScreenshotPath ?? Path.Combine(Path.GetTempPath(), "tiny-riddles-screenshot.png");
         WriteScreenshot(target);
     }
@@ -255,8 +245,6 @@ public sealed class DesktopGame : Game
         {
             SendQuit();
             _signal?.Dispose();
-            _terminate?.Dispose();
-            _interrupt?.Dispose();
             _runtime?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();

@@ -18,21 +18,34 @@ public static class LevelOption
         problem = null;
         bool solve = args.Contains(SolveOption);
         args = args.Where(a => a != SolveOption).ToArray();
-        int i = Array.IndexOf(args, Option);
-        if (i < 0)
+        // Every "--level" with its address comes out; the last one given is played, as with any repeated option.
+        string? address = null;
+        int given = 0;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] != Option)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            given++;
+            bool hasAddress = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            address = hasAddress ? args[++i] : null;
+        }
+        if (given == 0)
         {
             if (solve) problem = "--solve plays a level's solution and needs --level ADDRESS; starting the game as usual.";
-            return args;
+            return rest.ToArray();
         }
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        if (address == null)
         {
             // Nothing to play: say so once and start the game as usual.
             problem = "--level needs a level address (for example levels/erase_mud); starting the game as usual.";
-            return args.Where((_, k) => k != i).ToArray();
+            return rest.ToArray();
         }
-        var address = args[i + 1];
+        if (given > 1) problem = $"--level is given {given} times; the last one, {address}, is played.";
         LevelHarnessScene.Register(address, solve);
-        var rest = args.Take(i).Concat(args.Skip(i + 2)).ToList();
         rest.Add("--scene");
         rest.Add(LevelHarnessScene.SceneName);
         return rest.ToArray();

@@ -3,6 +3,8 @@ using Desktop;
 using Engine.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
+// Before anything is written: a quit signal from here on closes the game the clean way.
+var signalProblem = QuitSignals.Install();
 args = LevelOption.Apply(args, out var levelProblem);
 var options = HostOptions.Parse(args, out var error);
 if (error != null)
@@ -15,6 +17,7 @@ if (error != null)
 DataFolder.Open(options.DataDir);
 // Before anything reads content: fonts, sounds, levels and texts all come from this folder.
 Platform.Assets.ContentFolder.Use(options.ContentDir);
+if (signalProblem != null) Log.Warning(signalProblem);
 if (levelProblem != null) Log.Error(levelProblem);
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))

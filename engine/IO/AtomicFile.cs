@@ -18,6 +18,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
         var full = Path.GetFullPath(path);
+        FileFaults.Check(full, FileAccess.Write);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + TemporarySuffix);
@@ -55,6 +56,7 @@ public static class AtomicFile
     public static FileStream OpenAppend(string path, FileShare share)
     {
         var full = Path.GetFullPath(path);
+        FileFaults.Check(full, FileAccess.Write);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         return new FileStream(full, FileMode.Append, FileAccess.Write, share);
     }
@@ -62,13 +64,15 @@ public static class AtomicFile
     /// <summary>Copies through a temporary file, so the target is never seen half-copied.</summary>
     public static void Copy(string source, string target)
     {
-        var bytes = File.ReadAllBytes(source);
+        var bytes = FileFaults.ReadAllBytes(source);
         WriteAllBytes(target, bytes);
     }
 
     /// <summary>Renames over the target and makes the rename durable.</summary>
     public static void Move(string source, string target)
     {
+        FileFaults.Check(source, FileAccess.Write);
+        FileFaults.Check(target, FileAccess.Write);
         File.Move(source, target, overwrite: true);
         SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
     }
@@ -77,6 +81,7 @@ public static class AtomicFile
     public static void Delete(string path)
     {
         if (!File.Exists(path)) return;
+        FileFaults.Check(path, FileAccess.Write);
         File.Delete(path);
         SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }

@@ -31,6 +31,8 @@ public sealed class Preferences
     bool _dirty;
     // After a failed write the per-frame flush waits for the next change, so a full disk costs one log line per change, not one per frame.
     bool _writeFailed;
+    // A file that could not be read (permission, disk) may hold what the player owns: it is never written over.
+    bool _unreadable;
 
     /// <summary>The process-wide store in the per-user data folder. Tests replace it with a store on a temporary path.</summary>
     public static Preferences Shared
@@ -145,17 +147,21 @@ public sealed class Preferences
         lock (_gate)
         {
             if (!_dirty) return true;
-            if (_writeFailed) return false;
+            if (_writeFailed || _unreadable) return false;
         }
         return Flush();
     }
 
-    /// <summary>Writes the file now (pause, quit, or a caller that must know the value is on disk). Returns false when the write failed; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the file now (pause, quit, or a caller that must know the value is on disk). Returns false when the
+    /// write failed, or when the file could not be read at start and is therefore left untouched; the values stay in memory.
+    /// </summary>
     public bool Flush()
     {
         byte[] bytes;
         lock (_gate)
         {
+            if (_unreadable) return false;
             var file = new PreferencesFile
             {
                 Int = new Dictionary<string, int>(_ints),
@@ -196,7 +202,7 @@ public sealed class Preferences
         if (!File.Exists(FilePath)) return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
+            var bytes = FileFaults.ReadAllBytes(FilePath);
             var file = JsonSerializer.Deserialize<PreferencesFile>(bytes, JsonOptions)
                 ?? throw new JsonException("the file holds no preferences");
             Fill(_ints, file.Int);
@@ -212,8 +218,9 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable now is not broken: the file is left in place and only replaced when this run flushes.
-            Log.Error($"Preferences could not be read from {FilePath}: {e.Message}; starting with defaults");
+            // Unreadable now is not broken: the file stays as it is, and this run keeps its changes in memory only.
+            _unreadable = true;
+            Log.Error($"Preferences could not be read from {FilePath}: {e.Message}; starting with defaults, and the file is kept as it is (this run's changes are not saved)");
         }
     }
 

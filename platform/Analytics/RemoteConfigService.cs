@@ -16,6 +16,12 @@ public sealed class RemoteConfigService
 {
     public const string FileName = "remote-config.json";
 
+    /// <summary>The longest remote text kept; the game caches remote texts in its preferences, so a huge one is refused.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    /// <summary>A larger file is no remote configuration the game could use.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _activated = new(StringComparer.Ordinal);
     readonly string? _path;
@@ -67,7 +73,9 @@ public sealed class RemoteConfigService
         Dictionary<string, string> values;
         try
         {
-            values = Parse(File.ReadAllBytes(path));
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) throw new FormatException($"the file has {size} bytes, more than {MaxFileBytes}");
+            values = Parse(File.ReadAllBytes(path), path);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException)
         {
@@ -81,22 +89,29 @@ public sealed class RemoteConfigService
         return true;
     }
 
-    static Dictionary<string, string> Parse(byte[] bytes)
+    static Dictionary<string, string> Parse(byte[] bytes, string path)
     {
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in doc.RootElement.EnumerateObject())
         {
-            result[p.Name] = p.Value.ValueKind switch
+            string? text = p.Value.ValueKind switch
             {
                 JsonValueKind.String => p.Value.GetString()!,
                 JsonValueKind.True => "true",
                 JsonValueKind.False => "false",
-                JsonValueKind.Null => "",
+                // A null says nothing: read as "" it would pass for false or an empty text.
+                JsonValueKind.Null => null,
                 // Numbers keep their exact digits, so a too-large integer is seen as such when read.
                 _ => p.Value.GetRawText(),
             };
+            if (text == null)
+                Log.Error($"Remote config file {path}: key \"{p.Name}\" is null; it keeps its default");
+            else if (text.Length > MaxTextLength)
+                Log.Error($"Remote config file {path}: key \"{p.Name}\" holds {text.Length} characters, more than {MaxTextLength}; it keeps its default");
+            else
+                result[p.Name] = text;
         }
         return result;
     }

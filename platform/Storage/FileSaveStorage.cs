@@ -101,7 +101,7 @@ public sealed class FileSaveStorage : ISaveStorage
         RefuseEncryption(settings);
         var path = PathOf(name);
         if (!File.Exists(path)) return defaultValue;
-        var bytes = File.ReadAllBytes(path);
+        var bytes = FileFaults.ReadAllBytes(path);
         if (bytes.Length == 0) throw new CorruptSaveException(name, "the file is empty");
         object? value;
         try

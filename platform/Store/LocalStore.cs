@@ -75,6 +75,7 @@ public sealed class LocalStore
         _settings = LocalStoreSettings.Read(SettingsPath);
         _connected = true;
         Log.Info($"Local store: connected (ledger {Ledger.FilePath})");
+        Ledger.CleanInterruptedWrites();
         var entries = Ledger.Read(out _);
         if (entries == null) return;
         var pending = entries.Where(static e => e.State == LedgerOrderState.Pending).Select(static e => e.ToOrder()).ToArray();
@@ -270,26 +271,57 @@ public sealed class LocalStore
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var list = new List<StoreProduct>();
+            int index = 0;
             foreach (var p in doc.RootElement.GetProperty("products").EnumerateArray())
             {
-                var id = p.GetProperty("id").GetString();
-                if (string.IsNullOrEmpty(id)) throw new JsonException("a product has no id");
-                var kind = Enum.Parse<StoreProductKind>(p.GetProperty("kind").GetString() ?? "", ignoreCase: true);
-                var title = p.TryGetProperty("title", out var t) ? t.GetString() ?? id : id;
-                var price = decimal.Parse(p.GetProperty("price").GetString() ?? "", NumberStyles.Number, CultureInfo.InvariantCulture);
-                var currency = p.GetProperty("currency").GetString() ?? "";
-                var available = !p.TryGetProperty("available", out var a) || a.GetBoolean();
-                list.Add(new StoreProduct(id, kind, title, price, currency, available));
+                var product = ReadProduct(p, out var problem);
+                // A bad entry is refused alone; the others are still offered.
+                if (product == null) Log.Error($"Store product catalogue {path}: product {index} ({ProductName(p)}) is refused: {problem}");
+                else list.Add(product);
+                index++;
             }
             return list;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or KeyNotFoundException
-                                      or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever stops the read fails the fetch with its event, so the game never waits out the time-out.
             error = $"Store product catalogue {path} cannot be read ({e.Message})";
             Log.Error(error);
             return null;
         }
+    }
+
+    static string ProductName(JsonElement p) =>
+        p.ValueKind == JsonValueKind.Object && p.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? "'" + id.GetString() + "'" : "no id";
+
+    static StoreProduct? ReadProduct(JsonElement p, out string? problem)
+    {
+        problem = null;
+        if (p.ValueKind != JsonValueKind.Object) { problem = "not an object"; return null; }
+        string? Text(string name) => p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        var id = Text("id");
+        if (string.IsNullOrEmpty(id)) { problem = "it has no id"; return null; }
+        var kindText = Text("kind") ?? "";
+        // Enum.TryParse also takes numbers, which name no declared kind.
+        if (!Enum.TryParse<StoreProductKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || char.IsAsciiDigit(kindText.TrimStart('-').FirstOrDefault()))
+        {
+            problem = $"kind '{kindText}' is none of {string.Join(", ", Enum.GetNames<StoreProductKind>())}";
+            return null;
+        }
+        if (!decimal.TryParse(Text("price"), NumberStyles.Number, CultureInfo.InvariantCulture, out var price) || price < 0)
+        {
+            problem = $"price '{Text("price")}' is not a number of 0 or more";
+            return null;
+        }
+        var currency = Text("currency");
+        if (currency == null) { problem = "it has no currency"; return null; }
+        bool available = true;
+        if (p.TryGetProperty("available", out var a))
+        {
+            if (a.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { problem = "'available' is not true or false"; return null; }
+            available = a.GetBoolean();
+        }
+        return new StoreProduct(id, kind, Text("title") ?? id, price, currency, available);
     }
 
     async Task Later()

@@ -19,7 +19,8 @@ public sealed class OrderLedger
     {
         WriteIndented = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter() },
+        // A state written as a number is no state the ledger ever wrote.
+        Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
@@ -35,12 +36,16 @@ public sealed class OrderLedger
         if (!File.Exists(FilePath)) return new List<LedgerEntry>();
         try
         {
-            var file = JsonSerializer.Deserialize<LedgerFile>(File.ReadAllBytes(FilePath), JsonOptions)
+            var file = JsonSerializer.Deserialize<LedgerFile>(FileFaults.ReadAllBytes(FilePath), JsonOptions)
                        ?? throw new JsonException("the file is empty");
             var entries = file.Orders ?? new List<LedgerEntry>();
-            foreach (var e in entries)
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i];
                 if (string.IsNullOrEmpty(e.TransactionId) || e.Products is not { Count: > 0 })
-                    throw new JsonException("an order has no transaction id or no product");
+                    throw new JsonException($"order {i} has no transaction id or no product");
+                if (!Enum.IsDefined(e.State)) throw new JsonException($"order {e.TransactionId} has no known state");
+            }
             return entries;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
@@ -55,6 +60,13 @@ public sealed class OrderLedger
             Log.Error(error);
             return null;
         }
+    }
+
+    /// <summary>Removes what interrupted writes of the ledger left behind; the store does this when it connects.</summary>
+    public void CleanInterruptedWrites()
+    {
+        try { AtomicFile.CleanTemporaryFiles(Path.GetDirectoryName(FilePath)!, FileName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Store ledger leftovers not removed: {e.Message}"); }
     }
 
     public void Write(IReadOnlyList<LedgerEntry> entries)

@@ -54,6 +54,13 @@ public class HostOptionsTests
         Assert.Equal(Games.LevelHarnessScene.SceneName, HostOptions.Parse(args, out error).Scene);
         Assert.Null(error);
 
+        // Given twice, the last one is played with one line, and nothing is left for the host to call unknown.
+        args = LevelOption.Apply(new[] { "--level", "levels/erase_mud", "--level", "levels/erase_bush", "--frames", "3" }, out problem);
+        Assert.Contains("--level is given 2 times; the last one, levels/erase_bush, is played", problem);
+        Assert.Equal(new[] { "--frames", "3", "--scene", Games.LevelHarnessScene.SceneName }, args);
+        HostOptions.Parse(args, out error);
+        Assert.Null(error);
+
         args = LevelOption.Apply(new[] { "--solve", "--frames", "3" }, out problem);
         Assert.Contains("--solve plays a level's solution and needs --level", problem);
         Assert.Equal(new[] { "--frames", "3" }, args);

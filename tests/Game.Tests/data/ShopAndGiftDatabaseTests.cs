@@ -60,4 +60,18 @@ public class ShopAndGiftDatabaseTests
         Assert.Equal("data not exist 2", Assert.Single(cap.Of(LogLevel.Error)).Text);
         Assert.Equal(1, db.Get(5)!.Id);
     }
+
+    [Fact]
+    public void A_dropped_or_negative_gift_row_leaves_the_fallback_gift_as_it_was()
+    {
+        // Row 1 failed to parse and was dropped by the sheet reader; row 4 gives a negative amount.
+        var rows = Gifts(5, 10, 20, 30).Skip(1).ToList();
+        rows[2].Amount = -4;
+        using var cap = Log.Capture();
+        var db = new SheetGiftDatabase(rows);
+        Assert.Contains("row 4: amount -4 is below 0", Assert.Single(cap.Of(LogLevel.Error)).Text);
+        Assert.Equal(2, db.Get(7)!.Id);
+        Assert.Equal(2, db.Get(30)!.Id);
+        Assert.Equal(3, db.Get(20)!.Id);
+    }
 }
