@@ -37,7 +37,6 @@ public sealed record SolutionRun(string Name, IReadOnlyList<SolutionStep> Steps)
 public sealed class LevelSolution
 {
     public const string FileName = "solution.json";
-    public const string LevelFileName = "level.json";
     public const float DefaultWithin = 5f;
     public const float DefaultRows = 0.25f;
 
@@ -48,14 +47,14 @@ public sealed class LevelSolution
     public float Within { get; init; } = DefaultWithin;
 
     /// <summary>
-    /// Reads the solution in <paramref name="levelFolder"/>, its places resolved against the layout of the template
-    /// there. Null, with every problem in <paramref name="errors"/> ("solution.json: wrong.decoy[0].rub: ..."), when it is missing or broken.
+    /// Reads the solution beside the template at <paramref name="templatePath"/>, its places resolved against that
+    /// template's layout. Null, with every problem in <paramref name="errors"/> ("solution.json: wrong.decoy[0].rub: ..."), when it is missing or broken.
     /// </summary>
-    public static LevelSolution? Load(string levelFolder, List<string> errors)
+    public static LevelSolution? Load(string templatePath, List<string> errors)
     {
         int before = errors.Count;
-        var layout = LayoutOf(levelFolder, errors);
-        var path = Path.Combine(levelFolder, FileName);
+        var layout = LayoutOf(templatePath, errors);
+        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(templatePath))!, FileName);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
@@ -69,14 +68,13 @@ public sealed class LevelSolution
         }
     }
 
-    static LevelLayout LayoutOf(string levelFolder, List<string> errors)
+    static LevelLayout LayoutOf(string path, List<string> errors)
     {
-        var path = Path.Combine(levelFolder, LevelFileName);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("layout", out var block)) return LevelLayout.Empty;
-            return LevelLayout.Read(block, levelFolder, message => errors.Add($"{path}: {message}"));
+            return LevelLayout.Read(block, Path.GetDirectoryName(Path.GetFullPath(path)), message => errors.Add($"{path}: {message}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

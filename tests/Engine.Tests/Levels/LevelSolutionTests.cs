@@ -17,7 +17,7 @@ public class LevelSolutionTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "layout.json"), """{ "rock": { "position": [1, -2], "size": [2, 1] }, "tree": { "position": [-1, 1], "size": [1, 1] } }""");
         File.WriteAllText(Path.Combine(_dir, "level.json"), """{ "version": 1, "layout": { "from": "layout.json", "points": { "flag": [0, 3] } }, "root": { "name": "L" } }""");
         File.WriteAllText(Path.Combine(_dir, "solution.json"), solution);
-        return LevelSolution.Load(_dir, errors);
+        return LevelSolution.Load(Path.Combine(_dir, "level.json"), errors);
     }
 
     [Fact]
@@ -72,7 +72,8 @@ public class LevelSolutionTests : IDisposable
     public void A_missing_solution_file_is_an_error_naming_it()
     {
         var errors = new List<string>();
-        Assert.Null(LevelSolution.Load(_dir, errors));
+        File.WriteAllText(Path.Combine(_dir, "level.json"), """{ "version": 1, "root": { "name": "L" } }""");
+        Assert.Null(LevelSolution.Load(Path.Combine(_dir, "level.json"), errors));
         Assert.Contains(errors, e => e.Contains("solution.json: cannot be read", StringComparison.Ordinal));
     }
 
