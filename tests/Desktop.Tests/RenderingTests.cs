@@ -119,6 +119,7 @@ public sealed class RenderingTests
         Near(new XColor(255, 235, 4), At(px, cx - 150, cy - 200 + 80), where: "rotated bar above its centre");
         Near(XColor.Black, At(px, cx - 150 + 40, cy - 200), where: "beside the rotated bar");
         SortingLayers.Define("Default");
+        MatchesReference("sorted-sprites", px);
     }
 
     [GlFact]
@@ -212,26 +213,5 @@ public sealed class RenderingTests
             ((RectTransform)button.Transform).AnchoredPosition = new Vector2(0, -230);
         });
         MatchesReference("widget-panel", px);
-    }
-
-    [GlFact]
-    public void Sorted_sprites_with_alpha_and_rotation_draw_as_their_reference_picture()
-    {
-        var px = Render(_ =>
-        {
-            SortingLayers.Define("Back", "Default", "Front");
-            Camera(Color.Black);
-            Square("blue", new Vector3(0, 0, 0), Color.Blue).SortingOrder = 5;
-            Square("red", new Vector3(0.3f, 0, 0), Color.Red).SortingOrder = 6;
-            var green = Square("green", new Vector3(0.6f, 0, 0), Color.Green);
-            green.SortingLayerName = "Front";
-            green.SortingOrder = -100;
-            Square("glass", new Vector3(1.5f, -2, 0), Color.White.WithAlpha(0.5f));
-            var bar = Square("bar", new Vector3(-1.5f, -2, 0), Color.Yellow);
-            bar.Transform.LocalScale = new Vector3(2f, 0.2f, 1);
-            bar.Transform.LocalRotationZ = 30;
-        });
-        SortingLayers.Define("Default");
-        MatchesReference("sorted-sprites", px);
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Data;
 /// <summary>The tables that ship with the game load cleanly and point at art that exists.</summary>
 public class ShippedTablesTests
 {
-    static Spreadsheet Sheets => new(Path.Combine(RepoPaths.Root, "content", Spreadsheet.DefaultFolder));
+    static Spreadsheet Sheets => new(RepoPaths.ContentFile(Spreadsheet.DefaultFolder));
 
     [Fact]
     public void Every_eraser_row_loads_and_has_its_brush_stamp_and_icon_art()
@@ -23,7 +23,7 @@ public class ShippedTablesTests
         Assert.NotNull(db.Get(3));
         Assert.True(db.GetEraserNumber() >= 3);
 
-        var brushes = Path.Combine(RepoPaths.Root, "content", "art", "brushes");
+        var brushes = RepoPaths.ContentFile("art", "brushes");
         foreach (var row in rows)
         {
             Assert.False(string.IsNullOrWhiteSpace(row.TemplateKey), $"eraser {row.Id} has no template key");

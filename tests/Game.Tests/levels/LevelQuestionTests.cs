@@ -11,12 +11,11 @@ public class LevelQuestionTests
     [Fact]
     public void Every_level_in_the_catalogue_has_its_question_in_every_language()
     {
-        var root = RepoPaths.Root;
-        using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "catalog.json")));
+        using var catalog = JsonDocument.Parse(File.ReadAllText(RepoPaths.ContentFile("catalog.json")));
         var levels = catalog.RootElement.GetProperty("assets").EnumerateObject().Select(p => p.Name).Where(n => n.StartsWith("levels/", StringComparison.Ordinal)).ToList();
         Assert.Contains("levels/erase_cloud", levels);
         using var cap = Log.Capture();
-        var service = new LocalizationService(LocalizationSheet.Load(Path.Combine(root, "content", "texts", "localization.csv")));
+        var service = new LocalizationService(LocalizationSheet.Load(RepoPaths.ContentFile("texts", "localization.csv")));
         var languages = Enum.GetValues<Language>().Where(service.SupportLanguage).ToList();
         Assert.Equal(11, languages.Count);
         var gaps = new List<string>();

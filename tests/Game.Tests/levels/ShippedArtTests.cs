@@ -7,7 +7,7 @@ namespace Game.Tests.Levels;
 /// <summary>The generated art that the levels read: each level's SVGs have their PNG and layout entry, at the 2x scale the layout assumes.</summary>
 public class ShippedArtTests
 {
-    static readonly string Levels = Path.Combine(RepoPaths.Root, "content", "levels");
+    static readonly string Levels = RepoPaths.ContentFile("levels");
 
     public static TheoryData<string> LevelArt() =>
         new(Directory.EnumerateDirectories(Levels).Where(d => Directory.Exists(Path.Combine(d, "art"))).Select(Path.GetFileName).Order()!);
