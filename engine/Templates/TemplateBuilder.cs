@@ -182,6 +182,8 @@ sealed class TemplateBuilder
         // The use's own keys are written in the scope around it and come after the part's.
         if (idEl.ValueKind != JsonValueKind.Undefined) RegisterId(idEl, go, path, scope);
         BuildBody(go, el, path, scope);
+        // A use inside a part is an object of that part: the part's own uses may override it by its id.
+        foreach (var (value, _, label) in OverridesOf(el, scope, path)) OverrideObject(go, value, path, label);
         foreach (var key in inner.Overrides.Keys)
             if (!inner.Applied.Contains(key)) Error(path, $"overrides.{key}: the part '{address}' has no object or component with the id '{key}'");
         return go;

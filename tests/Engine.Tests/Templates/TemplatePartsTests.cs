@@ -133,6 +133,19 @@ public class TemplatePartsTests : IDisposable
     }
 
     [Fact]
+    public void Overrides_reach_a_use_inside_a_part_and_the_ids_inside_it()
+    {
+        var catalog = Catalog(("piece", Piece),
+            ("pair", """{ "version": 1, "root": { "name": "Pair", "children": [ { "address": "piece", "name": "Left", "id": "left" }, { "address": "piece", "name": "Right", "id": "right" } ] } }"""),
+            ("level", """{ "version": 1, "root": { "name": "L", "children": [ { "address": "pair", "overrides": { "left": { "active": false }, "right.it": { "count": 9 } } } ] } }"""));
+        var result = catalog.LoadTemplate("level");
+        Assert.True(result.Success, string.Join("\n", result.Errors));
+        var pair = result.Template!.Transform.Find("Pair")!;
+        Assert.False(pair.Find("Left")!.GameObject.ActiveSelf);
+        Assert.Equal((1, 9), (pair.Find("Left")!.GameObject.GetComponent<Everything>()!.count, pair.Find("Right")!.GameObject.GetComponent<Everything>()!.count));
+    }
+
+    [Fact]
     public void A_template_field_takes_a_part_with_overrides_built_apart_from_the_level()
     {
         var catalog = Catalog(("piece", Piece), ("level", """
