@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Engine;
+using Games;
+using Platform.Assets;
 
 namespace Desktop;
 
@@ -7,6 +9,8 @@ namespace Desktop;
 /// Frame-time benchmark (run by hand: --bench): the benchmark scene under the real renderer, unpaced. Per frame it
 /// times the CPU work of the engine step and the draw submission (list building and GL calls, not the wait for
 /// presentation), and reports median, 99th percentile, resident memory and the time from start to the first frame.
+/// The level benchmark (--bench-levels) plays every shipped level twice in the window instead, each for a few seconds
+/// of frames, and reports the device textures, the textures alive and resident memory after each round.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -39,5 +43,68 @@ public static class FrameBenchmark
         Console.WriteLine($"start to 1st frame  {game.FirstFrameAfter?.TotalMilliseconds ?? -1:0} ms");
         Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
         return 0;
+    }
+
+    public const string LevelBenchScene = "level-bench";
+    const int FramesPerLevel = 180;
+    const int Rounds = 2;
+
+    public static int RunLevels(HostOptions options, Stopwatch sinceStart)
+    {
+        var levels = AssetStore.Shared.Addresses.Where(a => a.StartsWith("levels/", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        if (levels.Count == 0) { Console.Error.WriteLine("No levels in the content catalogue."); return 1; }
+        var plays = Enumerable.Range(0, Rounds).SelectMany(_ => levels).ToList();
+        options.Scene = LevelBenchScene;
+        SceneManager.Register(LevelBenchScene, _ => { });
+        using var game = new DesktopGame(options, sinceStart);
+        var rounds = new List<string>();
+        int play = -1, frames = 0, settle = -1;
+        long peakRss = 0;
+        int peakDevice = 0;
+        void StartNext()
+        {
+            play++;
+            frames = 0;
+            if (LevelHarnessScene.Build(SceneManager.ActiveScene, plays[play]) == null) Console.Error.WriteLine("Not played: " + plays[play]);
+        }
+        game.AfterDraw += () =>
+        {
+            peakRss = Math.Max(peakRss, Process.GetCurrentProcess().WorkingSet64);
+            peakDevice = Math.Max(peakDevice, game.Renderer!.DeviceTextures);
+            if (settle >= 0)
+            {
+                // Destroys run at the end of a frame: measure a few frames after the round's last clean-up.
+                if (++settle < 3) return;
+                settle = -1;
+                rounds.Add(Figures(game, $"round {rounds.Count + 1}"));
+                if (play + 1 >= plays.Count) game.Exit();
+                else StartNext();
+                return;
+            }
+            if (play >= 0 && ++frames < FramesPerLevel) return;
+            if (play >= 0)
+            {
+                LevelHarnessScene.Clear(SceneManager.ActiveScene);
+                if ((play + 1) % levels.Count == 0) { settle = 0; return; }
+            }
+            StartNext();
+        };
+        game.Run();
+        Console.WriteLine($"levels played       {levels.Count} x {Rounds} ({FramesPerLevel} frames each)");
+        foreach (var line in rounds) Console.WriteLine(line);
+        Console.WriteLine($"peak while playing  {peakDevice} device textures, resident {peakRss / (1024.0 * 1024.0):0} MB");
+        Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
+        return rounds.Count == Rounds ? 0 : 1;
+    }
+
+    static string Figures(DesktopGame game, string label)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var renderer = game.Renderer!;
+        long rss = Process.GetCurrentProcess().WorkingSet64;
+        return $"after {label,-8}  device textures {renderer.DeviceTextures} ({renderer.DeviceTextureBytes / (1024.0 * 1024.0):0.0} MB), "
+            + $"textures alive {Texture.Alive}, store holds {AssetStore.Shared.HeldAssets}, resident {rss / (1024.0 * 1024.0):0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0.0} MB";
     }
 }

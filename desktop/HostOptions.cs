@@ -16,6 +16,8 @@ public sealed class HostOptions
     /// <summary>Read levels, art, fonts, sounds, tables and texts from this folder instead of the shipped content.</summary>
     public string? ContentDir;
     public bool Bench;
+    /// <summary>Play every shipped level twice and report device textures and memory.</summary>
+    public bool BenchLevels;
     public bool Fullscreen;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
@@ -42,6 +44,7 @@ public sealed class HostOptions
                 case "--data": o.DataDir = Next() ?? Fail(ref error, a); break;
                 case "--content": o.ContentDir = Next() ?? Fail(ref error, a); break;
                 case "--bench": o.Bench = true; o.Unpaced = true; break;
+                case "--bench-levels": o.BenchLevels = true; o.Unpaced = true; break;
                 case "--unpaced": o.Unpaced = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--window":
@@ -67,5 +70,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench";
+    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench | --bench-levels";
 }

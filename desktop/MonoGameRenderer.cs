@@ -48,7 +48,15 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     public long UploadedPixels { get; private set; }
 
     /// <summary>Device textures and render targets alive now for engine textures.</summary>
-    public int DeviceTextures => _owned.Count;
+    public int DeviceTextures
+    {
+        get
+        {
+            // One disposed without going through this backend (another was installed then) is gone all the same.
+            _owned.RemoveWhere(t => t.IsDisposed);
+            return _owned.Count;
+        }
+    }
 
     /// <summary>Bytes of those device textures (4 a pixel).</summary>
     public long DeviceTextureBytes

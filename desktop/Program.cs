@@ -20,6 +20,7 @@ Platform.Assets.ContentFolder.Use(options.ContentDir);
 if (signalProblem != null) Log.Warning(signalProblem);
 if (levelProblem != null) Log.Error(levelProblem);
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
+if (options.BenchLevels) return FrameBenchmark.RunLevels(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))
 {
     Desktop.Input.DesktopDevices.Attach(game);

@@ -19,11 +19,13 @@ sealed class TemplateBuilder
     readonly HashSet<string> _loading;
     readonly List<string> _errors;
     readonly string? _folder;
+    readonly AssetHolds _assets;
     LevelLayout _layout = LevelLayout.Empty;
 
     /// <param name="folder">The template's folder, against which its layout files are read (null when it has none).</param>
-    public TemplateBuilder(string source, TemplateCatalog? catalog, HashSet<string> loading, List<string> errors, string? folder = null)
+    public TemplateBuilder(string source, TemplateCatalog? catalog, HashSet<string> loading, List<string> errors, AssetHolds assets, string? folder = null)
     {
+        _assets = assets;
         _source = source;
         _folder = folder;
         _catalog = catalog;
@@ -496,7 +498,7 @@ sealed class TemplateBuilder
             if (v.ValueKind == JsonValueKind.Null) return null;
             if (v.ValueKind != JsonValueKind.String) throw new FieldError($"expected the name of a {t.Name}, not {Describe(v)}");
             var name = v.GetString()!;
-            return resolve(name) ?? throw new FieldError($"no {t.Name} named '{name}'");
+            return resolve(name, _assets) ?? throw new FieldError($"no {t.Name} named '{name}'");
         }
         if (TemplateTypes.IsData(t))
         {
@@ -647,7 +649,7 @@ sealed class TemplateBuilder
                 try { text = File.ReadAllText(path); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FieldError($"{path} cannot be read: {e.Message}"); }
                 // Quiet: the including template reports the one error line.
-                var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false, Path.GetDirectoryName(path));
+                var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false, Path.GetDirectoryName(path), _assets);
                 if (!result.Success) throw new FieldError($"the template at '{address}' failed: {result.Errors[0]}");
                 return result.Template!;
             }

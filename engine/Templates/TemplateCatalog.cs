@@ -89,7 +89,7 @@ public sealed class TemplateCatalog
         {
             var error = $"{address}: the address is not in the catalogue";
             Log.Error("Level template failed to load: " + error);
-            return new TemplateLoadResult(address, null, new[] { error });
+            return new TemplateLoadResult(address, null, new[] { error }, null);
         }
         return TemplateLoader.LoadFile(path, this, address);
     }

@@ -10,6 +10,7 @@ namespace Engine.Templates;
 /// Any problem is a load error naming the file, the object path and the field; a failed load writes one error
 /// line and returns no template, so a broken level never takes the game down.
 /// The template returned lives outside every scene; <see cref="GameObject.Instantiate(GameObject, Transform?)"/> copies it in.
+/// The assets the load resolved stay held in the result's <see cref="TemplateLoadResult.Assets"/> until it is disposed.
 /// </summary>
 public static class TemplateLoader
 {
@@ -52,14 +53,17 @@ public static class TemplateLoader
     public static TemplateLoadResult LoadText(string json, string source, TemplateCatalog? catalog = null, string? folder = null) =>
         Load(json, source, catalog, new HashSet<string>(StringComparer.Ordinal), folder: folder);
 
-    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading, bool report = true, string? folder = null)
+    // `assets` is the including load's holds for a sub-template; a load of its own owns new ones.
+    internal static TemplateLoadResult Load(string json, string source, TemplateCatalog? catalog, HashSet<string> loading, bool report = true, string? folder = null, AssetHolds? assets = null)
     {
         var errors = new List<string>();
         GameObject? template = null;
+        bool own = assets == null;
+        assets ??= new AssetHolds();
         try
         {
             using var doc = JsonDocument.Parse(json, Options);
-            template = new TemplateBuilder(source, catalog, loading, errors, folder).BuildDocument(doc.RootElement);
+            template = new TemplateBuilder(source, catalog, loading, errors, assets, folder).BuildDocument(doc.RootElement);
         }
         catch (JsonException e)
         {
@@ -70,13 +74,16 @@ public static class TemplateLoader
             // A component's own code (a constructor, a setter) failing while building still must not crash the game.
             errors.Add($"{source}: {e.GetType().Name}: {e.Message}");
         }
-        return errors.Count > 0 ? Fail(source, errors, report) : new TemplateLoadResult(source, template, errors);
+        if (errors.Count == 0) return new TemplateLoadResult(source, template, errors, assets);
+        // Nothing of a failed load is kept, so nothing it resolved stays held.
+        if (own) assets.Dispose();
+        return Fail(source, errors, report);
     }
 
     static TemplateLoadResult Fail(string source, List<string> errors, bool report)
     {
         var more = errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "";
         if (report) Log.Error($"Level template failed to load: {errors[0]}{more}");
-        return new TemplateLoadResult(source, null, errors);
+        return new TemplateLoadResult(source, null, errors, null);
     }
 }

@@ -1,8 +1,9 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Templates;
 using Platform.Assets;
+using VisualFlow;
 
 namespace Games;
 
@@ -10,16 +11,19 @@ namespace Games;
 /// Makes the content folder readable by level templates: sprites and textures named by their path under the
 /// content folder without extension ("levels/erase_mud/art/mud"), drawn at 200 pixels per unit since the art is
 /// rasterised at twice its logical size; and level and brush templates loadable by address from the asset store.
+/// Every picture a template names is a hold of the asset store taken by the template's load: a spawned level's
+/// scope gives them back when the level is destroyed, the store when it frees a brush template it decoded.
 /// </summary>
 public static class LevelContent
 {
     public const float ArtPixelsPerUnit = 200f;
 
-    static readonly Dictionary<string, Texture?> Textures = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
+    static readonly ConditionalWeakTable<GameObject, AssetHolds> DecodedHolds = new();
     static AssetStore? _store;
 
-    public static string Root => (_store ?? AssetStore.Shared).ContentRoot;
+    static AssetStore Store => _store ?? AssetStore.Shared;
+
+    public static string Root => Store.ContentRoot;
 
     /// <summary>Registers the template types, the asset resolvers and the template decoder of <paramref name="store"/>.</summary>
     public static void Install(AssetStore? store = null)
@@ -34,8 +38,10 @@ public static class LevelContent
         {
             var path = catalog.PathOf(address);
             var result = TemplateLoader.LoadText(Encoding.UTF8.GetString(bytes), address, catalog, path == null ? null : Path.GetDirectoryName(path));
-            return result.Template ?? throw new InvalidDataException(result.Errors.Count > 0 ? result.Errors[0] : "no template");
-        });
+            if (result.Template == null) throw new InvalidDataException(result.Errors.Count > 0 ? result.Errors[0] : "no template");
+            DecodedHolds.AddOrUpdate(result.Template, result.Assets);
+            return result.Template;
+        }, FreeDecoded);
     }
 
     /// <summary>Makes the game's level components, and the mechanics and script below them, known to the level-template loader.</summary>
@@ -45,34 +51,47 @@ public static class LevelContent
         TemplateTypes.RegisterAssembly(typeof(LevelContent).Assembly);
     }
 
-    /// <summary>The level template at an address, or null (with one error line) when it is missing or broken.</summary>
-    public static GameObject? LoadTemplate(string address)
+    static void FreeDecoded(GameObject template)
     {
-        return (_store ?? AssetStore.Shared).Catalog.LoadTemplate(address).Template;
+        if (!DecodedHolds.TryGetValue(template, out var holds)) return;
+        DecodedHolds.Remove(template);
+        holds.Dispose();
     }
 
-    public static Texture? TextureNamed(string name)
+    /// <summary>Loads the level template at an address; a missing or broken one is a failed result with one error line.</summary>
+    public static TemplateLoadResult LoadTemplate(string address) => Store.Catalog.LoadTemplate(address);
+
+    /// <summary>
+    /// Loads the level at an address and puts a copy into the running scene, its pictures held by the copy's
+    /// <see cref="LevelScope"/> until the level is destroyed. Null (after the loader's one error line) when it cannot load.
+    /// </summary>
+    public static GameObject? Spawn(string address, Transform? parent = null)
     {
-        lock (Textures)
-        {
-            if (Textures.TryGetValue(name, out var known)) return known;
-            var path = Path.Combine(Root, name + ".png");
-            var texture = File.Exists(path) ? Texture.Load(path) : null;
-            if (texture == null && !File.Exists(path)) Log.Error($"No picture {path}");
-            Textures[name] = texture;
-            return texture;
-        }
+        var result = LoadTemplate(address);
+        if (result.Template == null) return null;
+        var level = GameObject.Instantiate(result.Template, parent);
+        LevelScope.On(level).Keep(result.Assets);
+        return level;
     }
 
-    public static Sprite? SpriteNamed(string name)
+    /// <summary>The texture of a PNG under the content folder, held by <paramref name="holds"/>; null when it cannot be read.</summary>
+    public static Texture? TextureNamed(string name, AssetHolds holds)
     {
-        lock (Sprites)
-        {
-            if (Sprites.TryGetValue(name, out var known)) return known;
-            var texture = TextureNamed(name);
-            var sprite = texture == null ? null : Sprite.FromTexture(texture, ArtPixelsPerUnit);
-            Sprites[name] = sprite;
-            return sprite;
-        }
+        var store = Store;
+        var handle = store.Hold<Texture>(name + ".png");
+        if (handle.Result == null) return null;
+        holds.Add(new StoreHold(store, handle));
+        return handle.Result;
+    }
+
+    public static Sprite? SpriteNamed(string name, AssetHolds holds)
+    {
+        var texture = TextureNamed(name, holds);
+        return texture == null ? null : Sprite.FromTexture(texture, ArtPixelsPerUnit);
+    }
+
+    sealed class StoreHold(AssetStore store, AssetHandle handle) : IDisposable
+    {
+        public void Dispose() => store.Release(handle);
     }
 }

@@ -29,34 +29,42 @@ public static class LevelHarnessScene
         return solution?.Solution;
     }
 
+    const string CameraName = "Main Camera", HarnessName = "Level Auto Play", DialogsName = "Dialogs";
+
     /// <param name="autoPlay">Steps to play for the player once the level starts (its solution or a wrong answer), or none.</param>
     public static LevelAutoPlay? Build(Scene scene, string address, SolutionRun? autoPlay = null)
     {
         LevelContent.Install(AssetStore.Shared);
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = new GameObject(CameraName) { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
-        var template = LevelContent.LoadTemplate(address);
-        if (template == null)
+        if (LevelContent.Spawn(address) == null)
         {
             // The loader has written the one error line that says why.
             Log.Info("Level harness: nothing to play.");
             return null;
         }
-        GameObject.Instantiate(template);
-        var harness = new GameObject("Level Auto Play");
+        var harness = new GameObject(HarnessName);
         harness.SetActive(false);
         var auto = harness.AddComponent<LevelAutoPlay>();
         auto.levelName = address;
         auto.autoPlay = autoPlay;
         auto.localizeAsset = LocalizationSheet.Load(ContentFolder.PathOf(LocalizationSheet.DefaultPath));
         // Text hints open the hint dialog, so the harness brings one, as a level's test scene would.
-        auto.dialogManager = new GameObject("Dialogs").AddComponent<DialogManager>();
+        auto.dialogManager = new GameObject(DialogsName).AddComponent<DialogManager>();
         auto.dialogManager.modalDialogData = new ModalDialogData?[]
         {
             new(typeof(NotificationOkDialog), DialogId.Hint, DialogTemplates.OkDialog("Hint Dialog", new Color(1f, 0.85f, 0.45f))),
         };
         harness.SetActive(true);
         return auto;
+    }
+
+    /// <summary>Cleans the harness's level up and destroys what <see cref="Build"/> made, so another level can follow.</summary>
+    public static void Clear(Scene scene)
+    {
+        foreach (var level in scene.FindAll<LevelPlayer>().ToArray()) level.CleanUp();
+        foreach (var root in scene.RootObjects.ToArray())
+            if (root.Name is CameraName or HarnessName or DialogsName) GameObject.Destroy(root);
     }
 }

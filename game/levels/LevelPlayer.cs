@@ -16,4 +16,12 @@ public sealed class LevelPlayer : Engine.Component
     public void StartPlay() => Play().Forget($"Level on {GameObject.Path}");
 
     public void Cancel() => timeline?.Cancel();
+
+    /// <summary>Ends the level for good: stops its script and destroys it, which gives back everything it loaded.</summary>
+    public void CleanUp()
+    {
+        Cancel();
+        LevelScope.On(GameObject).End();
+        Engine.GameObject.Destroy(GameObject);
+    }
 }

@@ -73,6 +73,14 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
         }
     }
 
+    protected override void Awake()
+    {
+        // The surface and the brush are read pixel by pixel: the renderer must not drop their CPU copies.
+        maskSpriteRenderer?.Sprite?.Texture.KeepPixels();
+        brushMaskTexture?.KeepPixels();
+        base.Awake();
+    }
+
     protected override async Task OnInitializing()
     {
         await base.OnInitializing();

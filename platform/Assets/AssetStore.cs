@@ -64,10 +64,11 @@ public sealed class AssetStore
     /// <summary>How many handles of any type hold this address (or file under the content folder) now.</summary>
     public int HoldCount(string address)
     {
-        var path = KeyOf(address);
+        var byAddress = KeyOf(address);
+        var byPath = FileOf(address);
         int holds = 0;
         foreach (var (key, entry) in _entries)
-            if (key.key == path) holds += entry.Holds;
+            if (key.key == byAddress || key.key == byPath) holds += entry.Holds;
         return holds;
     }
 
@@ -119,7 +120,7 @@ public sealed class AssetStore
         ArgumentNullException.ThrowIfNull(relativePath);
         var handle = new AssetHandle<T>(relativePath);
         _loadCounts[relativePath] = LoadCount(relativePath) + 1;
-        string? path = Catalog.IsInside(relativePath) ? Path.GetFullPath(Path.Combine(ContentRoot, relativePath)) : null;
+        var path = FileOf(relativePath);
         var key = (typeof(T), path ?? relativePath);
         var entry = Take(key, handle);
         var (asset, error) = entry.Result ??= path == null
@@ -140,7 +141,7 @@ public sealed class AssetStore
     {
         if (!_entries.TryGetValue(key, out var entry))
         {
-            entry = new Entry();
+            entry = new Entry(key);
             _entries.Add(key, entry);
         }
         entry.Holds++;
@@ -157,9 +158,8 @@ public sealed class AssetStore
         handle.ClearResult();
         if (handle.Owner is not Entry entry) return;
         entry.Holds--;
-        var key = (handle.AssetType, KeyOf(handle.Address));
-        if (entry.Holds <= 0 && entry.Result != null && _entries.TryGetValue(key, out var now) && now == entry)
-            Forget(key, entry);
+        if (entry.Holds <= 0 && entry.Result != null && _entries.TryGetValue(entry.Key, out var now) && now == entry)
+            Forget(entry.Key, entry);
     }
 
     void Forget((Type, string) key, Entry entry)
@@ -232,13 +232,16 @@ public sealed class AssetStore
     // One entry per file and type: an address and the file's own path share it.
     string KeyOf(string address) => Catalog.PathOf(address) ?? address;
 
+    string? FileOf(string relativePath) => Catalog.IsInside(relativePath) ? Path.GetFullPath(Path.Combine(ContentRoot, relativePath)) : null;
+
     /// <summary>The address catalogue of the content folder, read once (the template loader resolves sub-templates through it).</summary>
     public TemplateCatalog Catalog => _catalog ??= TemplateCatalog.Load(CatalogPath);
 
     sealed record Decoder(Func<byte[], string, string, object> Decode, Action<object>? Free);
 
-    sealed class Entry
+    sealed class Entry((Type, string) key)
     {
+        public readonly (Type, string) Key = key;
         public int Holds;
         public Task? Pending;
         public (object? asset, string? error)? Result;

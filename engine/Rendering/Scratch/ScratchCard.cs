@@ -12,7 +12,8 @@ namespace Engine.Scratch;
 /// textures are never touched); a mask of erased amounts (0-255) sits over those pixels. While a press that began
 /// off the interface is held, the stamp is cut along the finger's path at least every half brush radius, so a fast
 /// stroke leaves no gaps. Each stamp updates the erased sums the <see cref="EraseProgress"/> meter reads, and marks
-/// only the stamped rectangle dirty, so the device copy is updated by region, never wholesale.
+/// only the stamped rectangle dirty, so the device copy is updated by region, never wholesale. Destroying the
+/// surface frees its working copy and the device texture behind it.
 /// </summary>
 [TemplateType]
 public sealed class ScratchCard : Component
@@ -95,6 +96,14 @@ public sealed class ScratchCard : Component
     /// <summary>Diameter of the stamp in picture pixels.</summary>
     public int StampDiameter => _stampSize;
 
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // Read pixel by pixel when the surface is made: the renderer must not drop these CPU copies.
+        surface?.Sprite?.Texture.KeepPixels();
+        brush?.KeepPixels();
+    }
+
     protected internal override void Start()
     {
         if (startByItself && !IsInitialized) Initialize();
@@ -115,7 +124,15 @@ public sealed class ScratchCard : Component
         if (_finger != null) EndStroke();
     }
 
-    protected internal override void OnDestroy() => Unsubscribe();
+    // The working copy is this surface's own: it goes with it, device copy included.
+    protected internal override void OnDestroy()
+    {
+        Unsubscribe();
+        _texture?.Dispose();
+        _texture = null;
+        _source = _alpha = _erased = _stamp = Array.Empty<byte>();
+        _builtBrush = null;
+    }
 
     /// <summary>Takes a private copy of the renderer's picture and starts following the finger. Twice does nothing.</summary>
     public void Initialize()

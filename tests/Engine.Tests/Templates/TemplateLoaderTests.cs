@@ -254,4 +254,47 @@ public class TemplateLoaderTests
         }
         finally { TemplateAssets.Unregister<Sprite>(); }
     }
+
+    sealed class CountedHold(List<string> given, string name) : IDisposable
+    {
+        public void Dispose() => given.Add(name);
+    }
+
+    [Theory]
+    // the second picture's name, whether the load succeeds
+    [InlineData("leaf", true)]
+    [InlineData("stone", true)]
+    [InlineData("nothing", false)]
+    public void A_load_holds_each_picture_it_resolved_once_and_a_failed_load_gives_them_back_at_once(string second, bool loads)
+    {
+        var taken = new List<string>();
+        var given = new List<string>();
+        TemplateAssets.Register<Sprite>((n, holds) =>
+        {
+            if (n == "nothing") return null;
+            taken.Add(n);
+            holds.Add(new CountedHold(given, n));
+            return Sprite.FromTexture(Texture.White);
+        });
+        try
+        {
+            using var log = Log.Capture();
+            var result = Load($$"""
+                { "name": "L", "components": [ { "type": "Everything", "picture": "leaf" } ], "children": [
+                  { "name": "K", "components": [ { "type": "Everything", "template": { "inline": { "name": "Sub", "components": [ { "type": "Everything", "picture": "{{second}}" } ] } } } ] } ] }
+                """);
+            Assert.Equal(loads, result.Success);
+            // The same name in one load is one picture and one hold, inline sub-templates included.
+            Assert.Equal(second == "stone" ? new[] { "leaf", "stone" } : new[] { "leaf" }, taken);
+            if (loads)
+            {
+                Assert.Empty(given);
+                Assert.Equal(taken.Count, result.Assets.Count);
+                result.Assets.Dispose();
+                result.Assets.Dispose();
+            }
+            Assert.Equal(taken.AsEnumerable().Reverse(), given);
+        }
+        finally { TemplateAssets.Unregister<Sprite>(); }
+    }
 }
