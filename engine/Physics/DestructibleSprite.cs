@@ -9,6 +9,7 @@ namespace Engine;
 /// opaque pixels (alpha 0.5 or more). A cut clears a disc, reports the changed rectangle, then splits the picture
 /// by 8-connected islands: the largest stays, every other becomes an object of its own beside this one with its
 /// part of the picture, the same transform, sorting and layer. The <see cref="GridCollider2D"/> is remade after every change.
+/// Destroying a piece frees its picture and the device texture behind it.
 /// </summary>
 [TemplateType]
 public sealed class DestructibleSprite : Component
@@ -45,9 +46,17 @@ public sealed class DestructibleSprite : Component
 
     protected internal override void Awake() => EnsureReady();
 
+    // The cut picture is this piece's own: it goes with it, device copy included.
+    protected internal override void OnDestroy()
+    {
+        _texture?.Dispose();
+        _texture = null;
+        _solid = [];
+    }
+
     void EnsureReady()
     {
-        if (_texture != null) return;
+        if (_texture != null || IsDestroyed) return;
         _renderer = GetComponent<SpriteRenderer>();
         var sprite = _renderer?.Sprite;
         if (sprite == null)

@@ -123,4 +123,25 @@ public class DestructibleSpriteTests
         Assert.Equal([[0, 5], [3], [11]], islands.Select(i => i.Order().ToArray()).ToArray());
         Assert.Throws<ArgumentException>(() => Islands.Find(grid, 5, 3));
     }
+
+    [Fact]
+    public void Destroying_pieces_frees_their_own_pictures_and_never_the_shared_one()
+    {
+        using var rt = Runtime.CreateManual();
+        var shared = Bar();
+        var sprite = Picture(texture: shared);
+        var pieces = new List<DestructibleSprite>();
+        sprite.SplitEnd += pieces.AddRange;
+        // A cut straight through leaves two islands: the piece split off has a picture of its own.
+        for (float y = -0.5f; y <= 0.5f; y += 0.1f) sprite.Cut(new Vector3(0, y, 0), 0.15f);
+        var piece = Assert.Single(pieces);
+        var pictures = new[] { sprite.Texture!, piece.Texture! };
+        GameObject.Destroy(sprite.GameObject);
+        GameObject.Destroy(piece.GameObject);
+        rt.Step();
+        Assert.All(pictures, t => Assert.True(t.IsDisposed));
+        Assert.False(shared.IsDisposed);
+        Assert.Equal(255, shared.GetAlpha(5, 5));
+        Assert.False(sprite.Cut(Vector3.Zero, 0.2f));
+    }
 }

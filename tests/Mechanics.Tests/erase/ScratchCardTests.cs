@@ -224,4 +224,21 @@ public class ScratchCardTests
         Assert.Equal(0f, meter.Progress);
         Assert.False(card.IsRestorePending);
     }
+
+    [Fact]
+    public void A_destroyed_surface_frees_its_working_copy_and_leaves_the_picture_it_copied()
+    {
+        using var rt = Runtime.CreateManual();
+        var picture = SoftPicture();
+        var s = new EraseScene(picture);
+        s.Run(rt);
+        var copy = s.Card.Texture!;
+        Assert.NotSame(picture, copy);
+        GameObject.Destroy(s.Card.GameObject);
+        rt.Step();
+        Assert.True(copy.IsDisposed);
+        Assert.Empty(copy.Pixels);
+        Assert.False(picture.IsDisposed);
+        Assert.False(s.Card.IsInitialized);
+    }
 }
