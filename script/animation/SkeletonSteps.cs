@@ -5,7 +5,7 @@ using Engine.Tasks;
 namespace VisualFlow;
 
 /// <summary>What the skeleton steps share: reaching a skeleton's state, playing on a track, waiting for a track.</summary>
-static class SkeletonSteps
+public static class SkeletonSteps
 {
     public static AnimationState State(Component owner, SkeletonAnimation? skeleton, string field = "skeletonAnimation")
     {
