@@ -8,12 +8,14 @@ namespace Desktop.Audio;
 /// Plays the mixer's voices through MonoGame: short sounds from decoded buffers (kept per file), looping Ogg
 /// music streamed through a dynamic instance. Without a sound device MonoGame throws
 /// <see cref="NoAudioHardwareException"/>: that is caught once, logged in one line, and the game runs silent.
-/// A file that fails to decode is logged once and stays silent.
+/// A sound that fails in any way (a file that does not decode, a format the device refuses) is one error line,
+/// and the failure is kept: that sound stays silent without a further line.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput
 {
     readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
     readonly List<StreamingVoice> _streams = new();
+    readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     bool _silent;
 
     /// <summary>True once the device was found missing; every later sound is dropped.</summary>
@@ -35,13 +37,13 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     public IVoice? Start(SoundDefinition sound, float gain)
     {
-        if (_silent) return null;
+        if (_silent || _failed.Contains(sound.Path)) return null;
         try
         {
             if (sound.Loop && sound.Path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
             {
-                var stream = StreamingVoice.TryStart(sound, gain);
-                if (stream != null) _streams.Add(stream);
+                var stream = StreamingVoice.Start(sound, gain);
+                _streams.Add(stream);
                 return stream;
             }
             var effect = EffectOf(sound);
@@ -57,21 +59,25 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             GoSilent(e);
             return null;
         }
+        catch (Exception e)
+        {
+            // Whatever the file or the device refused, it would refuse again at every play.
+            Refuse(sound, e.Message);
+            return null;
+        }
+    }
+
+    void Refuse(SoundDefinition sound, string reason)
+    {
+        _failed.Add(sound.Path);
+        Log.Error($"Sound \"{sound.Name}\" cannot be loaded from {sound.Path}: {reason}; it stays silent");
     }
 
     SoundEffect? EffectOf(SoundDefinition sound)
     {
         if (_effects.TryGetValue(sound.Path, out var cached)) return cached;
-        SoundEffect? effect = null;
-        try
-        {
-            var pcm = SoundDecoder.Decode(sound.Path);
-            effect = new SoundEffect(pcm.Data, pcm.SampleRate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sound \"{sound.Name}\" cannot be loaded from {sound.Path}: {e.Message}");
-        }
+        var pcm = SoundDecoder.Decode(sound.Path);
+        var effect = new SoundEffect(pcm.Data, pcm.SampleRate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _effects[sound.Path] = effect;
         return effect;
     }

@@ -5,19 +5,33 @@ namespace Desktop.Audio;
 
 /// <summary>
 /// Decodes WAV (PCM of 8, 16, 24 or 32 bits, or 32-bit float) and Ogg Vorbis files to 16-bit PCM, the form the
-/// sound device takes. A file it cannot read throws <see cref="InvalidDataException"/> naming the fault.
+/// sound device takes, at the rates the device takes (8 to 48 kHz). A file it cannot read throws
+/// <see cref="InvalidDataException"/> naming the fault.
 /// </summary>
 public static class SoundDecoder
 {
+    /// <summary>The sample rates the sound device plays.</summary>
+    public const int MinRate = 8000, MaxRate = 48000;
+
+    /// <summary>Longer sounds are music, which is streamed from Ogg; a WAV this big is no sound effect of this game.</summary>
+    public const long MaxWavBytes = 64L * 1024 * 1024;
+
     public static PcmSound Decode(string path)
     {
         var ext = Path.GetExtension(path).ToLowerInvariant();
         return ext switch
         {
-            ".wav" => DecodeWav(File.ReadAllBytes(path)),
+            ".wav" => DecodeWav(ReadWav(path)),
             ".ogg" => DecodeOgg(path),
             _ => throw new InvalidDataException($"unsupported sound type \"{ext}\""),
         };
+    }
+
+    static byte[] ReadWav(string path)
+    {
+        var size = new FileInfo(path).Length;
+        if (size > MaxWavBytes) throw new InvalidDataException($"{size} bytes, more than {MaxWavBytes} for a sound effect");
+        return File.ReadAllBytes(path);
     }
 
     public static PcmSound DecodeWav(ReadOnlySpan<byte> file)
@@ -31,9 +45,10 @@ public static class SoundDecoder
         while (at + 8 <= file.Length)
         {
             var id = file.Slice(at, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(file[(at + 4)..]);
+            long declared = BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 4)..]);
             int body = at + 8;
-            if (size < 0 || body + size > file.Length) size = file.Length - body; // a truncated last chunk keeps what is there
+            // A truncated last chunk keeps what is there; counted in 64 bits, a length near 2^31 cannot wrap.
+            int size = (int)Math.Min(declared, file.Length - body);
             var chunk = file.Slice(body, size);
             if (id.SequenceEqual("fmt "u8))
             {
@@ -50,17 +65,19 @@ public static class SoundDecoder
                 data = chunk;
                 haveData = true;
             }
+            if ((long)body + size + (size & 1) > int.MaxValue) break;
             at = body + size + (size & 1);
         }
         if (channels == 0) throw new InvalidDataException("no fmt chunk");
         if (!haveData) throw new InvalidDataException("no data chunk");
         if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels (mono or stereo only)");
-        if (rate is < 8000 or > 192000) throw new InvalidDataException($"sample rate {rate}");
+        if (rate is < MinRate or > MaxRate) throw new InvalidDataException($"sample rate {rate} Hz ({MinRate} to {MaxRate} only)");
         bool pcm = format == 1 && bits is 8 or 16 or 24 or 32;
         bool ieee = format == 3 && bits == 32;
         if (!pcm && !ieee) throw new InvalidDataException($"sample format {format} with {bits} bits");
         int bytes = bits / 8;
         int samples = data.Length / bytes;
+        if (samples < channels) throw new InvalidDataException("the data chunk holds no samples");
         var pcm16 = new byte[samples * 2];
         for (int i = 0; i < samples; i++)
         {
@@ -109,6 +126,11 @@ public static class SoundDecoder
         {
             reader.Dispose();
             throw new InvalidDataException($"{reader.Channels} channels (mono or stereo only)");
+        }
+        if (reader.SampleRate is < MinRate or > MaxRate)
+        {
+            reader.Dispose();
+            throw new InvalidDataException($"sample rate {reader.SampleRate} Hz ({MinRate} to {MaxRate} only)");
         }
         return reader;
     }

@@ -34,15 +34,10 @@ internal sealed class StreamingVoice : IVoice
         _instance.Play();
     }
 
-    public static StreamingVoice? TryStart(SoundDefinition sound, float gain)
+    /// <summary>Starts the music; throws <see cref="InvalidDataException"/> (or what the device throws) when it cannot.</summary>
+    public static StreamingVoice Start(SoundDefinition sound, float gain)
     {
-        VorbisReader reader;
-        try { reader = SoundDecoder.OpenOgg(sound.Path); }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sound \"{sound.Name}\" cannot be loaded from {sound.Path}: {e.Message}");
-            return null;
-        }
+        var reader = SoundDecoder.OpenOgg(sound.Path);
         try { return new StreamingVoice(sound.Name, reader, gain); }
         catch
         {

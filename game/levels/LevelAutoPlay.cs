@@ -59,11 +59,8 @@ public sealed class LevelAutoPlay : Engine.Component
         var sheet = gameSheetData ?? new Spreadsheet(Path.Combine(LevelContent.Root, Spreadsheet.DefaultFolder));
         var shop = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
         var row = shop.Get(player.CurrentErase);
-        if (mechanicInitializer != null)
-        {
-            if (row == null) Log.Error($"Level harness: the shop table has no eraser {player.CurrentErase}; the level plays without a brush.");
-            else mechanicInitializer.Initialize(row).Forget("Level harness tool set-up");
-        }
+        // A missing row was told by the table's lookup; the level then plays without a brush.
+        if (mechanicInitializer != null && row != null) mechanicInitializer.Initialize(row).Forget("Level harness tool set-up");
     }
 
     protected override void Start()

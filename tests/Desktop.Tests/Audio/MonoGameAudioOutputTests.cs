@@ -63,6 +63,8 @@ public sealed class MonoGameAudioOutputTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, "Music"));
         File.Copy(RepoPaths.Fixture("tone.ogg"), Path.Combine(_dir, "Music", "Loop.ogg"));
         File.WriteAllBytes(Path.Combine(_dir, "SFX_Broken.wav"), "RIFF"u8.ToArray());
+        File.WriteAllBytes(Path.Combine(_dir, "SFX_Fast.wav"), SoundDecoderTests.Wav(1, 1, 96000, 16, new byte[960]));
+        File.WriteAllBytes(Path.Combine(_dir, "SFX_Empty.wav"), SoundDecoderTests.Wav(1, 1, 22050, 16, []));
         using var log = Log.Capture();
         var output = new MonoGameAudioOutput();
         output.Probe();
@@ -83,8 +85,12 @@ public sealed class MonoGameAudioOutputTests : IDisposable
         Assert.True(PeakAfter(before, mixer) > 4000, "the looping music went quiet");
         mixer.Stop("Loop");
 
-        mixer.Play("SFX_Broken");
-        mixer.Play("SFX_Broken");
-        Assert.Equal(1, log.Count("\"SFX_Broken\" cannot be loaded"));
+        // Each sound that fails is one line, however often it is played, and no trace.
+        foreach (var name in new[] { "SFX_Broken", "SFX_Fast", "SFX_Empty" })
+        {
+            for (int i = 0; i < 5; i++) mixer.Play(name);
+            Assert.Equal(1, log.Count($"\"{name}\" cannot be loaded"));
+        }
+        Assert.Empty(log.Of(LogLevel.Exception));
     }
 }

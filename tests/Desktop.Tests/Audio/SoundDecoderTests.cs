@@ -22,6 +22,20 @@ public sealed class SoundDecoderTests
         return bytes;
     }
 
+    static byte[] Patched(byte[] file, int at, uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(at), value);
+        return file;
+    }
+
+    [Fact]
+    public void A_data_chunk_longer_than_the_file_keeps_the_samples_that_are_there()
+    {
+        // The data chunk's length field sits 40 bytes in; near 2^31 it must neither wrap nor throw.
+        var file = Patched(Wav(1, 1, 22050, 16, new byte[] { 0, 0x40, 0, 0x80 }), 40, 0x7FFFFFF0);
+        Assert.Equal(new short[] { 16384, -32768 }, Samples(SoundDecoder.DecodeWav(file)));
+    }
+
     static short[] Samples(PcmSound s)
     {
         var r = new short[s.Data.Length / 2];
@@ -59,6 +73,8 @@ public sealed class SoundDecoderTests
     [InlineData("no data chunk")]
     [InlineData("3 channels")]
     [InlineData("sample format 2")]
+    [InlineData("sample rate 96000 Hz")]
+    [InlineData("the data chunk holds no samples")]
     public void BrokenWavFilesNameTheirFault(string fault)
     {
         byte[] file = fault switch
@@ -66,6 +82,8 @@ public sealed class SoundDecoderTests
             "not a RIFF/WAVE file" => "OggS and more bytes"u8.ToArray(),
             "no data chunk" => Wav(1, 1, 22050, 16, Array.Empty<byte>())[..36],
             "3 channels" => Wav(1, 3, 22050, 16, new byte[6]),
+            "sample rate 96000 Hz" => Wav(1, 1, 96000, 16, new byte[64]),
+            "the data chunk holds no samples" => Wav(1, 1, 22050, 16, Array.Empty<byte>()),
             _ => Wav(2, 1, 22050, 4, new byte[4]),
         };
         var e = Assert.Throws<InvalidDataException>(() => SoundDecoder.DecodeWav(file));
