@@ -44,7 +44,7 @@ public sealed class LocalizationSheet
         }
         try
         {
-            return new LocalizationSheet(ParseCsv(text));
+            return new LocalizationSheet(ParseCsv(text, path));
         }
         catch (FormatException e)
         {
@@ -53,12 +53,21 @@ public sealed class LocalizationSheet
         }
     }
 
-    public static List<LocalizationData> ParseCsv(string text)
+    /// <summary>
+    /// The rows of the table. An empty table, a header without the Id or the English column, and a row whose cell
+    /// count differs from the header's (a quote left out shifts its languages by a column) are one error line each,
+    /// naming the row; such a row is skipped, so its texts show as missing rather than in the wrong language.
+    /// </summary>
+    public static List<LocalizationData> ParseCsv(string text, string source = "(text)")
     {
-        var rows = CsvTable.Parse(text);
+        var rows = CsvTable.ParseRecords(text);
         var result = new List<LocalizationData>();
-        if (rows.Count == 0) return result;
-        var header = rows[0];
+        if (rows.Count == 0)
+        {
+            Log.Error($"Localization table {source} is empty; every text shows as missing");
+            return result;
+        }
+        var header = rows[0].Cells;
         var setters = new PropertyInfo?[header.Length];
         int idColumn = -1;
         for (int c = 0; c < header.Length; c++)
@@ -73,11 +82,19 @@ public sealed class LocalizationSheet
             setters[c] = LanguageColumns.FirstOrDefault(p => p.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
         }
         if (idColumn < 0) throw new FormatException("the header row has no Id column");
+        if (!setters.Any(p => p?.Name == nameof(LocalizationData.English)))
+            Log.Error($"Localization table {source} has no English column; texts fall back to their keys");
         for (int r = 1; r < rows.Count; r++)
         {
-            var cells = rows[r];
+            var cells = rows[r].Cells;
+            if (cells.Length != header.Length)
+            {
+                var id = idColumn < cells.Length ? cells[idColumn] : "";
+                Log.Error($"Localization table {source} row {r} (line {rows[r].Line}, id \"{Log.Printable(id)}\") has {cells.Length} cells but the header has {header.Length}; row skipped");
+                continue;
+            }
             var data = new LocalizationData();
-            for (int c = 0; c < cells.Length && c < setters.Length; c++)
+            for (int c = 0; c < cells.Length; c++)
                 setters[c]?.SetValue(data, cells[c]);
             if (string.IsNullOrEmpty(data.Id)) continue;
             result.Add(data);

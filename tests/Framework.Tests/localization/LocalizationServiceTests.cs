@@ -139,4 +139,20 @@ public sealed class LocalizationServiceTests
                 Assert.DoesNotContain("Missing", service.GetLocalizedString(key), StringComparison.Ordinal);
         }
     }
+
+    [Theory]
+    [InlineData("Id,English,French\nHello,Hello, world,Bonjour\nBye,Bye,Au revoir\n", "row 1 (line 2, id \"Hello\") has 4 cells but the header has 3", "Bye")]
+    [InlineData("Id,English,French\nHello,Hello\nBye,Bye,Au revoir\n", "row 1 (line 2, id \"Hello\") has 2 cells but the header has 3", "Bye")]
+    [InlineData("Id,French\nBye,Au revoir\n", "has no English column", "")]
+    [InlineData("", "is empty", "")]
+    public void A_damaged_text_table_is_one_line_naming_the_row(string table, string line, string stillThere)
+    {
+        using var cap = Log.Capture();
+        Log.ConsoleEnabled = false;
+        var rows = LocalizationSheet.ParseCsv(table, "texts.csv");
+        Assert.Contains("Localization table texts.csv " + line, Assert.Single(cap.Of(LogLevel.Error)).Text);
+        // The shifted row is not read in the wrong language; the others still are.
+        Assert.DoesNotContain(rows, r => r.Id == "Hello");
+        if (stillThere.Length > 0) Assert.Equal("Au revoir", rows.Single(r => r.Id == stillThere).French);
+    }
 }
