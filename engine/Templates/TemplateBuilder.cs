@@ -104,6 +104,12 @@ sealed class TemplateBuilder
         foreach (var p in el.EnumerateObject())
             if (!ObjectKeys.Contains(p.Name)) Error(path, $"unknown key '{p.Name}'");
 
+        // Parts that use each other many times multiply: a few small files could build millions of objects.
+        if (++_objectsBuilt > TemplateLoader.MaxObjects)
+        {
+            if (_objectsBuilt == TemplateLoader.MaxObjects + 1) Error(path, $"the template builds more than {TemplateLoader.MaxObjects} objects (parts used within parts too often); it is refused");
+            return null;
+        }
         bool rect = el.TryGetProperty("rect", out var rectEl) && Bool(rectEl, path, "rect");
         var go = GameObject.CreateTemplate(name, rect);
         if (parent != null) go.Transform.SetParent(parent, false);
@@ -192,6 +198,8 @@ sealed class TemplateBuilder
     }
 
     readonly Dictionary<string, JsonElement?> _parts = new(StringComparer.Ordinal);
+
+    int _objectsBuilt;
 
     /// <summary>The root entry of the part at an address (read once per load), or null with the error said.</summary>
     JsonElement? LoadPart(string address, string where)
@@ -369,11 +377,14 @@ sealed class TemplateBuilder
         {
             bool positive = field.IsDefined(typeof(PositiveAttribute), true);
             bool nonNegative = field.IsDefined(typeof(NonNegativeAttribute), true);
-            if (!positive && !nonNegative) continue;
+            var range = (InRangeAttribute?)Attribute.GetCustomAttribute(field, typeof(InRangeAttribute), true);
+            if (!positive && !nonNegative && range == null) continue;
             foreach (var (value, label) in Numbers(field.GetValue(component), field.Name))
             {
                 if (positive && !(value > 0)) Error(path, $"{type.Name}.{label}: must be greater than 0, not {value}");
                 else if (nonNegative && !(value >= 0)) Error(path, $"{type.Name}.{label}: must not be negative, not {value}");
+                else if (range != null && !(value >= range.Min && value <= range.Max))
+                    Error(path, $"{type.Name}.{label}: must be from {Short(range.Min)} to {Short(range.Max)}, not {Short(value)}");
             }
         }
         if (component is ITemplateValidation validated)
@@ -382,6 +393,9 @@ sealed class TemplateBuilder
             catch (Exception e) { Error(path, $"{type.Name}: validation failed: {e.Message}"); }
         }
     }
+
+    // A float's bound read as a double shows its binary tail (0.009999999776); seven digits are what was written.
+    static string Short(double v) => v.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
 
     static IEnumerable<(double value, string label)> Numbers(object? value, string name)
     {

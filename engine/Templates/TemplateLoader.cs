@@ -15,6 +15,8 @@ namespace Engine.Templates;
 public static class TemplateLoader
 {
     public const int CurrentVersion = 1;
+    /// <summary>The most objects one template may build, its parts included; the largest level builds a few hundred.</summary>
+    public const int MaxObjects = 5000;
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 };
 

@@ -9,6 +9,7 @@ public sealed class DeactiveAfterDelete : Engine.Component
 {
     public EraseProgress? eraseProgress;
     public GameObject? targetObject;
+    [InRange(0, 1)]
     public float targetDeletePercentage = 0.8f;
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using Engine.Templates;
 using Engine.Scratch;
 
 namespace VisualFlow;
@@ -7,6 +8,7 @@ public sealed class IsDeleteAllTargetPercent : VisualCondition
 {
     public SmoothDelete[]? correctDeletes;
     public EraseProgress[]? fakeDeletes;
+    [InRange(0, 1)]
     public float targetDeletePercentage = 0.2f;
 
     public override bool Check()

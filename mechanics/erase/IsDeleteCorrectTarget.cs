@@ -1,3 +1,4 @@
+using Engine.Templates;
 using Engine.Scratch;
 
 namespace VisualFlow;
@@ -6,6 +7,7 @@ namespace VisualFlow;
 public sealed class IsDeleteCorrectTarget : VisualCondition
 {
     public EraseProgress[]? fakeDeletes;
+    [InRange(0, 1)]
     public float targetDeletePercentage = 0.2f;
 
     public override bool Check()

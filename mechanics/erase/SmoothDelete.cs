@@ -1,3 +1,4 @@
+using Engine.Templates;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -28,8 +29,11 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
     public EraseProgress? eraseProgress;
     public Tutorial? tutorial;
     public SpriteRenderer? maskSpriteRenderer;
+    [InRange(0, 1)]
     public float targetDeletePercentage = 0.8f;
     public Texture? brushMaskTexture;
+    /// <summary>The brush stamp's scale; its cost grows with the square, so a level may not ask for a giant one.</summary>
+    [InRange(ScratchCard.MinBrushSize, ScratchCard.MaxBrushSize)]
     public float eraseTextureScale = 1f;
     public bool scratchSurfaceSpriteHasAlpha = true;
 

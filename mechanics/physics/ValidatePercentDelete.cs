@@ -1,3 +1,4 @@
+using Engine.Templates;
 using Engine;
 using VisualFlow;
 
@@ -10,6 +11,7 @@ public sealed class ValidatePercentDelete : VisualCondition
     public const float SlipShare = 0.05f;
 
     public PhysicDeleteMechanic? deleteAction;
+    [InRange(0, 1)]
     public float targetDeletePercentage = 0.6f;
     [NonSerialized] public List<DestructibleSprite> splitList = new();
 

@@ -23,7 +23,14 @@ public sealed class ScratchCard : Component
     /// <summary>The brush stamp: its alpha is how much one stamp removes.</summary>
     public Texture? brush;
     /// <summary>Scale of the stamp.</summary>
+    [InRange(MinBrushSize, MaxBrushSize)]
     public float brushSize = 1f;
+
+    /// <summary>The scales a level may give the stamp; the stamp's cost grows with the square of its scale.</summary>
+    public const float MinBrushSize = 0.01f, MaxBrushSize = 10f;
+
+    /// <summary>No stamp is wider than this, whatever code sets: a wider one costs seconds a stroke and covers any picture.</summary>
+    public const int MaxStampPixels = 2048;
     /// <summary>Stamp pixels per world unit (brush art is drawn at twice the logical size).</summary>
     public float brushPixelsPerUnit = 200f;
     /// <summary>The camera the finger's screen point goes through; the main camera when empty.</summary>
@@ -318,7 +325,8 @@ public sealed class ScratchCard : Component
         float worldScale = new Vector2(localToWorld.M11, localToWorld.M12).Length();
         if (worldScale <= 0) worldScale = 1;
         float worldDiameter = brush.Width / brushPixelsPerUnit * brushSize;
-        int d = Math.Max(1, (int)MathF.Round(worldDiameter / worldScale * ppu));
+        float pixels = worldDiameter / worldScale * ppu;
+        int d = float.IsFinite(pixels) ? (int)Math.Clamp(MathF.Round(pixels), 1, MaxStampPixels) : MaxStampPixels;
         _stampSize = d;
         _stamp = new byte[d * d];
         int bw = brush.Width, bh = brush.Height;

@@ -183,4 +183,20 @@ public class TemplatePartsTests : IDisposable
         Assert.Contains(result.Errors, e => e.Contains(expected, StringComparison.Ordinal));
         Assert.Single(log.Of(LogLevel.Error));
     }
+
+    [Fact]
+    public void Parts_that_use_each_other_many_times_are_refused_at_the_object_cap()
+    {
+        // Seven small parts, each using the next ten times, would build over a million objects.
+        var files = Enumerable.Range(0, 7).Select(i => ($"p{i}", i == 6
+            ? """{ "version": 1, "root": { "name": "Leaf" } }"""
+            : $$"""{ "version": 1, "root": { "name": "P{{i}}", "children": [ {{string.Join(", ", Enumerable.Repeat($$"""{ "address": "p{{i + 1}}" }""", 10))}} ] } }""")).ToList();
+        files.Add(("level", """{ "version": 1, "root": { "name": "L", "children": [ { "address": "p0" } ] } }"""));
+        var catalog = Catalog(files.ToArray());
+        using var log = Log.Capture();
+        var result = catalog.LoadTemplate("level");
+        Assert.False(result.Success);
+        Assert.Contains($"more than {TemplateLoader.MaxObjects} objects", Assert.Single(result.Errors));
+        Assert.Single(log.Of(LogLevel.Error));
+    }
 }
