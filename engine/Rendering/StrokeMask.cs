@@ -22,6 +22,13 @@ public sealed class StrokeMask : Component
 
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
+    // The mask is this component's own: it goes with it, device copy included.
+    protected internal override void OnDestroy()
+    {
+        Mask?.Dispose();
+        Mask = null;
+    }
+
     /// <summary>A new, empty mask; the old one is dropped.</summary>
     public Texture ResetTexture()
     {

@@ -20,6 +20,7 @@ public sealed class Eraser : Component
     public MeshQuad? maskRenderer;
     public Transform? quadTrans;
     [NonSerialized] public Transform? brushTrans;
+    RenderTexture? _target;
 
     public Camera? MaskCamera => drawingCamera;
 
@@ -32,7 +33,8 @@ public sealed class Eraser : Component
         effect.Mask.Source = brushTrans;
         var camera = References.Require(this, drawingCamera, nameof(drawingCamera));
         // The camera draws nothing to the screen; what it sees of the brushes goes into the mask.
-        camera.TargetTexture = new RenderTexture(Screen.Width, Screen.Height, "eraser target");
+        _target?.Dispose();
+        camera.TargetTexture = _target = new RenderTexture(Screen.Width, Screen.Height, "eraser target");
         Bind(effect.ResetTexture());
     }
 
@@ -43,9 +45,18 @@ public sealed class Eraser : Component
         var camera = References.Require(this, drawingCamera, nameof(drawingCamera));
         camera.Enabled = false;
         camera.TargetTexture?.Dispose();
-        camera.TargetTexture = new RenderTexture(Screen.Width, Screen.Height, "eraser target");
+        camera.TargetTexture = _target = new RenderTexture(Screen.Width, Screen.Height, "eraser target");
         Bind(effect.ResetTexture());
         camera.Enabled = true;
+    }
+
+    // The camera's target is the eraser's own: it goes with the eraser, device copy included.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (References.IsPresent(drawingCamera) && drawingCamera!.TargetTexture == _target) drawingCamera.TargetTexture = null;
+        _target?.Dispose();
+        _target = null;
     }
 
     void Bind(Texture mask)

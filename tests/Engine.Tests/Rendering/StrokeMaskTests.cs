@@ -29,4 +29,16 @@ public class StrokeMaskTests
         rt.Step();
         Assert.Equal(0f, mask.AlphaAt(new Vector3(1, 0, 0)));
     }
+
+    [Fact]
+    public void A_destroyed_mask_frees_its_texture()
+    {
+        using var rt = Runtime.CreateManual();
+        var mask = new GameObject("drawing").AddComponent<StrokeMask>();
+        var texture = mask.ResetTexture();
+        GameObject.Destroy(mask.GameObject);
+        rt.Step();
+        Assert.True(texture.IsDisposed);
+        Assert.Null(mask.Mask);
+    }
 }

@@ -150,4 +150,22 @@ public class DeletePatternTests
         var clear = new GameObject("Clear").AddComponent<ClearEraseBrush>();
         Assert.True(clear.Execute(default).IsCompletedSuccessfully);
     }
+
+    [Fact]
+    public void Destroying_the_eraser_and_its_drawing_camera_frees_the_target_and_the_mask()
+    {
+        using var rt = Runtime.CreateManual();
+        var scene = new PatternScene();
+        scene.Step.Execute(default);
+        rt.Step();
+        var camera = scene.Eraser.drawingCamera!;
+        var target = camera.TargetTexture!;
+        var mask = scene.Eraser.MaskTexture!;
+        GameObject.Destroy(scene.Eraser.GameObject);
+        GameObject.Destroy(camera.GameObject);
+        rt.Step();
+        Assert.True(target.IsDisposed);
+        Assert.True(mask.IsDisposed);
+        Assert.Null(camera.TargetTexture);
+    }
 }
