@@ -6,6 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// A text label: text, font, size in canvas pixels, colour, alignment in its rectangle, word wrap, and best fit
 /// (shrinks the size down to <see cref="MinFontSize"/> until the text fits). Measured through <see cref="Fonts.Metrics"/>.
+/// Inline sprite tags (<c>&lt;sprite name="..."&gt;</c>) are not drawn as letters: the label has no inline pictures, so
+/// they are left out of what is laid out and drawn.
 /// </summary>
 [TemplateType]
 public sealed class TextLabel : Graphic
@@ -27,17 +29,21 @@ public sealed class TextLabel : Graphic
         set => _text = value ?? "";
     }
 
+    /// <summary>The text as laid out and drawn: without its sprite tags.</summary>
+    public string ShownText => SpriteTags.Strip(_text);
+
     /// <summary>The size actually drawn after best fit, and the lines.</summary>
     public (float size, List<string> lines) Layout()
     {
         var r = RectTransform.Rect;
         float size = FontSize;
-        var lines = TextLayout.Wrap(_text, Font, size, r.Width, Wrap);
+        var shown = ShownText;
+        var lines = TextLayout.Wrap(shown, Font, size, r.Width, Wrap);
         if (!BestFit) return (size, lines);
         while (size > MinFontSize && !Fits(lines, size, r))
         {
             size = MathF.Max(MinFontSize, size - 1);
-            lines = TextLayout.Wrap(_text, Font, size, r.Width, Wrap);
+            lines = TextLayout.Wrap(shown, Font, size, r.Width, Wrap);
         }
         return (size, lines);
     }
@@ -57,7 +63,7 @@ public sealed class TextLabel : Graphic
         get
         {
             var m = Fonts.Metrics;
-            var lines = TextLayout.Wrap(_text, Font, FontSize, float.MaxValue, false);
+            var lines = TextLayout.Wrap(ShownText, Font, FontSize, float.MaxValue, false);
             float w = 0;
             foreach (var l in lines) w = MathF.Max(w, m.MeasureWidth(Font, FontSize, l));
             return new Vector2(w, lines.Count * m.LineHeight(Font, FontSize) * LineSpacing);
