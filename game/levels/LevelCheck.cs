@@ -17,8 +17,8 @@ public sealed record LevelRunResult(string Level, string Run, bool ShouldWin, bo
 
 /// <summary>
 /// Loads a level and its solution and plays them headless, each run in a runtime of its own on a manual clock
-/// through the level harness, as the window's automatic play does: the solution must end the level's script, and
-/// no wrong answer may. Used by the tests and by tools/LevelCheck.
+/// through the level harness, as the window's automatic play does: the solution must announce the win ("lvwin")
+/// exactly once and end the level's script, and no wrong answer may win. Used by the tests and by tools/LevelCheck.
 /// </summary>
 public static class LevelCheck
 {
@@ -51,17 +51,21 @@ public static class LevelCheck
     {
         using var log = Log.Capture();
         bool won = false;
+        int wins = 0;
         using (var rt = Runtime.CreateManual())
         {
+            // A level is won when it tells the game so; the runtime's end drops this listener.
+            Messenger.AddListener(EventKey.LevelWin, () => wins++);
             var auto = LevelHarnessScene.Build(rt.Scene, address, run);
             if (auto != null)
             {
                 rt.StepUntil(() => auto.Solving is { IsCompleted: true }, maxFrames: 60 * 600, what: $"{address} {run.Name} steps");
                 for (int frame = 0; frame < within * 60 && auto.Playing is not { IsCompleted: true }; frame++) rt.Step(1f / 60f);
-                won = auto.Playing is { IsCompletedSuccessfully: true };
+                won = wins > 0 && auto.Playing is { IsCompletedSuccessfully: true };
             }
         }
         var errors = log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text).ToList();
+        if (wins > 1) errors.Add($"{address} {run.Name}: \"{EventKey.LevelWin}\" was announced {wins} times");
         return new LevelRunResult(address, run.Name, shouldWin, won, errors);
     }
 }
