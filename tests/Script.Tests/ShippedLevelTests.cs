@@ -18,6 +18,18 @@ sealed class LevelPlayer : Component
     public Timeline? timeline = null; // set by the level file
 }
 
+/// <summary>The game's win step as the script tests see it.</summary>
+sealed class LevelWin : VisualAction
+{
+    protected override Task OnExecuting(CancellationToken cancellationToken) => Task.CompletedTask;
+}
+
+/// <summary>The game's hint player as the script tests see it: only the list the level authors.</summary>
+sealed class HintPlayer : Component
+{
+    public BaseHint[] hints = Array.Empty<BaseHint>();
+}
+
 sealed class KeyLocalization : ILocalizationService
 {
     public Language CurrentLanguage => default;
@@ -42,6 +54,8 @@ public class ShippedLevelTests
     {
         ScriptTemplates.Register();
         TemplateTypes.Register<LevelPlayer>();
+        TemplateTypes.Register<LevelWin>();
+        TemplateTypes.Register<HintPlayer>();
         TemplateAssets.Register<Sprite>(name =>
         {
             var path = Path.Combine(ContentRoot, name + ".png");
