@@ -1,15 +1,16 @@
 using Engine.Tasks;
 using Engine.Templates;
-using Hint;
 using VisualFlow;
 
 namespace Games;
 
 /// <summary>
 /// The hint player of older levels, over their path hints; nothing in the game looks it up.
-/// Shows a level's hints on request: the earliest hint, in authored order, whose hinted step has not completed.
-/// Hints of completed steps are dropped for good. Hints run with the player's token, which ends with the level, so
-/// cleaning the level cancels a running hint; <see cref="CancelHint"/> ends it for good as well.
+/// Shows a level's hints on request: the earliest hint, in authored order, whose hinted step has not completed and
+/// which is not showing already, so a showing hint is not run (or paid for) twice. Hints of completed steps are
+/// dropped for good. Hints run with the player's token, which ends with the level, so cleaning the level cancels a
+/// running hint; <see cref="CancelHint"/> ends them for good as well. A request that finds no hint runs nothing, so
+/// whoever pays for hints asks <see cref="NextHint"/> first and pays only when there is one.
 /// </summary>
 [TemplateType]
 public sealed class HintPlayerOldMechanic : Engine.Component
@@ -29,13 +30,23 @@ public sealed class HintPlayerOldMechanic : Engine.Component
 
     CancellationTokenSource Source => tokenSource ??= CancellationTokenSource.CreateLinkedTokenSource(LevelScope.Of(this).Token);
 
-    public async Task ShowNextHint()
+    /// <summary>The hint a request would run now, or null; drops the hints of completed steps.</summary>
+    public ShowHintPathOldMechanic? NextHint
     {
-        if (availableHints.Count == 0) return;
-        for (int i = availableHints.Count - 1; i >= 0; i--)
-            if (!References.IsPresent(availableHints[i]) || availableHints[i].HintedActionComplete) availableHints.RemoveAt(i);
-        if (availableHints.Count == 0) return;
-        await availableHints[0].Execute(Source.Token);
+        get
+        {
+            for (int i = availableHints.Count - 1; i >= 0; i--)
+                if (!References.IsPresent(availableHints[i]) || availableHints[i].HintedActionComplete) availableHints.RemoveAt(i);
+            foreach (var hint in availableHints)
+                if (!hint.IsExecuting) return hint;
+            return null;
+        }
+    }
+
+    public Task ShowNextHint()
+    {
+        var hint = NextHint;
+        return hint == null ? Task.CompletedTask : hint.Execute(Source.Token);
     }
 
     public void CancelHint() => Source.Cancel();

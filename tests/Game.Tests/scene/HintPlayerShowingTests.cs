@@ -3,9 +3,9 @@ using Engine;
 using Games;
 using VisualFlow;
 
-namespace Game.Tests.Levels;
+namespace Game.Tests.Scene;
 
-public class HintPlayerTests
+public class HintPlayerShowingTests
 {
     /// <summary>Completes when told to.</summary>
     sealed class OpenStep : VisualAction, IPathHint
