@@ -15,6 +15,8 @@ namespace Platform.Assets;
 /// held, new loads of the same file and type share it, and once the last hold is released the asset is freed (a
 /// texture drops its device copy and pixels) and the next load reads the file again. Failed loads hold and keep
 /// nothing, so a later load retries. Per-address counters let tests see what the store was asked to do.
+/// A sprite loads by the address of its PNG, or inside an atlas as "Atlas[Sprite]": the atlas's address names a
+/// folder of pictures and the sprite is its PNG of that name ("SA_EraserIcon[Icon_Classic]").
 /// </summary>
 public sealed class AssetStore
 {
@@ -32,6 +34,9 @@ public sealed class AssetStore
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         _decoders[(typeof(Texture), ".png")] = new Decoder((bytes, _, path) => Texture.FromImageBytes(bytes, Path.GetFileNameWithoutExtension(path), path), null);
+        _decoders[(typeof(Sprite), ".png")] = new Decoder(
+            (bytes, _, path) => Sprite.FromTexture(Texture.FromImageBytes(bytes, Path.GetFileNameWithoutExtension(path), path)),
+            static sprite => ((Sprite)sprite).Texture.Dispose());
     }
 
     /// <summary>The process-wide store over the game's content folder (see <see cref="ContentFolder"/>); tests may replace it.</summary>
@@ -105,9 +110,10 @@ public sealed class AssetStore
     {
         var address = handle.Address;
         _loadCounts[address] = LoadCount(address) + 1;
-        var key = (handle.AssetType, KeyOf(address));
+        var (file, atlasError) = FileOfAddress(address);
+        var key = (handle.AssetType, file ?? address);
         var entry = Take(key, handle);
-        entry.Pending ??= ReadLater(entry, handle.AssetType, address, Catalog.PathOf(address));
+        entry.Pending ??= ReadLater(entry, handle.AssetType, address, file, atlasError);
         Deliver(handle, key, entry).Forget("Asset load " + address);
     }
 
@@ -195,10 +201,21 @@ public sealed class AssetStore
         if (current && entry.Holds <= 0) Forget(key, entry);
     }
 
-    async Task ReadLater(Entry entry, Type type, string address, string? path)
+    async Task ReadLater(Entry entry, Type type, string address, string? path, string? error)
     {
         await Frame.NextFrame();
-        entry.Result ??= path == null ? (null, $"Address '{address}' is not in the content catalogue {CatalogPath}") : Read(type, address, path);
+        entry.Result ??= path == null ? (null, error ?? $"Address '{address}' is not in the content catalogue {CatalogPath}") : Read(type, address, path);
+    }
+
+    // The file an address reads: its catalogue entry, or for "Atlas[Sprite]" the sprite's PNG in the atlas's folder.
+    (string? file, string? error) FileOfAddress(string address)
+    {
+        if (!SpriteAddress.TryParse(address, out var atlas, out var sprite)) return (Catalog.PathOf(address), null);
+        var folder = Catalog.PathOf(atlas);
+        if (folder == null) return (null, $"Atlas '{atlas}' of '{address}' is not in the content catalogue {CatalogPath}");
+        if (sprite.IndexOfAny(['/', '\\']) >= 0 || sprite is "." or "..")
+            return (null, $"Sprite name '{sprite}' of '{address}' is not a plain name");
+        return (Path.Combine(folder, sprite + ".png"), null);
     }
 
     (object? asset, string? error) Read(Type type, string address, string path)
