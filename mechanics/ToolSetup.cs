@@ -113,6 +113,9 @@ public abstract class ToolMechanicInitializer : Engine.Component, IMechanicIniti
         if (tool != null && !tool.IsDestroyed) GameObject.Destroy(tool);
         Tool = null;
     }
+
+    // The level is gone: its tool template goes back to the store, or it would stay loaded for good.
+    protected override void OnDestroy() => Dispose();
 }
 
 /// <summary>

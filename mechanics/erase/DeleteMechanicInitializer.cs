@@ -17,7 +17,4 @@ public sealed class DeleteMechanicInitializer : ToolMechanicInitializer
         get => objectErase;
         set => objectErase = value;
     }
-
-    // The level is gone: its brush template goes back to the store, or it would stay loaded for good.
-    protected override void OnDestroy() => Dispose();
 }
