@@ -11,6 +11,8 @@ public static class UiRaycast
 {
     static readonly List<Canvas> CanvasScratch = new();
     static readonly List<Graphic> HitScratch = new();
+    // One canvas's hits at a time; a raycast on every pointer move must not allocate.
+    static readonly List<Graphic> PerCanvasScratch = new();
 
     /// <summary>True when the point is over any widget that takes the pointer: the test the gestures use to ignore touches on the interface.</summary>
     public static bool IsOverInterface(Vector2 screenPosition)
@@ -31,7 +33,7 @@ public static class UiRaycast
     public static void RaycastAll(Vector2 screenPosition, List<Graphic> hits)
     {
         RenderRegistry.CollectCanvases(CanvasScratch);
-        var perCanvas = new List<Graphic>();
+        var perCanvas = PerCanvasScratch;
         for (int i = CanvasScratch.Count - 1; i >= 0; i--)
         {
             var canvas = CanvasScratch[i];
