@@ -13,6 +13,9 @@ public sealed record StrokeStep(IReadOnlyList<Vector2> Points) : SolutionStep;
 /// <summary>A press and release inside one frame.</summary>
 public sealed record TapStep(Vector2 At) : SolutionStep;
 
+/// <summary>A press that stays still for some seconds of game time, then the release.</summary>
+public sealed record HoldStep(Vector2 At, float Seconds) : SolutionStep;
+
 /// <summary>A key the game hears; "S" shakes the device.</summary>
 public sealed record KeyStep(string Key) : SolutionStep;
 
@@ -32,7 +35,8 @@ public sealed record SolutionRun(string Name, IReadOnlyList<SolutionStep> Steps)
 ///   "wrong": { "cloud and bird": [ { "rub": ["cloud", "bird"] } ] } }
 /// </code>
 /// Steps: <c>{"stroke": [p, ...]}</c>, <c>{"rub": entry | [entries] | [x0, y0, x1, y1], "rows": 0.25, "inset": [l, b, r, t]}</c>
-/// (one press zig-zagging over the box, bottom to top), <c>{"tap": p}</c>, <c>{"key": "S"}</c>, <c>{"wait": seconds}</c>.
+/// (one press zig-zagging over the box, bottom to top), <c>{"tap": p}</c>, <c>{"hold": p, "seconds": 1.5}</c>,
+/// <c>{"key": "S"}</c>, <c>{"wait": seconds}</c>.
 /// </summary>
 public sealed class LevelSolution
 {
@@ -130,12 +134,12 @@ public sealed class LevelSolution
 
     static SolutionStep Step(JsonElement s, LevelLayout layout)
     {
-        if (s.ValueKind != JsonValueKind.Object) throw new StepError(": a step is an object: stroke, rub, tap, key or wait");
-        var kinds = s.EnumerateObject().Select(p => p.Name).Where(k => k is "stroke" or "rub" or "tap" or "key" or "wait").ToList();
-        if (kinds.Count != 1) throw new StepError(": a step has exactly one of stroke, rub, tap, key, wait");
+        if (s.ValueKind != JsonValueKind.Object) throw new StepError(": a step is an object: stroke, rub, tap, hold, key or wait");
+        var kinds = s.EnumerateObject().Select(p => p.Name).Where(k => k is "stroke" or "rub" or "tap" or "hold" or "key" or "wait").ToList();
+        if (kinds.Count != 1) throw new StepError(": a step has exactly one of stroke, rub, tap, hold, key, wait");
         var kind = kinds[0];
         foreach (var p in s.EnumerateObject())
-            if (p.Name != kind && !(kind == "rub" && p.Name is "rows" or "inset")) throw new StepError($".{p.Name}: not a key of a {kind} step");
+            if (p.Name != kind && !(kind == "rub" && p.Name is "rows" or "inset") && !(kind == "hold" && p.Name == "seconds")) throw new StepError($".{p.Name}: not a key of a {kind} step");
         var value = s.GetProperty(kind);
         switch (kind)
         {
@@ -146,6 +150,10 @@ public sealed class LevelSolution
                 return Rub(value, s, layout);
             case "tap":
                 return new TapStep(Place(value, layout, ".tap"));
+            case "hold":
+                if (!s.TryGetProperty("seconds", out var secondsEl) || secondsEl.ValueKind != JsonValueKind.Number || !(secondsEl.GetDouble() > 0) || secondsEl.GetDouble() > 600)
+                    throw new StepError(".seconds: expected how long the hold lasts, more than 0 and at most 600 seconds");
+                return new HoldStep(Place(value, layout, ".hold"), (float)secondsEl.GetDouble());
             case "key":
                 if (value.ValueKind != JsonValueKind.String || value.GetString() != "S") throw new StepError(".key: the one key a level hears is \"S\" (shake)");
                 return new KeyStep("S");

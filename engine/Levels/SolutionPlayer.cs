@@ -36,6 +36,12 @@ public static class SolutionPlayer
                     TestFingers.Release(Screen(tap.At), PointerId);
                     await Frame.NextFrame(token);
                     break;
+                case HoldStep hold:
+                    TestFingers.Press(Screen(hold.At), PointerId);
+                    await Frame.Delay(hold.Seconds, token);
+                    TestFingers.Release(Screen(hold.At), PointerId);
+                    await Frame.NextFrame(token);
+                    break;
                 case KeyStep:
                     Accelerometer.Shake();
                     await Frame.NextFrame(token);

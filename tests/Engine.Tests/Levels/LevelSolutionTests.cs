@@ -53,7 +53,8 @@ public class LevelSolutionTests : IDisposable
     [InlineData("""{ "version": 1, "solution": [ { "tap": [1] } ] }""", "solution[0].tap: expected [x, y] in level units or a layout entry's name")]
     [InlineData("""{ "version": 1, "solution": [ { "stroke": ["rock"] } ] }""", "solution[0].stroke: expected two or more places")]
     [InlineData("""{ "version": 1, "solution": [ { "key": "Q" } ] }""", "solution[0].key: the one key a level hears is \"S\" (shake)")]
-    [InlineData("""{ "version": 1, "solution": [ { "tap": "rock", "wait": 1 } ] }""", "solution[0]: a step has exactly one of stroke, rub, tap, key, wait")]
+    [InlineData("""{ "version": 1, "solution": [ { "tap": "rock", "wait": 1 } ] }""", "solution[0]: a step has exactly one of stroke, rub, tap, hold, key, wait")]
+    [InlineData("""{ "version": 1, "solution": [ { "hold": "rock" } ] }""", "solution[0].seconds: expected how long the hold lasts, more than 0 and at most 600 seconds")]
     [InlineData("""{ "version": 1, "solution": [ { "tap": "rock", "rows": 1 } ] }""", "solution[0].rows: not a key of a tap step")]
     [InlineData("""{ "version": 1, "solution": [ { "rub": "rock", "inset": [1, 0, 1, 0] } ] }""", "solution[0].inset: leaves nothing of the box to rub")]
     [InlineData("""{ "version": 1, "solution": [], "wrong": { "w": [ { "wait": -1 } ] } }""", "wrong.w[0].wait: expected seconds, from 0 to 600")]
@@ -95,16 +96,20 @@ public class LevelSolutionTests : IDisposable
                 new StrokeStep(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) }),
                 new WaitStep(0.5f),
                 new TapStep(new Vector2(-1, -1)),
+                new HoldStep(new Vector2(2, 2), 0.5f),
             });
             var play = SolutionPlayer.Play(run);
             int frames = 0;
             while (!play.IsCompleted && frames < 200) { rt.Step(1f / 60f); frames++; }
             Assert.True(play.IsCompletedSuccessfully);
-            // Press, two moves and the release a frame each, half a second's wait, then the tap's frame.
-            Assert.InRange(frames, 4 + 30, 4 + 30 + 3);
+            // Press, two moves and the release a frame each, half a second's wait, the tap's frame, then half a second held.
+            Assert.InRange(frames, 4 + 30 + 30, 4 + 30 + 30 + 5);
             Assert.Equal(("down", TestFingers.ScreenOf(Vector3.Zero)), seen[0]);
             Assert.Equal(("up", TestFingers.ScreenOf(new Vector3(1, 1, 0))), seen[1]);
             Assert.Contains(("tap", TestFingers.ScreenOf(new Vector3(-1, -1, 0))), seen);
+            // The hold is long enough not to be a tap.
+            var held = TestFingers.ScreenOf(new Vector3(2, 2, 0));
+            Assert.Equal(new[] { ("down", held), ("up", held) }, seen.Where(e => e.at == held).ToArray());
         }
         finally
         {
