@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
+using Engine.Animation;
+using Engine.Diagnostics;
 using Engine.Templates;
 using Platform.Assets;
 using VisualFlow;
@@ -33,6 +35,23 @@ public static class LevelContent
         RegisterTemplateTypes();
         TemplateAssets.Register<Texture>(TextureNamed);
         TemplateAssets.Register<Sprite>(SpriteNamed);
+        TemplateAssets.Register<SkeletonDataAsset>(SkeletonNamed);
+        store.RegisterDecoder<SkeletonDataAsset>(".json", (bytes, address) =>
+        {
+            var holds = new AssetHolds();
+            var asset = ReadSkeleton(address, Encoding.UTF8.GetString(bytes), FolderOf(store.Catalog.PathOf(address)), holds);
+            if (asset == null)
+            {
+                holds.Dispose();
+                throw new InvalidDataException($"skeleton '{address}' did not load");
+            }
+            DecodedSkeletonHolds.AddOrUpdate(asset, holds);
+            return asset;
+        }, asset =>
+        {
+            if (DecodedSkeletonHolds.TryGetValue(asset, out var holds)) holds.Dispose();
+            DecodedSkeletonHolds.Remove(asset);
+        });
         var catalog = store.Catalog;
         store.RegisterDecoder<GameObject>(".json", (bytes, address) =>
         {
@@ -88,6 +107,35 @@ public static class LevelContent
     {
         var texture = TextureNamed(name, holds);
         return texture == null ? null : Sprite.FromTexture(texture, ArtPixelsPerUnit);
+    }
+
+    static readonly ConditionalWeakTable<SkeletonDataAsset, AssetHolds> DecodedSkeletonHolds = new();
+
+    /// <summary>
+    /// The skeleton file named by its path under the content folder without ".json"; its images are pictures beside
+    /// it ("image": "arm" is arm.png in the same folder). Null (one error line) when the file or an image is missing or broken.
+    /// </summary>
+    public static SkeletonDataAsset? SkeletonNamed(string name, AssetHolds holds)
+    {
+        var store = Store;
+        var handle = store.Hold<string>(name + ".json");
+        if (handle.Result == null)
+        {
+            Log.Error($"No skeleton {name}.json under {store.ContentRoot}");
+            return null;
+        }
+        holds.Add(new StoreHold(store, handle));
+        return ReadSkeleton(name, handle.Result, Path.GetDirectoryName(name) ?? "", holds);
+    }
+
+    static string FolderOf(string? file) =>
+        file == null ? "" : Path.GetRelativePath(Store.ContentRoot, Path.GetDirectoryName(file) ?? Store.ContentRoot);
+
+    static SkeletonDataAsset? ReadSkeleton(string name, string json, string folder, AssetHolds holds)
+    {
+        var asset = new SkeletonDataAsset(name, json, image => SpriteNamed(Path.Combine(folder, image).Replace('\\', '/'), holds));
+        // Read now, while the images can still be held with the rest of the load.
+        return asset.GetSkeletonData() == null ? null : asset;
     }
 
     sealed class StoreHold(AssetStore store, AssetHandle handle) : IDisposable
