@@ -97,6 +97,22 @@ internal abstract class Timeline
         return (lo, span <= 0 ? 0 : (time - times[lo]) / span);
     }
 
+    /// <summary>The (x, y) keyed at <paramref name="time"/> from pairs of values, false before the first key.</summary>
+    protected bool FindPair(float time, float[] xy, out float x, out float y)
+    {
+        var (k, t) = Find(time);
+        x = y = 0;
+        if (k < 0) return false;
+        x = xy[k * 2];
+        y = xy[k * 2 + 1];
+        if (t > 0)
+        {
+            x += (xy[k * 2 + 2] - x) * t;
+            y += (xy[k * 2 + 3] - y) * t;
+        }
+        return true;
+    }
+
     // Property ids: three per bone (translate, rotate, scale), then two per slot (attachment, colour).
     public static int BoneProperty(int bone, int kind) => bone * 3 + kind;
     public static int SlotProperty(int boneCount, int slot, int kind) => boneCount * 3 + slot * 2 + kind;
@@ -107,14 +123,7 @@ internal sealed class TranslateTimeline(int bone, float[] times, CurveKind[] cur
 {
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
-        var (k, t) = Find(time);
-        if (k < 0) return;
-        float x = xy[k * 2], y = xy[k * 2 + 1];
-        if (t > 0)
-        {
-            x += (xy[k * 2 + 2] - x) * t;
-            y += (xy[k * 2 + 3] - y) * t;
-        }
+        if (!FindPair(time, xy, out float x, out float y)) return;
         var b = skeleton.Bones[bone];
         // Keys are offsets from the setup position.
         x += b.Data.X;
@@ -147,14 +156,7 @@ internal sealed class ScaleTimeline(int bone, float[] times, CurveKind[] curves,
 {
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
-        var (k, t) = Find(time);
-        if (k < 0) return;
-        float x = xy[k * 2], y = xy[k * 2 + 1];
-        if (t > 0)
-        {
-            x += (xy[k * 2 + 2] - x) * t;
-            y += (xy[k * 2 + 3] - y) * t;
-        }
+        if (!FindPair(time, xy, out float x, out float y)) return;
         var b = skeleton.Bones[bone];
         // Keys multiply the setup scale.
         x *= b.Data.ScaleX;

@@ -236,59 +236,33 @@ public static class SkeletonJson
                 if (a.Value.ValueKind != JsonValueKind.Object) { Error(path, "expected an object"); continue; }
                 var timelines = new List<Timeline>();
                 float duration = 0;
-                if (a.Value.TryGetProperty("bones", out var bones))
+                EachTimeline(a.Value, "bones", path, "bone", _data.FindBone, (bone, t, tPath) =>
                 {
-                    if (bones.ValueKind != JsonValueKind.Object) Error(path + ".bones", "expected an object of bones by name");
-                    else
-                        foreach (var b in bones.EnumerateObject())
-                        {
-                            var bonePath = $"{path}.bones.{b.Name}";
-                            var bone = _data.FindBone(b.Name);
-                            if (bone == null) { Error(bonePath, $"unknown bone '{b.Name}'"); continue; }
-                            if (b.Value.ValueKind != JsonValueKind.Object) { Error(bonePath, "expected an object of timelines"); continue; }
-                            foreach (var t in b.Value.EnumerateObject())
-                            {
-                                var tPath = $"{bonePath}.{t.Name}";
-                                switch (t.Name)
-                                {
-                                    case "translate":
-                                        if (Keys(t.Value, tPath, 2, ["x", "y"], [0, 0], out var tt, out var tc, out var tv))
-                                            timelines.Add(new TranslateTimeline(bone.Index, tt, tc, tv));
-                                        break;
-                                    case "rotate":
-                                        if (Keys(t.Value, tPath, 1, ["angle"], [0], out var rt, out var rc, out var rv))
-                                            timelines.Add(new RotateTimeline(bone.Index, rt, rc, rv));
-                                        break;
-                                    case "scale":
-                                        if (Keys(t.Value, tPath, 2, ["x", "y"], [1, 1], out var st, out var sc, out var sv))
-                                            timelines.Add(new ScaleTimeline(bone.Index, st, sc, sv));
-                                        break;
-                                    default:
-                                        Error(tPath, "unknown bone timeline (translate, rotate or scale)");
-                                        break;
-                                }
-                            }
-                        }
-                }
-                if (a.Value.TryGetProperty("slots", out var slots))
+                    switch (t.Name)
+                    {
+                        case "translate":
+                            if (Keys(t.Value, tPath, 2, ["x", "y"], [0, 0], out var tt, out var tc, out var tv))
+                                timelines.Add(new TranslateTimeline(bone.Index, tt, tc, tv));
+                            break;
+                        case "rotate":
+                            if (Keys(t.Value, tPath, 1, ["angle"], [0], out var rt, out var rc, out var rv))
+                                timelines.Add(new RotateTimeline(bone.Index, rt, rc, rv));
+                            break;
+                        case "scale":
+                            if (Keys(t.Value, tPath, 2, ["x", "y"], [1, 1], out var st, out var sc, out var sv))
+                                timelines.Add(new ScaleTimeline(bone.Index, st, sc, sv));
+                            break;
+                        default:
+                            Error(tPath, "unknown bone timeline (translate, rotate or scale)");
+                            break;
+                    }
+                });
+                EachTimeline(a.Value, "slots", path, "slot", _data.FindSlot, (slot, t, tPath) =>
                 {
-                    if (slots.ValueKind != JsonValueKind.Object) Error(path + ".slots", "expected an object of slots by name");
-                    else
-                        foreach (var s in slots.EnumerateObject())
-                        {
-                            var slotPath = $"{path}.slots.{s.Name}";
-                            var slot = _data.FindSlot(s.Name);
-                            if (slot == null) { Error(slotPath, $"unknown slot '{s.Name}'"); continue; }
-                            if (s.Value.ValueKind != JsonValueKind.Object) { Error(slotPath, "expected an object of timelines"); continue; }
-                            foreach (var t in s.Value.EnumerateObject())
-                            {
-                                var tPath = $"{slotPath}.{t.Name}";
-                                if (t.Name == "attachment") ReadAttachmentKeys(t.Value, tPath, slot, timelines);
-                                else if (t.Name == "color") ReadColorKeys(t.Value, tPath, slot, timelines);
-                                else Error(tPath, "unknown slot timeline (attachment or color)");
-                            }
-                        }
-                }
+                    if (t.Name == "attachment") ReadAttachmentKeys(t.Value, tPath, slot, timelines);
+                    else if (t.Name == "color") ReadColorKeys(t.Value, tPath, slot, timelines);
+                    else Error(tPath, "unknown slot timeline (attachment or color)");
+                });
                 var events = new List<SkeletonEvent>();
                 if (a.Value.TryGetProperty("events", out var evs))
                 {
@@ -313,6 +287,25 @@ public static class SkeletonJson
                 foreach (var t in timelines) duration = MathF.Max(duration, t.Times[^1]);
                 foreach (var e in events) duration = MathF.Max(duration, e.Time);
                 _data.Animations.Add(new SkeletalAnimation(a.Name, duration, timelines, events.ToArray(), propertyCount));
+            }
+        }
+
+        // Each "name": {"timeline": [...]} of an animation's bones or slots, with the item the name stands for.
+        void EachTimeline<T>(JsonElement animation, string property, string path, string kind, Func<string, T?> find, Action<T, JsonProperty, string> read) where T : class
+        {
+            if (!animation.TryGetProperty(property, out var items)) return;
+            if (items.ValueKind != JsonValueKind.Object)
+            {
+                Error($"{path}.{property}", $"expected an object of {property} by name");
+                return;
+            }
+            foreach (var item in items.EnumerateObject())
+            {
+                var itemPath = $"{path}.{property}.{item.Name}";
+                var found = find(item.Name);
+                if (found == null) { Error(itemPath, $"unknown {kind} '{item.Name}'"); continue; }
+                if (item.Value.ValueKind != JsonValueKind.Object) { Error(itemPath, "expected an object of timelines"); continue; }
+                foreach (var t in item.Value.EnumerateObject()) read(found, t, $"{itemPath}.{t.Name}");
             }
         }
 

@@ -17,11 +17,7 @@ public sealed class PlayLegacyAnimation : VisualAction
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
-        var clips = Require(legacyAnimation, nameof(legacyAnimation));
-        var name = Require(animName, nameof(animName));
-        var state = clips[name] ?? throw new ArgumentException($"PlayLegacyAnimation on {GameObject.Path}: {clips.Name} has no clip '{name}'.");
-        state.WrapMode = loop ? WrapMode.Loop : WrapMode.Default;
-        clips.Play(name);
+        ClipSteps.Play(this, legacyAnimation, animName, loop ? WrapMode.Loop : WrapMode.Default);
         return Task.CompletedTask;
     }
 }

@@ -21,16 +21,13 @@ public sealed class PlaySoundSkeleton : VisualAction
     public bool outPlaysound;
 
     AnimationState? _heard;
+    readonly Action<TrackEntry, SkeletonEvent> _handler;
+
+    public PlaySoundSkeleton() => _handler = StateOnEvent;
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
-        var state = SkeletonSteps.State(this, skeletonAnimation);
-        if (_heard != state)
-        {
-            if (_heard != null) _heard.Event -= StateOnEvent;
-            state.Event += StateOnEvent;
-            _heard = state;
-        }
+        SkeletonSteps.ListenOnce(ref _heard, SkeletonSteps.State(this, skeletonAnimation), _handler);
         return Task.CompletedTask;
     }
 
@@ -52,7 +49,6 @@ public sealed class PlaySoundSkeleton : VisualAction
     public override void Dispose()
     {
         base.Dispose();
-        if (_heard != null) _heard.Event -= StateOnEvent;
-        _heard = null;
+        SkeletonSteps.StopListening(ref _heard, _handler);
     }
 }

@@ -16,12 +16,14 @@ public sealed class ShowBoxTextSkeleton : VisualAction
     public bool logDebugMessage;
 
     AnimationState? _heard;
+    readonly Action<TrackEntry, SkeletonEvent> _handler;
+
+    public ShowBoxTextSkeleton() => _handler = StateOnEvent;
 
     protected override void Start()
     {
         base.Start();
-        _heard = SkeletonSteps.State(this, skeletonAnimation);
-        _heard.Event += StateOnEvent;
+        SkeletonSteps.ListenOnce(ref _heard, SkeletonSteps.State(this, skeletonAnimation), _handler);
     }
 
     protected override Task OnExecuting(CancellationToken cancellationToken) => Task.CompletedTask;
@@ -35,14 +37,12 @@ public sealed class ShowBoxTextSkeleton : VisualAction
     public void PlaySound()
     {
         if (nameMusic != null) ServiceLocator.GetService<IAudioService>()?.PlaySound(nameMusic);
-        if (_heard != null) _heard.Event -= StateOnEvent;
-        _heard = null;
+        SkeletonSteps.StopListening(ref _heard, _handler);
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        if (_heard != null) _heard.Event -= StateOnEvent;
-        _heard = null;
+        SkeletonSteps.StopListening(ref _heard, _handler);
     }
 }

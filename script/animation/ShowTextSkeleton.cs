@@ -15,16 +15,13 @@ public sealed class ShowTextSkeleton : VisualAction
     public bool noLoop = true;
 
     AnimationState? _heard;
+    readonly Action<TrackEntry, SkeletonEvent> _handler;
+
+    public ShowTextSkeleton() => _handler = StateOnEvent;
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
-        var state = SkeletonSteps.State(this, skeletonAnimation);
-        if (_heard != state)
-        {
-            if (_heard != null) _heard.Event -= StateOnEvent;
-            state.Event += StateOnEvent;
-            _heard = state;
-        }
+        SkeletonSteps.ListenOnce(ref _heard, SkeletonSteps.State(this, skeletonAnimation), _handler);
         return Task.CompletedTask;
     }
 
@@ -39,7 +36,6 @@ public sealed class ShowTextSkeleton : VisualAction
     public override void Dispose()
     {
         base.Dispose();
-        if (_heard != null) _heard.Event -= StateOnEvent;
-        _heard = null;
+        SkeletonSteps.StopListening(ref _heard, _handler);
     }
 }

@@ -32,18 +32,24 @@ public sealed class WaitLegacyAnimation : VisualAction
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
-        var clips = Require(legacyAnimation, nameof(legacyAnimation));
-        var name = Require(animName, nameof(animName));
-        var state = clips[name] ?? throw new ArgumentException($"WaitLegacyAnimation on {GameObject.Path}: {clips.Name} has no clip '{name}'.");
-        state.WrapMode = loop ? WrapMode.Loop : WrapMode.Once;
-        clips.Play(name);
-        _end = Deadline.After(clips.GetClip(name)?.ResolvedLength ?? 0);
+        ClipSteps.Play(this, legacyAnimation, animName, loop ? WrapMode.Loop : WrapMode.Once);
+        _end = Deadline.After(legacyAnimation!.GetClip(animName!)?.ResolvedLength ?? 0);
         return loop ? Task.CompletedTask : SkeletonSteps.WaitQuietly(() => IsAnimationComplete, cancellationToken);
     }
 }
 
 static class ClipSteps
 {
+    /// <summary>Plays the named clip from its start with a wrap mode; a missing component or clip is an error naming the step.</summary>
+    public static void Play(VisualAction step, ClipAnimation? clips, string? name, WrapMode mode)
+    {
+        var component = References.Require(step, clips, "legacyAnimation");
+        var clip = References.Require(step, name, "animName");
+        var state = component[clip] ?? throw new ArgumentException($"{step.GetType().Name} on {step.GameObject.Path}: {component.Name} has no clip '{clip}'.");
+        state.WrapMode = mode;
+        component.Play(clip);
+    }
+
     /// <summary>Marks the clip as one to be played by name, when both are there.</summary>
     public static void MarkLegacy(ClipAnimation? clips, string? name)
     {

@@ -16,13 +16,9 @@ public class SkeletonMechanicTests
 
     static SkeletonAnimation Figure() => Stage.Make<SkeletonAnimation>("Lid", Vector3.Zero, a => a.SkeletonDataAsset = new SkeletonDataAsset("lid.json", Lid));
 
-    static float LidAngle(SkeletonAnimation a) => a.Skeleton!.FindBone("lid")!.Rotation;
-
-    [Fact]
-    public void Holding_plays_the_animation_with_the_accumulated_hold_time_and_completes_at_its_end()
+    // The lid and a hold over a 2 x 2 area at the origin that opens it.
+    static (SkeletonAnimation figure, HoldToPlaySkeletonAnimation step) Hold(float holdSeconds)
     {
-        using var rt = Runtime.CreateManual();
-        var stage = new Stage(rt);
         var figure = Figure();
         var area = Stage.Area("Area", 0, 0, 2);
         var step = Stage.Make<HoldToPlaySkeletonAnimation>("Hold", Vector3.Zero, h =>
@@ -30,8 +26,19 @@ public class SkeletonMechanicTests
             h.targetArea = area;
             h.skeletonAnimation = figure;
             h.animation = "open";
-            h.completeAnimDuration = 2;
+            h.completeAnimDuration = holdSeconds;
         });
+        return (figure, step);
+    }
+
+    static float LidAngle(SkeletonAnimation a) => a.Skeleton!.FindBone("lid")!.Rotation;
+
+    [Fact]
+    public void Holding_plays_the_animation_with_the_accumulated_hold_time_and_completes_at_its_end()
+    {
+        using var rt = Runtime.CreateManual();
+        var stage = new Stage(rt);
+        var (figure, step) = Hold(holdSeconds: 2);
         var run = stage.Run(step);
         stage.Press(0, 0);
         rt.StepSeconds(1f);
@@ -61,15 +68,7 @@ public class SkeletonMechanicTests
 
         using var rt = Runtime.CreateManual();
         var stage = new Stage(rt);
-        var figure = Figure();
-        var area = Stage.Area("Area", 0, 0, 2);
-        var step = Stage.Make<HoldToPlaySkeletonAnimation>("Hold", Vector3.Zero, h =>
-        {
-            h.targetArea = area;
-            h.skeletonAnimation = figure;
-            h.animation = "open";
-            h.completeAnimDuration = 0;
-        });
+        var (figure, step) = Hold(holdSeconds: 0);
         var run = stage.Run(step);
         stage.Press(0, 0);
         rt.StepFrames(2);
