@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
+using Engine.IO;
 
 namespace Desktop;
 
@@ -56,7 +57,7 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = ContentFile.ReadAllBytes(path);
             // The font reader reads past the end of a damaged file, which no handler catches: check it first.
             var problem = FontFileCheck.Problem(bytes);
             if (problem == null) return bytes;

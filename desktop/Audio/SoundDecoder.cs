@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using NVorbis;
+using Engine.IO;
 
 namespace Desktop.Audio;
 
@@ -27,12 +28,7 @@ public static class SoundDecoder
         };
     }
 
-    static byte[] ReadWav(string path)
-    {
-        var size = new FileInfo(path).Length;
-        if (size > MaxWavBytes) throw new InvalidDataException($"{size} bytes, more than {MaxWavBytes} for a sound effect");
-        return File.ReadAllBytes(path);
-    }
+    static byte[] ReadWav(string path) => ContentFile.ReadAllBytes(path, maxBytes: MaxWavBytes);
 
     public static PcmSound DecodeWav(ReadOnlySpan<byte> file)
     {
@@ -116,6 +112,8 @@ public static class SoundDecoder
     /// <summary>Opens an Ogg Vorbis file for streaming; throws <see cref="InvalidDataException"/> when it is not one.</summary>
     public static VorbisReader OpenOgg(string path)
     {
+        // A pipe in place of the music would hold the reader for ever.
+        ContentFile.Check(path);
         VorbisReader reader;
         try { reader = new VorbisReader(path); }
         catch (Exception e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not UnauthorizedAccessException)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Engine.Animation;
 
@@ -43,7 +44,7 @@ public static class SkeletonJson
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

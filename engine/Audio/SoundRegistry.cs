@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Engine.Audio;
 
@@ -60,7 +61,7 @@ public sealed class SoundRegistry
     {
         if (!File.Exists(listPath)) return;
         string[] lines;
-        try { lines = File.ReadAllLines(listPath); }
+        try { lines = ContentFile.ReadAllLines(listPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Loop list {listPath} could not be read ({e.Message}); its sounds play once.");

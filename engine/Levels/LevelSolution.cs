@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine.Templates;
+using Engine.IO;
 
 namespace Engine.Levels;
 
@@ -61,7 +62,7 @@ public sealed class LevelSolution
         var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(templatePath))!, FileName);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var solution = Parse(doc.RootElement, layout, message => errors.Add($"{path}: {message}"));
             return errors.Count > before ? null : solution;
         }
@@ -76,7 +77,7 @@ public sealed class LevelSolution
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("layout", out var block)) return LevelLayout.Empty;
             return LevelLayout.Read(block, Path.GetDirectoryName(Path.GetFullPath(path)), message => errors.Add($"{path}: {message}"));
         }

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using StbImageSharp;
+using Engine.IO;
 
 namespace Engine;
 
@@ -77,7 +78,7 @@ public class Texture : IDisposable
         if (IsDisposed || _sourcePath == null) return Array.Empty<byte>();
         // Asked for after the upload dropped it: from now on the reader keeps it.
         _keepPixels = true;
-        var image = ImageResult.FromMemory(File.ReadAllBytes(_sourcePath), ColorComponents.RedGreenBlueAlpha);
+        var image = Decode(ContentFile.ReadAllBytes(_sourcePath));
         if (image.Width != Width || image.Height != Height) throw new InvalidDataException($"{_sourcePath} changed size while in use");
         Premultiply(image.Data);
         return image.Data;
@@ -94,6 +95,9 @@ public class Texture : IDisposable
         _pixels = Array.Empty<byte>();
         Interlocked.Decrement(ref _alive);
     }
+
+    /// <summary>The widest and tallest picture decoded: twice the largest art of the game, 64 MB of pixels.</summary>
+    public const int MaxSide = 4096;
 
     /// <summary>A 1x1 opaque white texture, used for untextured shapes.</summary>
     public static Texture White { get; } = Solid(1, 1, Color.White, "white");
@@ -113,7 +117,13 @@ public class Texture : IDisposable
     /// </summary>
     public static Texture FromImageBytes(ReadOnlySpan<byte> data, string name, string? sourcePath = null)
     {
-        var image = ImageResult.FromMemory(data.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        var bytes = data.ToArray();
+        // The size is read from the header first: a small file may claim a picture of gigabytes.
+        var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false))
+                   ?? throw new InvalidDataException("not a picture the decoder reads");
+        if (info.Width > MaxSide || info.Height > MaxSide || info.Width <= 0 || info.Height <= 0)
+            throw new InvalidDataException($"{info.Width} x {info.Height} pixels; a picture has at most {MaxSide} on a side");
+        var image = Decode(bytes);
         var pixels = image.Data;
         Premultiply(pixels);
         var texture = new Texture(image.Width, image.Height, name, pixels);
@@ -125,12 +135,23 @@ public class Texture : IDisposable
         return texture;
     }
 
+    static ImageResult Decode(byte[] bytes)
+    {
+        try { return ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder's own reason comes from a fixed buffer, often nothing but NUL bytes.
+            var reason = e.Message.Trim('\0', ' ');
+            throw new InvalidDataException(reason.Length == 0 || reason.Contains('\0') ? "the picture data is damaged or cut short" : "the picture data is damaged: " + reason, e);
+        }
+    }
+
     /// <summary>Loads an image file; a missing or broken file gives one error line and null.</summary>
     public static Texture? Load(string path)
     {
         try
         {
-            return FromImageBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            return FromImageBytes(ContentFile.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.IO;
 
 namespace Engine.Templates;
 
@@ -73,7 +74,7 @@ public sealed class LevelLayout
         var path = Path.Combine(folder, name);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error($"layout.from: {name} is not a JSON object"); return; }
             foreach (var e in doc.RootElement.EnumerateObject()) Add(e.Name, e.Value, $"layout.from: {name}: {e.Name}", name, error);
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Engine.IO;
 
 namespace Engine.Templates;
 
@@ -217,7 +218,7 @@ sealed class TemplateBuilder
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 });
+                using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 });
                 var d = doc.RootElement;
                 if (d.ValueKind != JsonValueKind.Object || !d.TryGetProperty("root", out var r)) Error(where, $"the part '{address}' ({path}) has no 'root'");
                 else
@@ -660,7 +661,7 @@ sealed class TemplateBuilder
             try
             {
                 string text;
-                try { text = File.ReadAllText(path); }
+                try { text = ContentFile.ReadAllText(path); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FieldError($"{path} cannot be read: {e.Message}"); }
                 // Quiet: the including template reports the one error line.
                 var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false, Path.GetDirectoryName(path), _assets);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Engine.Templates;
 
@@ -29,7 +30,7 @@ public sealed class TemplateCatalog
         var catalog = new TemplateCatalog(Path.GetDirectoryName(Path.GetFullPath(catalogPath)) ?? ".");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(catalogPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(catalogPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the catalogue is not a JSON object");
             // The shared catalogue keeps its entries under "assets" beside a "version"; a bare map is read too.
             bool bare = !(doc.RootElement.TryGetProperty("assets", out var assets) && assets.ValueKind == JsonValueKind.Object);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Engine.Templates;
 
@@ -26,7 +27,7 @@ public static class TemplateLoader
     internal static TemplateLoadResult LoadFile(string path, TemplateCatalog? catalog, string? address)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ContentFile.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail(path, new List<string> { $"{path}: cannot be read: {e.Message}" }, report: true);

@@ -1,6 +1,7 @@
 using Kelvo.Sheets;
 using System.Reflection;
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Kelvo.Localization;
 
@@ -35,7 +36,7 @@ public sealed class LocalizationSheet
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using Kelvo.Sheets;
 using System.Globalization;
 using System.Reflection;
 using Engine.Diagnostics;
+using Engine.IO;
 
 namespace Games;
 
@@ -21,7 +22,7 @@ public static class SheetReader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ContentFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

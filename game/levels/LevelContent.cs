@@ -93,12 +93,20 @@ public static class LevelContent
         return level;
     }
 
-    /// <summary>The texture of a PNG under the content folder, held by <paramref name="holds"/>; null when it cannot be read.</summary>
+    /// <summary>
+    /// The texture of a PNG under the content folder, held by <paramref name="holds"/>; null when there is no such
+    /// file, and an error naming why when the file is there but cannot be used (damaged, too large, not a plain file).
+    /// </summary>
     public static Texture? TextureNamed(string name, AssetHolds holds)
     {
         var store = Store;
         var handle = store.Hold<Texture>(name + ".png");
-        if (handle.Result == null) return null;
+        if (handle.Result == null)
+        {
+            var file = Path.Combine(store.ContentRoot, name + ".png");
+            if (handle.ErrorMessage != null && Path.Exists(file)) throw new InvalidDataException(handle.ErrorMessage);
+            return null;
+        }
         holds.Add(new StoreHold(store, handle));
         return handle.Result;
     }

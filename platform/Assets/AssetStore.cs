@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using Engine.Templates;
 using Engine.Tasks;
+using Engine.IO;
 
 namespace Platform.Assets;
 
@@ -223,7 +224,7 @@ public sealed class AssetStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ContentFile.ReadAllBytes(path, ContentRoot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Tasks;
 using Platform.Assets;
 using Platform.Records;
+using Engine.IO;
 
 namespace Platform.Store;
 
@@ -269,7 +270,7 @@ public sealed class LocalStore
         var path = CatalogPath;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var list = new List<StoreProduct>();
             int index = 0;
             foreach (var p in doc.RootElement.GetProperty("products").EnumerateArray())

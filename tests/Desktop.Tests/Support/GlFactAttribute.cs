@@ -11,3 +11,12 @@ public sealed class GlFactAttribute : FactAttribute
         if (!GlDevice.RequiredHere && GlDevice.Unavailable is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of cases that each need a GL device, skipped or required as <see cref="GlFactAttribute"/> is.</summary>
+public sealed class GlTheoryAttribute : TheoryAttribute
+{
+    public GlTheoryAttribute()
+    {
+        if (!GlDevice.RequiredHere && GlDevice.Unavailable is { } why) Skip = why;
+    }
+}
