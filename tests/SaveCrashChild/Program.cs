@@ -4,7 +4,8 @@ using SaveCrashChild;
 
 // Driven by the save tests. "loop <folder>": load, then save ever higher counters until killed, printing each one
 // after its save returned. "diskfull <folder>": on a tiny file system, save, fill the disk, try to save again and
-// report what the next start loads.
+// report what the next start loads. "userfiles <folder>": open the preferences and the store ledger there, change
+// and flush the preferences, and print each error line (the unprivileged-user test runs it without permission to read them).
 Log.ConsoleEnabled = false;
 if (args.Length < 2) return 2;
 var folder = args[1];
@@ -47,6 +48,16 @@ switch (args[0])
         var again = new TrialGame(new FileSaveStorage(folder));
         again.Manager.Load();
         Console.Out.WriteLine("reloaded " + again.State.Level + " " + again.State.IsWhole());
+        return 0;
+    }
+    case "userfiles":
+    {
+        using var capture = Log.Capture();
+        var prefs = new Engine.Storage.Preferences(Path.Combine(folder, Engine.Storage.Preferences.FileName));
+        prefs.SetInt("adsWatched", 42);
+        Console.Out.WriteLine("flushed " + prefs.Flush());
+        Console.Out.WriteLine("ledger " + (new Platform.Store.OrderLedger(Path.Combine(folder, "services", Platform.Store.OrderLedger.FileName)).Read(out _) != null));
+        foreach (var line in capture.Of(LogLevel.Error)) Console.Out.WriteLine("error " + line.Text);
         return 0;
     }
 }
