@@ -71,6 +71,13 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>An error line with the trace of the exception behind it on lines of its own after it.</summary>
+    public static void Error(string text, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(new LogLine(LogLevel.Error, Printable(text ?? ""), StackLines(exception)));
+    }
+
     public static void Exception(Exception exception, string? context = null)
     {
         ArgumentNullException.ThrowIfNull(exception);

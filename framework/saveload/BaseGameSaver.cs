@@ -75,7 +75,7 @@ public abstract class BaseGameSaver<T, K> : IGameSaver where T : ISaveRoot, new(
                 Log.Warning($"Save {fileName} written, but its backup could not be removed: {e.Message}");
                 return true;
             }
-            Log.Error("Save Failed " + fileName + " " + e.Message + " " + e.StackTrace);
+            Log.Error("Save Failed " + fileName + " " + e.Message, e);
             return false;
         }
     }

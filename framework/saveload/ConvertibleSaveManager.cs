@@ -115,10 +115,9 @@ public sealed class ConvertibleSaveManager : ISaveManager
             catch (IOException e)
             {
                 // Slot writes are atomic, so the main slot survives a failed write even without this copy.
-                Log.Error(e.Message + "    " + e.StackTrace);
                 Log.Error(DiskUtil.IsDiskFull(e)
                     ? "Cannot create recovery data because of full disk. Please clean up storage!"
-                    : "Cannot create recovery data. Please contact us for support!");
+                    : "Cannot create recovery data. Please contact us for support! (" + e.Message + ")", e);
             }
 
             var ok = saver.Save(main);

@@ -88,7 +88,7 @@ public sealed class DeletePattern : VisualAction, IPathHint
         }
         catch (Exception e)
         {
-            Log.Error(e.Message + "\n" + e.StackTrace);
+            Log.Error(e.Message, e);
         }
         finally
         {

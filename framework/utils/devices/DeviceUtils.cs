@@ -32,7 +32,7 @@ public static class DeviceUtils
         }
         catch (ArgumentException e)
         {
-            Log.Error(e.Message + " " + e.StackTrace);
+            Log.Error(e.Message, e);
             return "US";
         }
     }

@@ -101,8 +101,8 @@ public abstract class MachineBehaviour : Component, MachineInterface
         catch (NullReferenceException e)
         {
             if (InitialState != null)
-                throw new InvalidOperationException("\n" + name + ".currentState " + currentState?.GetType().Name + " is null when calling Execute()!\tDid you change state to a valid state?\n" + e.StackTrace, e);
-            throw new InvalidOperationException("\n" + name + ".currentState is null when calling Execute()!\tDid you set initial state?\n" + e.StackTrace, e);
+                throw new InvalidOperationException(name + ".currentState " + currentState?.GetType().Name + " is null when calling Execute()! Did you change state to a valid state?", e);
+            throw new InvalidOperationException(name + ".currentState is null when calling Execute()! Did you set initial state?", e);
         }
     }
 
