@@ -13,9 +13,10 @@ namespace Desktop;
 /// <summary>
 /// Replays the engine's draw lists on the GPU: triangles batched per texture and scissor, text through FontStashSharp
 /// into the same batch. Engine textures become device textures on first use; afterwards only their dirty regions are
-/// uploaded, and a picture nobody reads drops its CPU copy after its first upload. A disposed engine texture gives
-/// its device texture back at once. Logical coordinates (y up) map onto a viewport, so the screen letterboxes and
-/// render textures match.
+/// uploaded, and a picture nobody reads drops its CPU copy after its first upload. Every upload of a frame happens
+/// before its first draw: <c>Texture2D.SetData</c> finishes the GL queue, so an upload between draws would wait for
+/// every layer queued before it. A disposed engine texture gives its device texture back at once. Logical
+/// coordinates (y up) map onto a viewport, so the screen letterboxes and render textures match.
 /// </summary>
 public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDisposable
 {
@@ -25,7 +26,6 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     readonly HashSet<Microsoft.Xna.Framework.Graphics.Texture> _owned = new();
-    readonly DrawList _background = new();
     VertexPositionColorTexture[] _batch = new VertexPositionColorTexture[6 * 1024];
     int _batchCount;
     Texture2D? _batchTexture;
@@ -46,6 +46,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
 
     /// <summary>Texture pixels sent to the device so far (to check that edits upload only their region).</summary>
     public long UploadedPixels { get; private set; }
+
+    /// <summary>When set, every texture upload and every draw call is appended here in order (tests read it).</summary>
+    public List<(RenderStep step, string texture)>? Trace { get; set; }
 
     /// <summary>Device textures and render targets alive now for engine textures.</summary>
     public int DeviceTextures
@@ -75,7 +78,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         if (texture is RenderTexture rt) return RenderTarget(rt);
         if (texture.DeviceData is not Texture2D t || t.IsDisposed)
         {
-            t = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            t = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
             texture.DeviceData = t;
             _owned.Add(t);
             texture.MarkAllDirty();
@@ -83,11 +86,12 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         var dirty = texture.TakeDirty(out bool full);
         if (full)
         {
+            Trace?.Add((RenderStep.Upload, texture.Name));
             t.SetData(texture.Pixels);
             UploadedPixels += texture.Width * texture.Height;
             texture.DropPixels();
         }
-        else if (!dirty.IsEmpty) { UploadRegion(t, texture, dirty); UploadedPixels += dirty.Width * dirty.Height; }
+        else if (!dirty.IsEmpty) { Trace?.Add((RenderStep.Upload, texture.Name)); UploadRegion(t, texture, dirty); UploadedPixels += dirty.Width * dirty.Height; }
         return t;
     }
 
@@ -138,31 +142,69 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     /// </summary>
     public void RenderFrame(FrameBuilder frame, XRect screenViewport, RenderTarget2D? screenTarget = null)
     {
+        foreach (var (_, list) in frame.Offscreen) Upload(list);
+        Upload(frame.Screen);
+        Upload(Texture.White);
         foreach (var (camera, list) in frame.Offscreen)
         {
             var target = RenderTarget(camera.TargetTexture!);
             _device.SetRenderTarget(target);
             _device.Clear(ToXna(camera.BackgroundColor));
-            Render(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height));
+            Draw(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height));
         }
         _device.SetRenderTarget(screenTarget);
-        _device.Viewport = screenTarget != null
-            ? new Viewport(0, 0, screenTarget.Width, screenTarget.Height)
-            : new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
-        _device.Clear(XColor.Black);
-        // Clear ignores the scissor, so the camera colour inside the letterbox is a quad, leaving the bars black.
-        var bg = frame.ClearColor;
-        _background.Clear();
-        _background.AddRect(Texture.White, new Rect(0, 0, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight), new System.Numerics.Vector2(0, 1),
-            new System.Numerics.Vector2(1, 0), new Color(bg.R / 255f, bg.G / 255f, bg.B / 255f).ToPremultipliedPacked());
-        Render(_background, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
-        Render(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
+        int width = screenTarget?.Width ?? _device.PresentationParameters.BackBufferWidth;
+        int height = screenTarget?.Height ?? _device.PresentationParameters.BackBufferHeight;
+        // Clear fills the whole target whatever the viewport: the camera colour goes everywhere, then the bars, when
+        // there are any, are two opaque rectangles. A blended quad over the whole screen would cost far more.
+        _device.Clear(ToXna(frame.ClearColor));
+        if (screenViewport != new XRect(0, 0, width, height)) DrawBars(screenViewport, width, height);
+        Draw(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
+    }
+
+    readonly DrawList _bars = new();
+    (XRect viewport, int width, int height) _barsFor;
+
+    void DrawBars(XRect viewport, int width, int height)
+    {
+        if (_barsFor != (viewport, width, height))
+        {
+            _barsFor = (viewport, width, height);
+            _bars.Clear();
+            var uv0 = System.Numerics.Vector2.Zero;
+            var uv1 = System.Numerics.Vector2.One;
+            uint black = Color.Black.ToPremultipliedPacked();
+            // Target pixels with y up: left or bottom bar, then right or top bar.
+            if (viewport.X > 0) _bars.AddRect(Texture.White, new Rect(0, 0, viewport.X, height), uv0, uv1, black);
+            if (viewport.Right < width) _bars.AddRect(Texture.White, new Rect(viewport.Right, 0, width - viewport.Right, height), uv0, uv1, black);
+            if (viewport.Y > 0) _bars.AddRect(Texture.White, new Rect(0, height - viewport.Y, width, viewport.Y), uv0, uv1, black);
+            if (viewport.Bottom < height) _bars.AddRect(Texture.White, new Rect(0, 0, width, height - viewport.Bottom), uv0, uv1, black);
+        }
+        Draw(_bars, width, height, new XRect(0, 0, width, height));
+    }
+
+    /// <summary>Sends every changed texture the list draws to the device, before anything of the frame is drawn.</summary>
+    public void Upload(DrawList list)
+    {
+        foreach (var cmd in list.Commands)
+            if (cmd.Kind == DrawKind.Triangles && cmd.Texture != null) Upload(cmd.Texture);
+    }
+
+    void Upload(Texture texture)
+    {
+        if (!texture.IsDisposed && texture is not RenderTexture) DeviceTexture(texture);
     }
 
     static XColor ToXna(System.Drawing.Color c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>Replays a list onto the current target; <paramref name="viewport"/> is where the logical area lands.</summary>
+    /// <summary>Uploads what the list needs, then replays it onto the current target; <paramref name="viewport"/> is where the logical area lands.</summary>
     public void Render(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)
+    {
+        Upload(list);
+        Draw(list, logicalWidth, logicalHeight, viewport);
+    }
+
+    void Draw(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)
     {
         _device.Viewport = new Viewport(viewport);
         _device.BlendState = BlendState.AlphaBlend;
@@ -249,6 +291,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     void Flush()
     {
         if (_batchCount == 0 || _batchTexture == null) { _batchCount = 0; return; }
+        Trace?.Add((RenderStep.Draw, _batchTexture.Name ?? ""));
         _effect.Texture = _batchTexture;
         _device.SamplerStates[0] = _batchSampler;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -268,3 +311,6 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         _scissorOff.Dispose();
     }
 }
+
+/// <summary>What <see cref="MonoGameRenderer.Trace"/> records.</summary>
+public enum RenderStep { Upload, Draw }

@@ -214,4 +214,55 @@ public sealed class RenderingTests
         });
         MatchesReference("widget-panel", px);
     }
+
+    [GlFact]
+    public void Every_changed_texture_uploads_once_before_the_first_draw_of_its_frame_and_the_bars_stay_black()
+    {
+        GlDevice.Run(device =>
+        {
+            using var rt = Runtime.CreateManual();
+            using var renderer = new MonoGameRenderer(device, null);
+            using var target = new RenderTarget2D(device, W + 40, H, false, SurfaceFormat.Color, DepthFormat.None);
+            Camera(Color.Red);
+            // Three layers on three textures, so the frame has several draws; the two lower ones are edited.
+            var back = Texture.Solid(100, 100, Color.Blue, "back");
+            var middle = Texture.Solid(100, 100, Color.White, "middle");
+            Square("back", new Vector3(0, 0, 0), Color.White, back, size: 3).SortingOrder = 0;
+            Square("middle", new Vector3(0, 0, 0), Color.White, middle).SortingOrder = 1;
+            Square("top", new Vector3(0, 2, 0), Color.White, Texture.Solid(100, 100, Color.Green, "top")).SortingOrder = 2;
+            var frame = new FrameBuilder();
+            var letterbox = new XRect(20, 0, W, H);
+            void Draw()
+            {
+                rt.Step();
+                frame.Build();
+                renderer.RenderFrame(frame, letterbox, target);
+                device.SetRenderTarget(null);
+            }
+            Draw();
+            renderer.Trace = new();
+            for (int y = 40; y < 60; y++)
+                for (int x = 40; x < 60; x++) { middle.ErasePixel(x, y); back.ErasePixel(x + 5, y); }
+            back.ErasePixel(0, 0);
+            Draw();
+            var trace = renderer.Trace;
+            Assert.Equal(new[] { "back", "middle" }, trace.Where(t => t.step == RenderStep.Upload).Select(t => t.texture).Order());
+            int firstDraw = trace.FindIndex(t => t.step == RenderStep.Draw);
+            Assert.True(firstDraw >= 2, string.Join(", ", trace));
+            Assert.True(trace.Skip(firstDraw).All(t => t.step == RenderStep.Draw), "an upload between draws: " + string.Join(", ", trace));
+            Assert.True(trace.Count(t => t.step == RenderStep.Draw) >= 3, string.Join(", ", trace));
+            // Nothing changed: the next frame only draws.
+            trace.Clear();
+            Draw();
+            Assert.DoesNotContain(trace, t => t.step == RenderStep.Upload);
+
+            var px = new XColor[(W + 40) * H];
+            target.GetData(px);
+            Near(XColor.Black, px[H / 2 * (W + 40) + 5], where: "left bar");
+            Near(XColor.Black, px[H / 2 * (W + 40) + W + 35], where: "right bar");
+            Near(XColor.Red, px[10 * (W + 40) + 30], where: "camera colour inside the letterbox");
+            Near(XColor.Red, px[H / 2 * (W + 40) + 20 + W / 2], where: "erased through both layers");
+            return 0;
+        });
+    }
 }

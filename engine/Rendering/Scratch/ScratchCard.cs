@@ -12,8 +12,8 @@ namespace Engine.Scratch;
 /// textures are never touched); a mask of erased amounts (0-255) sits over those pixels. While a press that began
 /// off the interface is held, the stamp is cut along the finger's path at least every half brush radius, so a fast
 /// stroke leaves no gaps. Each stamp updates the erased sums the <see cref="EraseProgress"/> meter reads, and marks
-/// only the stamped rectangle dirty, so the device copy is updated by region, never wholesale. Destroying the
-/// surface frees its working copy and the device texture behind it.
+/// dirty only the rectangle of pixels it changed (none over an area already erased), so the device copy is updated
+/// by region, never wholesale. Destroying the surface frees its working copy and the device texture behind it.
 /// </summary>
 [TemplateType]
 public sealed class ScratchCard : Component
@@ -235,6 +235,8 @@ public sealed class ScratchCard : Component
         int bx = Math.Min(w, x0 + d), by = Math.Min(h, y0 + d);
         if (ax >= bx || ay >= by) return;
         long erasedW = 0, erasedC = 0;
+        // The pixels that really changed: rubbing an erased area again changes nothing and uploads nothing.
+        int cx0 = int.MaxValue, cy0 = int.MaxValue, cx1 = int.MinValue, cy1 = int.MinValue;
         // The hot loop of erasing: references instead of indexed arrays, so the bounds checks (the stamp's spans
         // and the clamp to the picture already keep every index inside) don't cost a third of the frame.
         ref byte px = ref MemoryMarshal.GetArrayDataReference(tex.Pixels);
@@ -259,6 +261,11 @@ public sealed class ScratchCard : Component
                 if (e == 255) continue;
                 int ne = e + Div255(st * (255 - e) + 254);
                 int de = ne - e;
+                if (de == 0) continue;
+                if (x < cx0) cx0 = x;
+                if (x > cx1) cx1 = x;
+                if (y < cy0) cy0 = y;
+                cy1 = y;
                 er = (byte)ne;
                 erasedW += de * Unsafe.Add(ref alpha, i);
                 erasedC += de;
@@ -282,7 +289,8 @@ public sealed class ScratchCard : Component
         ErasedAlphaWeighted += erasedW;
         ErasedCells += erasedC;
         StampCount++;
-        var rect = new PixelRect(ax, ay, bx - ax, by - ay);
+        if (cx1 < cx0) return;
+        var rect = new PixelRect(cx0, cy0, cx1 - cx0 + 1, cy1 - cy0 + 1);
         _touched = _touched.Union(rect);
         tex.MarkDirty(rect);
     }

@@ -120,6 +120,42 @@ public class ScratchCardTests
     }
 
     [Fact]
+    public void A_stamp_marks_dirty_only_the_pixels_it_changes()
+    {
+        using var rt = Runtime.CreateManual();
+        var s = new EraseScene(SoftPicture(), brushSize: 0.5f);
+        s.Step.targetDeletePercentage = 2f;
+        s.Run(rt);
+        var tex = s.Card.Texture!;
+        tex.TakeDirty(out _);
+        // Rubbed until every pixel under the brush is gone (each stamp removes at least one step of 255).
+        for (int i = 0; i < 256; i++) s.Card.StampPixel(100, 100);
+        var first = tex.TakeDirty(out _);
+        int version = tex.Version;
+        s.Card.StampPixel(100, 100);
+        Assert.True(tex.TakeDirty(out bool full).IsEmpty, "rubbing an erased area again uploads nothing");
+        Assert.False(full);
+        Assert.Equal(version, tex.Version);
+        // Beside the erased spot, and over what those stamps left: the dirty rectangle is exactly the changed pixels'.
+        foreach (var (x, y) in new[] { (100 + first.Width / 2f, 100f), (100f, 100 - first.Height / 3f), (110f, 95f), (100 + first.Width / 2f, 100f) })
+        {
+            var before = (byte[])tex.Pixels.Clone();
+            s.Card.StampPixel(x, y);
+            var dirty = tex.TakeDirty(out _);
+            int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+            for (int i = 0; i < before.Length; i += 4)
+            {
+                if (BitConverter.ToUInt32(before, i) == BitConverter.ToUInt32(tex.Pixels, i)) continue;
+                int px = i / 4 % tex.Width, py = i / 4 / tex.Width;
+                x0 = Math.Min(x0, px); x1 = Math.Max(x1, px); y0 = Math.Min(y0, py); y1 = Math.Max(y1, py);
+            }
+            var changed = x1 < 0 ? default : new PixelRect(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+            Assert.Equal(changed, dirty);
+            Assert.True(dirty.Width * dirty.Height < first.Width * first.Height, $"stamp at ({x}, {y}) marked {dirty}");
+        }
+    }
+
+    [Fact]
     public void A_decoy_surface_starts_itself_and_erases_without_a_step()
     {
         using var rt = Runtime.CreateManual();
