@@ -13,16 +13,16 @@ public sealed class Camera : Component
     public int CullingMask = Layers.AllMask;
     public System.Drawing.Color BackgroundColor = System.Drawing.Color.FromArgb(255, 30, 30, 40);
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera (in the order they were enabled).</summary>
     public static Camera? Main
     {
         get
         {
-            var rt = Runtime.Current;
-            if (rt == null) return null;
             Camera? first = null;
-            foreach (var c in rt.Scene.FindAll<Camera>())
+            var cameras = RenderRegistry.AllCameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.CompareTag("MainCamera")) return c;
                 first ??= c;
@@ -30,6 +30,9 @@ public sealed class Camera : Component
             return first;
         }
     }
+
+    protected internal override void OnEnable() => RenderRegistry.Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Remove(this);
 
     /// <summary>Draw into this texture instead of the screen; the camera then renders before the screen's cameras.</summary>
     public RenderTexture? TargetTexture;

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Builds a frame's draw lists: each camera with a target texture into its own list, then the screen: the
 /// screen cameras by depth, each with the renderers of its culling mask in draw order, then every canvas by sorting
-/// order on top.
+/// order on top. Cameras and renderers come from the <see cref="RenderRegistry"/>; a steady frame allocates nothing.
 /// </summary>
 public sealed class FrameBuilder
 {
@@ -26,11 +26,18 @@ public sealed class FrameBuilder
         Offscreen.Clear();
         _cameras.Clear();
         ClearColor = System.Drawing.Color.Black;
-        var rt = Runtime.Current;
-        if (rt != null)
-            foreach (var c in rt.Scene.FindAll<Camera>())
-                if (c.IsActiveAndEnabled) _cameras.Add(c);
-        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        var cameras = RenderRegistry.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            // By depth, stable: few cameras, so an insertion without a comparison delegate.
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            int j = _cameras.Count;
+            _cameras.Add(c);
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth) { _cameras[j] = _cameras[j - 1]; j--; }
+            _cameras[j] = c;
+        }
+        RenderRegistry.Sort();
         bool first = true;
         foreach (var camera in _cameras)
         {
@@ -51,14 +58,18 @@ public sealed class FrameBuilder
 
     void AddCamera(Camera camera, DrawList list)
     {
-        RenderRegistry.CollectSorted(camera, _renderers);
+        RenderRegistry.Collect(camera, _renderers);
         foreach (var r in _renderers) r.Emit(list, camera);
     }
+
+    readonly List<Camera> _gone = new();
 
     /// <summary>Forgets lists of cameras that are gone (call now and then; cheap).</summary>
     public void Trim()
     {
-        foreach (var c in _offscreenLists.Keys.ToArray())
-            if (c.IsDestroyed) _offscreenLists.Remove(c);
+        foreach (var c in _offscreenLists.Keys)
+            if (c.IsDestroyed) _gone.Add(c);
+        foreach (var c in _gone) _offscreenLists.Remove(c);
+        _gone.Clear();
     }
 }

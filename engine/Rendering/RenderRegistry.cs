@@ -1,28 +1,64 @@
 namespace Engine;
 
 /// <summary>
-/// The live world renderers and canvases, kept as they are enabled and disabled so that the backend does not walk
-/// the scene every frame. Cleared when a runtime ends.
+/// The live world renderers, cameras and canvases, kept as they are enabled and disabled so that nothing walks the
+/// scene every frame. The renderers stay in draw order between frames: each frame refreshes their keys and re-sorts
+/// only when one is out of place (an insertion pass for a few, a full sort of the keys for many), so a steady scene
+/// costs one pass and no comparison sort. Cleared when a runtime ends.
 /// </summary>
 public static class RenderRegistry
 {
     static readonly List<Renderer> Renderers = new();
+    static readonly List<Camera> Cameras = new();
     static readonly List<UI.Canvas> Canvases = new();
+    static DrawOrder[] _order = new DrawOrder[256];
+    static int _orderCount;
+    static bool _membershipChanged;
     static long _sequence;
 
-    static RenderRegistry() => Runtime.Disposing += _ => { Renderers.Clear(); Canvases.Clear(); };
+    /// <summary>Out-of-place renderers up to which an insertion pass beats a full sort.</summary>
+    const int InsertionLimit = 64;
+
+    static RenderRegistry() => Runtime.Disposing += _ =>
+    {
+        foreach (var r in Renderers) r.Registered = false;
+        Renderers.Clear();
+        Cameras.Clear();
+        Canvases.Clear();
+        Array.Clear(_order, 0, _orderCount);
+        _orderCount = 0;
+        _membershipChanged = false;
+    };
 
     public static IReadOnlyList<Renderer> AllRenderers => Renderers;
     public static IReadOnlyList<UI.Canvas> AllCanvases => Canvases;
 
+    /// <summary>Enabled cameras in the order they came alive.</summary>
+    public static IReadOnlyList<Camera> AllCameras => Cameras;
+
     internal static void Add(Renderer r)
     {
-        if (Renderers.Contains(r)) return;
+        if (r.Registered) return;
+        r.Registered = true;
         r.Sequence = ++_sequence;
         Renderers.Add(r);
+        _membershipChanged = true;
     }
 
-    internal static void Remove(Renderer r) => Renderers.Remove(r);
+    internal static void Remove(Renderer r)
+    {
+        if (!r.Registered) return;
+        r.Registered = false;
+        Renderers.Remove(r);
+        _membershipChanged = true;
+    }
+
+    internal static void Add(Camera c)
+    {
+        if (!Cameras.Contains(c)) Cameras.Add(c);
+    }
+
+    internal static void Remove(Camera c) => Cameras.Remove(c);
 
     internal static void Add(UI.Canvas c)
     {
@@ -34,20 +70,67 @@ public static class RenderRegistry
     /// <summary>The renderers a camera sees, in draw order.</summary>
     public static void CollectSorted(Camera camera, List<Renderer> into)
     {
-        into.Clear();
-        foreach (var r in Renderers)
-            if (r.IsActiveAndEnabled && (camera.CullingMask & 1 << r.GameObject.Layer) != 0) into.Add(r);
-        into.Sort(CompareDrawOrder);
+        Sort();
+        Collect(camera, into);
     }
 
-    static int CompareDrawOrder(Renderer a, Renderer b)
+    /// <summary>The renderers a camera sees in the order of the last <see cref="Sort"/> (one sort serves every camera of a frame).</summary>
+    public static void Collect(Camera camera, List<Renderer> into)
     {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0) return c;
-        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        into.Clear();
+        int mask = camera.CullingMask;
+        for (int i = 0; i < _orderCount; i++)
+        {
+            var r = _order[i].Renderer;
+            if (r.IsActiveAndEnabled && (mask & 1 << r.GameObject.Layer) != 0) into.Add(r);
+        }
+    }
+
+    /// <summary>Brings the draw order up to date with the renderers' layers, orders and depths.</summary>
+    public static void Sort()
+    {
+        if (_membershipChanged) Rebuild();
+        int outOfPlace = 0;
+        for (int i = 0; i < _orderCount; i++)
+        {
+            ref var entry = ref _order[i];
+            entry = new DrawOrder(entry.Renderer);
+            if (i > 0 && entry.CompareTo(_order[i - 1]) < 0) outOfPlace++;
+        }
+        if (outOfPlace == 0) return;
+        var span = _order.AsSpan(0, _orderCount);
+        if (outOfPlace > InsertionLimit) { span.Sort(); return; }
+        for (int i = 1; i < span.Length; i++)
+        {
+            var entry = span[i];
+            int j = i - 1;
+            while (j >= 0 && entry.CompareTo(span[j]) < 0) { span[j + 1] = span[j]; j--; }
+            span[j + 1] = entry;
+        }
+    }
+
+    // Keeps the order of those still alive, then the new ones; the next pass sorts what is out of place.
+    static void Rebuild()
+    {
+        _membershipChanged = false;
+        if (_order.Length < Renderers.Count) Array.Resize(ref _order, Math.Max(Renderers.Count, _order.Length * 2));
+        int n = 0;
+        for (int i = 0; i < _orderCount; i++)
+        {
+            var r = _order[i].Renderer;
+            if (!r.Registered || r.InOrder) continue;
+            r.InOrder = true;
+            _order[n++] = _order[i];
+        }
+        foreach (var r in Renderers)
+        {
+            if (r.InOrder) continue;
+            r.InOrder = true;
+            _order[n++] = new DrawOrder(r);
+        }
+        Array.Clear(_order, n, Math.Max(0, _orderCount - n));
+        _orderCount = n;
+        for (int i = 0; i < n; i++) _order[i].Renderer.InOrder = false;
     }
 
     /// <summary>Enabled root canvases (and nested ones that sort on their own), by sort order.</summary>
@@ -56,10 +139,42 @@ public static class RenderRegistry
         into.Clear();
         foreach (var c in Canvases)
             if (c.IsActiveAndEnabled && c.SortsOnItsOwn) into.Add(c);
-        into.Sort(static (a, b) =>
+        // Few canvases: a stable insertion sort, without a comparison delegate.
+        for (int i = 1; i < into.Count; i++)
         {
-            int c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, into[j])) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    static bool Before(UI.Canvas a, UI.Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.Sequence < b.Sequence;
+
+    /// <summary>A renderer with its sort key: layer, order in layer, depth (larger z first), then the order it came alive.</summary>
+    readonly struct DrawOrder : IComparable<DrawOrder>
+    {
+        public readonly Renderer Renderer;
+        readonly int _layer;
+        readonly int _sortingOrder;
+        readonly float _z;
+        readonly long _sequence;
+
+        public DrawOrder(Renderer r)
+        {
+            Renderer = r;
+            _layer = r.SortingLayerIndex;
+            _sortingOrder = r.SortingOrder;
+            _z = r.Transform.Position.Z;
+            _sequence = r.Sequence;
+        }
+
+        public int CompareTo(DrawOrder other)
+        {
+            if (_layer != other._layer) return _layer < other._layer ? -1 : 1;
+            if (_sortingOrder != other._sortingOrder) return _sortingOrder < other._sortingOrder ? -1 : 1;
+            int c = other._z.CompareTo(_z);
+            return c != 0 ? c : _sequence.CompareTo(other._sequence);
+        }
     }
 }

@@ -13,6 +13,9 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> All => Names;
 
+    /// <summary>Bumped whenever the list changes, so renderers know when to look their layer up again.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Replaces the layer list (keeps "Default" where the list puts it, or first when it leaves it out).</summary>
     public static void Define(params string[] names)
     {
@@ -20,12 +23,13 @@ public static class SortingLayers
         if (Array.IndexOf(names, Default) < 0) Names.Add(Default);
         foreach (var n in names)
             if (!Names.Contains(n)) Names.Add(n);
+        Version++;
     }
 
     /// <summary>Adds a layer in front of the others when it is new.</summary>
     public static void Add(string name)
     {
-        if (!Names.Contains(name)) Names.Add(name);
+        if (!Names.Contains(name)) { Names.Add(name); Version++; }
     }
 
     public static bool Exists(string name) => Names.Contains(name);

@@ -34,9 +34,11 @@ public static class CanvasDrawer
         var own = go.GetComponent<Canvas>();
         if (own != null && own != root && (own.SortsOnItsOwn || !own.Enabled)) return;
         bool clipped = false;
-        foreach (var c in go.Components)
+        // Indexed: the components are a read-only list, whose enumerator would be allocated for every object.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup { Enabled: true } g:
                     alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
@@ -49,8 +51,8 @@ public static class CanvasDrawer
         }
         // A transparent subtree is still walked: a group below that ignores its parents shows on its own.
         if (alpha > 0)
-            foreach (var c in go.Components)
-                if (c is Graphic { Enabled: true } g) g.Populate(list, alpha);
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true } g) g.Populate(list, alpha);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, list, alpha);
         if (clipped) list.PopClip();
