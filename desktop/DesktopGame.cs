@@ -36,6 +36,9 @@ public sealed class DesktopGame : Game
     /// <summary>Runs before each frame's engine step with the frame's real seconds (input backends hook in here).</summary>
     public event Action<float>? BeforeStep;
 
+    /// <summary>Runs before each frame's draw lists are built.</summary>
+    public event Action? BeforeDraw;
+
     /// <summary>Runs after each frame is drawn, before it is presented.</summary>
     public event Action? AfterDraw;
 
@@ -201,6 +204,7 @@ public sealed class DesktopGame : Game
     {
         if (_runtime == null || _renderer == null) return;
         if (_minimized) return;
+        BeforeDraw?.Invoke();
         _frame.Build();
         // Screenshots draw into a target of their own first, so the back buffer is drawn last, right before Present.
         ServeScreenshotRequests();

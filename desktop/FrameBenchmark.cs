@@ -6,9 +6,11 @@ using Platform.Assets;
 namespace Desktop;
 
 /// <summary>
-/// Frame-time benchmark (run by hand: --bench): the benchmark scene under the real renderer, unpaced. Per frame it
-/// times the CPU work of the engine step and the draw submission (list building and GL calls, not the wait for
-/// presentation), and reports median, 99th percentile, resident memory and the time from start to the first frame.
+/// Frame-time benchmark (run by hand: --bench [SPRITES]): the benchmark scene under the real renderer, unpaced. Per
+/// frame it times the CPU work of the engine step and the draw submission (list building and GL calls, not the wait
+/// for presentation) and counts the managed bytes allocated by the whole frame and by its draw, and reports medians,
+/// 99th percentiles, device textures, resident memory and the time from start to the first frame.
+/// tools/frame-compare.sh runs it beside tools/BareLoop, the same scene in bare MonoGame.
 /// The level benchmark (--bench-levels) plays every shipped level twice in the window instead, each for a few seconds
 /// of frames, and reports the device textures, the textures alive and resident memory after each round.
 /// </summary>
@@ -21,24 +23,42 @@ public static class FrameBenchmark
     {
         options.Scene ??= SceneCatalog.BenchScene;
         options.Frames = WarmupFrames + MeasuredFrames;
+        SceneCatalog.BenchSprites = options.BenchSprites;
         var times = new List<double>(MeasuredFrames);
+        var frameBytes = new List<long>(MeasuredFrames);
+        var drawBytes = new List<long>(MeasuredFrames);
         var frame = new Stopwatch();
+        long frameStart = 0, drawStart = 0;
         using var game = new DesktopGame(options, sinceStart);
-        game.BeforeStep += _ => frame.Restart();
+        game.BeforeStep += _ =>
+        {
+            frame.Restart();
+            frameStart = GC.GetAllocatedBytesForCurrentThread();
+        };
+        game.BeforeDraw += () => drawStart = GC.GetAllocatedBytesForCurrentThread();
         game.AfterDraw += () =>
         {
             frame.Stop();
-            if (game.FramesDrawn > WarmupFrames) times.Add(frame.Elapsed.TotalMilliseconds);
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (game.FramesDrawn <= WarmupFrames) return;
+            times.Add(frame.Elapsed.TotalMilliseconds);
+            frameBytes.Add(now - frameStart);
+            drawBytes.Add(now - drawStart);
         };
         game.Run();
         if (times.Count == 0) { Console.Error.WriteLine("No frames measured."); return 1; }
         times.Sort();
+        frameBytes.Sort();
+        drawBytes.Sort();
         double Pct(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p * times.Count) - 1)];
         long rss = Process.GetCurrentProcess().WorkingSet64;
+        Console.WriteLine($"sprites             {options.BenchSprites}");
         Console.WriteLine($"frames measured     {times.Count}");
-        Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.00} ms");
-        Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.00} ms");
+        Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.000} ms");
+        Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.000} ms");
         Console.WriteLine($"max frame (CPU)     {times[^1]:0.00} ms");
+        Console.WriteLine($"allocated per frame {frameBytes[frameBytes.Count / 2]} B median, {frameBytes[^1]} B most (the draw: {drawBytes[drawBytes.Count / 2]} B median, {drawBytes[^1]} B most)");
+        Console.WriteLine($"device textures     {game.Renderer!.DeviceTextures} ({game.Renderer.DeviceTextureBytes / (1024.0 * 1024.0):0.0} MB)");
         Console.WriteLine($"resident memory     {rss / (1024.0 * 1024.0):0} MB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB)");
         Console.WriteLine($"start to 1st frame  {game.FirstFrameAfter?.TotalMilliseconds ?? -1:0} ms");
         Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");

@@ -16,6 +16,8 @@ public sealed class HostOptions
     /// <summary>Read levels, art, fonts, sounds, tables and texts from this folder instead of the shipped content.</summary>
     public string? ContentDir;
     public bool Bench;
+    /// <summary>Sprites in the benchmark scene.</summary>
+    public int BenchSprites = 500;
     /// <summary>Play every shipped level twice and report device textures and memory.</summary>
     public bool BenchLevels;
     public bool Fullscreen;
@@ -43,7 +45,17 @@ public sealed class HostOptions
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
                 case "--data": o.DataDir = Next() ?? Fail(ref error, a); break;
                 case "--content": o.ContentDir = Next() ?? Fail(ref error, a); break;
-                case "--bench": o.Bench = true; o.Unpaced = true; break;
+                case "--bench":
+                    o.Bench = true;
+                    o.Unpaced = true;
+                    // An optional sprite count follows.
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int sprites))
+                    {
+                        i++;
+                        if (sprites < 1 || sprites > MaxBenchSprites) error = $"--bench takes 1 to {MaxBenchSprites} sprites";
+                        else o.BenchSprites = sprites;
+                    }
+                    break;
                 case "--bench-levels": o.BenchLevels = true; o.Unpaced = true; break;
                 case "--unpaced": o.Unpaced = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -64,11 +76,14 @@ public sealed class HostOptions
     /// <summary>Smaller windows show nothing one can play; larger ones exceed what GL back buffers allow.</summary>
     public const int MinWindowSide = 100, MaxWindowSide = 16384;
 
+    /// <summary>More sprites than the benchmark ever needs; keeps a typo from building a scene for minutes.</summary>
+    public const int MaxBenchSprites = 100_000;
+
     static string? Fail(ref string? error, string option)
     {
         error = $"{option} needs a value";
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench | --bench-levels";
+    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels";
 }

@@ -186,8 +186,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     /// <summary>Sends every changed texture the list draws to the device, before anything of the frame is drawn.</summary>
     public void Upload(DrawList list)
     {
-        foreach (var cmd in list.Commands)
-            if (cmd.Kind == DrawKind.Triangles && cmd.Texture != null) Upload(cmd.Texture);
+        // Indexed here and below: the commands are a read-only list, whose enumerator would be allocated.
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i] is { Kind: DrawKind.Triangles, Texture: { } texture }) Upload(texture);
     }
 
     void Upload(Texture texture)
@@ -216,8 +218,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         float sx = viewport.Width / (float)logicalWidth, sy = viewport.Height / (float)logicalHeight;
         Rect? currentClip = new Rect(-1, -1, -1, -1);
         var vertices = list.Vertices;
-        foreach (var cmd in list.Commands)
+        var commands = list.Commands;
+        for (int n = 0; n < commands.Count; n++)
         {
+            var cmd = commands[n];
             if (cmd.Clip != currentClip)
             {
                 Flush();
@@ -294,9 +298,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         Trace?.Add((RenderStep.Draw, _batchTexture.Name ?? ""));
         _effect.Texture = _batchTexture;
         _device.SamplerStates[0] = _batchSampler;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        // Indexed: the pass collection's enumerator is allocated on every flush.
+        var passes = _effect.CurrentTechnique.Passes;
+        for (int i = 0; i < passes.Count; i++)
         {
-            pass.Apply();
+            passes[i].Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _batch, 0, _batchCount / 3);
         }
         _batchCount = 0;

@@ -77,13 +77,16 @@ public static class SceneCatalog
         });
     }
 
-    /// <summary>The benchmark scene: 500 moving sprites and 20 changing text labels.</summary>
+    /// <summary>Sprites in the benchmark scene (--bench takes the count).</summary>
+    public static int BenchSprites = 500;
+
+    /// <summary>The benchmark scene: <see cref="BenchSprites"/> moving sprites and 20 changing text labels.</summary>
     static void BuildBench(Scene scene)
     {
         MainCamera(new Color(0.1f, 0.1f, 0.12f));
         var disc = Disc(64, Color.White);
         var rng = new System.Random(7);
-        for (int i = 0; i < 500; i++)
+        for (int i = 0; i < BenchSprites; i++)
         {
             var go = new GameObject($"Sprite {i}");
             go.Transform.Position = new Vector3((float)rng.NextDouble() * 5 - 2.5f, (float)rng.NextDouble() * 9 - 4.5f, (float)rng.NextDouble());

@@ -32,20 +32,29 @@ public sealed class TextLabel : Graphic
     /// <summary>The text as laid out and drawn: without its sprite tags.</summary>
     public string ShownText => SpriteTags.Strip(_text);
 
-    /// <summary>The size actually drawn after best fit, and the lines.</summary>
+    // The last layout and what it was made from: a label drawn unchanged is not laid out again every frame.
+    readonly List<string> _lines = new();
+    (string text, string font, float fontSize, float width, float height, bool wrap, bool bestFit, float minSize, float spacing, IFontMetrics metrics)? _laidOut;
+    float _laidOutSize;
+
+    /// <summary>The size actually drawn after best fit, and the lines (the label's own list, valid until the next layout).</summary>
     public (float size, List<string> lines) Layout()
     {
         var r = RectTransform.Rect;
+        var key = (_text, Font, FontSize, r.Width, r.Height, Wrap, BestFit, MinFontSize, LineSpacing, Fonts.Metrics);
+        if (_laidOut == key) return (_laidOutSize, _lines);
         float size = FontSize;
         var shown = ShownText;
-        var lines = TextLayout.Wrap(shown, Font, size, r.Width, Wrap);
-        if (!BestFit) return (size, lines);
-        while (size > MinFontSize && !Fits(lines, size, r))
-        {
-            size = MathF.Max(MinFontSize, size - 1);
-            lines = TextLayout.Wrap(shown, Font, size, r.Width, Wrap);
-        }
-        return (size, lines);
+        TextLayout.Wrap(shown, Font, size, r.Width, Wrap, _lines);
+        if (BestFit)
+            while (size > MinFontSize && !Fits(_lines, size, r))
+            {
+                size = MathF.Max(MinFontSize, size - 1);
+                TextLayout.Wrap(shown, Font, size, r.Width, Wrap, _lines);
+            }
+        _laidOut = key;
+        _laidOutSize = size;
+        return (size, _lines);
     }
 
     bool Fits(List<string> lines, float size, Rect r)

@@ -5,10 +5,23 @@ public static class TextLayout
 {
     public static List<string> Wrap(string text, string font, float size, float maxWidth, bool wrap)
     {
-        var metrics = Fonts.Metrics;
         var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        Wrap(text, font, size, maxWidth, wrap, lines);
+        return lines;
+    }
+
+    /// <summary>Into a list of the caller's (cleared first); a text of one line that fits allocates nothing.</summary>
+    public static void Wrap(string text, string font, float size, float maxWidth, bool wrap, List<string> lines)
+    {
+        lines.Clear();
+        var metrics = Fonts.Metrics;
+        if (text.Contains('\r')) text = text.Replace("\r\n", "\n");
+        for (int from = 0; from <= text.Length;)
         {
+            int newline = text.IndexOf('\n', from);
+            int to = newline < 0 ? text.Length : newline;
+            var paragraph = from == 0 && to == text.Length ? text : text[from..to];
+            from = to + 1;
             if (!wrap || metrics.MeasureWidth(font, size, paragraph) <= maxWidth) { lines.Add(paragraph); continue; }
             int start = 0;
             while (start < paragraph.Length)
@@ -19,7 +32,6 @@ public static class TextLayout
                 while (start < paragraph.Length && paragraph[start] == ' ') start++;
             }
         }
-        return lines;
     }
 
     static int FitEnd(string s, int start, string font, float size, float maxWidth, IFontMetrics metrics)

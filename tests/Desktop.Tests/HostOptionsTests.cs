@@ -18,6 +18,8 @@ public class HostOptionsTests
     [InlineData("--data", "--data needs a value")]
     [InlineData("--content --bench", "--content needs a value")]
     [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("--bench 0", "--bench takes 1 to")]
+    [InlineData("--bench 100001", "--bench takes 1 to")]
     public void BadOptionsAreRefusedWithTheirName(string line, string expected)
     {
         HostOptions.Parse(line.Split(' '), out var error);
@@ -34,6 +36,18 @@ public class HostOptionsTests
         var o = HostOptions.Parse(line.Split(' '), out var error);
         Assert.Null(error);
         Assert.Equal((width, height, frames), (o.WindowWidth, o.WindowHeight, o.Frames));
+    }
+
+    [Theory]
+    [InlineData("--bench", 500, 0)]
+    [InlineData("--bench 8000", 8000, 0)]
+    [InlineData("--bench 2000 --frames 4", 2000, 4)]
+    public void TheBenchmarkTakesAnOptionalSpriteCount(string line, int sprites, int frames)
+    {
+        var o = HostOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o.Bench && o.Unpaced);
+        Assert.Equal((sprites, frames), (o.BenchSprites, o.Frames));
     }
 
     [Fact]

@@ -116,6 +116,9 @@ public sealed class RenderRegistryTests : IDisposable
         }
         var canvas = Canvas.Create("UI");
         Widgets.Image(canvas.Transform, "Panel", new Vector2(200, 100), Color.Blue);
+        var label = Widgets.Label(canvas.Transform, "Label", "Frame 1", 28, Color.White);
+        label.RectTransform.SizeDelta = new Vector2(250, 40);
+        var texts = new[] { "Frame 1", "Frame 2 of many" };
         var frame = new FrameBuilder();
         for (int i = 0; i < 3; i++) { _rt.Step(); frame.Build(); }
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -124,9 +127,19 @@ public sealed class RenderRegistryTests : IDisposable
             // Moving in depth reorders them: still no allocation.
             var r = (SpriteRenderer)RenderRegistry.AllRenderers[i * 5];
             r.Transform.Position += new Vector3(0, 0, i % 2 == 0 ? 0.5f : -0.5f);
+            // A text that changes is laid out again, still without allocating while it fits on one line.
+            label.Text = texts[i % 2];
             frame.Build();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(frame.Screen.Commands.Count > 0);
+        string[] Lines() => frame.Screen.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!).ToArray();
+        Assert.Equal(new[] { "Frame 2 of many" }, Lines());
+        // The kept layout follows the box: narrower, the text wraps; wider again, one line.
+        label.RectTransform.SizeDelta = new Vector2(90, 120);
+        frame.Build();
+        Assert.True(Lines().Length > 1, string.Join(" | ", Lines()));
+        label.RectTransform.SizeDelta = new Vector2(250, 40);
+        frame.Build();
+        Assert.Equal(new[] { "Frame 2 of many" }, Lines());
     }
 }

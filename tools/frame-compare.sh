@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# The window benchmark beside the bare MonoGame loop (tools/BareLoop) drawing the same scene, run alternately in one
+# session so both see the same machine, under Xvfb when there is no display:
+#   tools/frame-compare.sh [ROUNDS] [SPRITE COUNTS...]    (default: 5 rounds of 500 2000 8000)
+# prints each pair, then per sprite count the medians, their ratio and the median of the paired ratios, and the
+# per-sprite cost (slope between the smallest and the largest count) of each. Then an idle level (paced at 60 fps,
+# process CPU read from /proc between 5 and 15 s) beside the bare loop drawing the same pictures.
+# The load average is printed before and after: figures taken on a loaded machine say so.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rounds=${1:-5}; shift || true
+counts=("$@"); [ ${#counts[@]} -gt 0 ] || counts=(500 2000 8000)
+level=${LEVEL:-erase_mud}
+
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$rounds" "${counts[@]}"; fi
+export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null TINY_RIDDLES_DATA="${TINY_RIDDLES_DATA:-$(mktemp -d)}"
+dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
+dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
+game=desktop/bin/Release/net10.0/TinyRiddles.dll
+bare=tools/BareLoop/bin/Release/net10.0/BareLoop.dll
+
+echo "load before: $(uptime)"
+field() { grep "^$1" | sed -E 's/^.*\)  +([0-9.]+).*/\1/'; }
+declare -A g b r
+for ((i = 1; i <= rounds; i++)); do
+  for n in "${counts[@]}"; do
+    go=$(dotnet "$game" --bench "$n"); bo=$(dotnet "$bare" --sprites "$n")
+    gm=$(echo "$go" | field "median frame"); bm=$(echo "$bo" | field "median frame")
+    ga=$(echo "$go" | grep "^allocated" | sed -E 's/.*the draw: ([0-9]+) B median.*/\1/')
+    printf 'round %d  %5d sprites  game %s ms (p99 %s, draw allocates %s B)  bare %s ms (p99 %s)\n' "$i" "$n" \
+      "$gm" "$(echo "$go" | field "p99")" "$ga" "$bm" "$(echo "$bo" | field "p99")"
+    g[$n]+="$gm "; b[$n]+="$bm "; r[$n]+="$(echo "$gm $bm" | awk '{printf "%.4f", $1 / $2}') "
+  done
+done
+median() { tr ' ' '\n' | grep -v '^$' | sort -g | awk '{a[NR] = $1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
+echo
+printf '%8s %12s %12s %8s %14s\n' sprites "game ms" "bare ms" ratio "paired ratio"
+for n in "${counts[@]}"; do
+  gm=$(echo "${g[$n]}" | median); bm=$(echo "${b[$n]}" | median); pr=$(echo "${r[$n]}" | median)
+  printf '%8d %12.3f %12.3f %8.2f %14.2f\n' "$n" "$gm" "$bm" "$(echo "$gm $bm" | awk '{print $1 / $2}')" "$pr"
+done
+lo=${counts[0]}; hi=${counts[-1]}
+if [ "$lo" != "$hi" ]; then
+  gl=$(echo "${g[$lo]}" | median); gh=$(echo "${g[$hi]}" | median); bl=$(echo "${b[$lo]}" | median); bh=$(echo "${b[$hi]}" | median)
+  echo "$gl $gh $bl $bh $lo $hi" | awk '{gs = ($2 - $1) / ($6 - $5) * 1000; bs = ($4 - $3) / ($6 - $5) * 1000;
+    printf "per sprite: game %.3f us, bare %.3f us, ratio %.2f\n", gs, bs, gs / bs}'
+fi
+
+# Process CPU between 5 and 15 seconds of a paced run: utime + stime ticks over the wall time.
+cpu_share() {
+  "$@" >/dev/null 2>&1 & local pid=$!
+  sleep 5; local a; a=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+  sleep 10; local z; z=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+  kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
+  echo "$a $z $(getconf CLK_TCK)" | awk '{printf "%.3f", ($2 - $1) / $3 / 10}'
+}
+echo
+gc=""; bc=""
+for ((i = 1; i <= rounds; i++)); do
+  gi=$(cpu_share dotnet "$game" --level "levels/$level" --frames 1200)
+  bi=$(cpu_share dotnet "$bare" --art "content/levels/$level/art" --frames 1200)
+  echo "round $i  idle $level: game $gi cores, bare $bi cores"
+  gc+="$gi "; bc+="$bi "
+done
+gm=$(echo "$gc" | median); bm=$(echo "$bc" | median)
+echo "$gm $bm" | awk '{printf "idle level: game %.3f cores, bare %.3f cores, ratio %.2f (medians)\n", $1, $2, $1 / $2}'
+echo "load after: $(uptime)"
