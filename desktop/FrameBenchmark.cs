@@ -11,6 +11,8 @@ namespace Desktop;
 /// for presentation) and counts the managed bytes allocated by the whole frame and by its draw, and reports medians,
 /// 99th percentiles, device textures, resident memory and the time from start to the first frame.
 /// tools/frame-compare.sh runs it beside tools/BareLoop, the same scene in bare MonoGame.
+/// The rubbing benchmark (--bench-rub) plays the first erase level's solution several times and times the frames
+/// the finger rubs, checking that every changed texture is uploaded once, before the frame's first draw.
 /// The level benchmark (--bench-levels) plays every shipped level twice in the window instead, each for a few seconds
 /// of frames, and reports the device textures, the textures alive and resident memory after each round.
 /// </summary>
@@ -63,6 +65,81 @@ public static class FrameBenchmark
         Console.WriteLine($"start to 1st frame  {game.FirstFrameAfter?.TotalMilliseconds ?? -1:0} ms");
         Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
         return 0;
+    }
+
+    const int RubRounds = 8;
+
+    public static int RunRub(HostOptions options, Stopwatch sinceStart)
+    {
+        var errors = new List<string>();
+        var solution = LevelCheck.SolutionOf(SceneCatalog.FirstLevel, errors)?.Solution;
+        if (solution == null) { Console.Error.WriteLine($"No solution for {SceneCatalog.FirstLevel}: {string.Join("; ", errors)}"); return 1; }
+        options.Scene = LevelBenchScene;
+        SceneManager.Register(LevelBenchScene, _ => { });
+        using var game = new DesktopGame(options, sinceStart);
+        var times = new List<double>();
+        var uploads = new List<int>();
+        int round = -1, lateUploads = 0, twiceUploaded = 0, idle = 0;
+        LevelAutoPlay? playing = null;
+        var frame = new Stopwatch();
+        var seen = new HashSet<string>();
+        game.BeforeStep += _ => { frame.Restart(); game.Renderer!.Trace?.Clear(); };
+        game.AfterDraw += () =>
+        {
+            frame.Stop();
+            var renderer = game.Renderer!;
+            renderer.Trace ??= new();
+            if (playing != null && playing.Solving == null)
+            {
+                // The level is starting; its solution begins once it has.
+                if (++idle > 600) { Console.Error.WriteLine("The solution never started."); game.Exit(); }
+                return;
+            }
+            if (playing?.Solving is { IsCompleted: false })
+            {
+                idle = 0;
+                times.Add(frame.Elapsed.TotalMilliseconds);
+                int firstDraw = renderer.Trace.FindIndex(t => t.step == RenderStep.Draw);
+                seen.Clear();
+                int n = 0;
+                for (int i = 0; i < renderer.Trace.Count; i++)
+                {
+                    var (step, texture) = renderer.Trace[i];
+                    if (step != RenderStep.Upload) continue;
+                    n++;
+                    if (firstDraw >= 0 && i > firstDraw) lateUploads++;
+                    if (!seen.Add(texture)) twiceUploaded++;
+                }
+                uploads.Add(n);
+                return;
+            }
+            // Between rounds: a few frames for the win, the clean-up, and its deferred destroys before the next level.
+            ++idle;
+            if (playing != null && idle < 30) return;
+            if (playing != null)
+            {
+                LevelHarnessScene.Clear(SceneManager.ActiveScene);
+                playing = null;
+                idle = 0;
+                return;
+            }
+            if (round >= 0 && idle < 3) return;
+            idle = 0;
+            if (++round >= RubRounds) { game.Exit(); return; }
+            playing = LevelHarnessScene.Build(SceneManager.ActiveScene, SceneCatalog.FirstLevel, solution);
+            if (playing == null) { Console.Error.WriteLine("Not played: " + SceneCatalog.FirstLevel); game.Exit(); }
+        };
+        game.Run();
+        if (times.Count == 0) { Console.Error.WriteLine("No rubbing frames measured."); return 1; }
+        times.Sort();
+        uploads.Sort();
+        double Pct(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p * times.Count) - 1)];
+        Console.WriteLine($"rubbing frames      {times.Count} ({RubRounds} plays of {SceneCatalog.FirstLevel})");
+        Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.000} ms");
+        Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.000} ms");
+        Console.WriteLine($"uploads per frame   {uploads[uploads.Count / 2]} median, {uploads[^1]} most; {twiceUploaded} textures uploaded twice in a frame, {lateUploads} uploads after a draw");
+        Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
+        return lateUploads == 0 && twiceUploaded == 0 ? 0 : 1;
     }
 
     public const string LevelBenchScene = "level-bench";

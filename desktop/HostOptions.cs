@@ -20,6 +20,8 @@ public sealed class HostOptions
     public int BenchSprites = 500;
     /// <summary>Play every shipped level twice and report device textures and memory.</summary>
     public bool BenchLevels;
+    /// <summary>Time the frames that rub the first erase level and check their uploads.</summary>
+    public bool BenchRub;
     public bool Fullscreen;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
@@ -57,6 +59,7 @@ public sealed class HostOptions
                     }
                     break;
                 case "--bench-levels": o.BenchLevels = true; o.Unpaced = true; break;
+                case "--bench-rub": o.BenchRub = true; o.Unpaced = true; break;
                 case "--unpaced": o.Unpaced = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--window":
@@ -85,5 +88,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels";
+    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
 }

@@ -21,6 +21,7 @@ if (signalProblem != null) Log.Warning(signalProblem);
 if (levelProblem != null) Log.Error(levelProblem);
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
 if (options.BenchLevels) return FrameBenchmark.RunLevels(options, sinceStart);
+if (options.BenchRub) return FrameBenchmark.RunRub(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))
 {
     Desktop.Input.DesktopDevices.Attach(game);
