@@ -52,7 +52,7 @@ public static class FrameBenchmark
         times.Sort();
         frameBytes.Sort();
         drawBytes.Sort();
-        double Pct(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p * times.Count) - 1)];
+        double Pct(double p) => Percentile(times, p);
         long rss = Process.GetCurrentProcess().WorkingSet64;
         Console.WriteLine($"sprites             {options.BenchSprites}");
         Console.WriteLine($"frames measured     {times.Count}");
@@ -133,7 +133,7 @@ public static class FrameBenchmark
         if (times.Count == 0) { Console.Error.WriteLine("No rubbing frames measured."); return 1; }
         times.Sort();
         uploads.Sort();
-        double Pct(double p) => times[Math.Min(times.Count - 1, (int)Math.Ceiling(p * times.Count) - 1)];
+        double Pct(double p) => Percentile(times, p);
         Console.WriteLine($"rubbing frames      {times.Count} ({RubRounds} plays of {SceneCatalog.FirstLevel})");
         Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.000} ms");
         Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.000} ms");
@@ -141,6 +141,9 @@ public static class FrameBenchmark
         Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
         return lateUploads == 0 && twiceUploaded == 0 ? 0 : 1;
     }
+
+    /// <summary>The value below which the share <paramref name="p"/> of a sorted list lies.</summary>
+    static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
 
     public const string LevelBenchScene = "level-bench";
     const int FramesPerLevel = 180;

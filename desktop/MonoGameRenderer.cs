@@ -11,8 +11,8 @@ using XVec3 = Microsoft.Xna.Framework.Vector3;
 namespace Desktop;
 
 /// <summary>
-/// Replays the engine's draw lists on the GPU: triangles batched per texture and scissor, text through FontStashSharp
-/// into the same batch. Engine textures become device textures on first use; afterwards only their dirty regions are
+/// Replays the engine's draw lists on the GPU: each command's indexed triangles drawn straight from the list's arrays,
+/// text through FontStashSharp into a batch of its own. Engine textures become device textures on first use; afterwards only their dirty regions are
 /// uploaded, and a picture nobody reads drops its CPU copy after its first upload. Every upload of a frame happens
 /// before its first draw: <c>Texture2D.SetData</c> finishes the GL queue, so an upload between draws would wait for
 /// every layer queued before it. A disposed engine texture gives its device texture back at once. Logical
@@ -34,6 +34,12 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
 
     // Scratch for text: the current line's transform into logical space.
     float _textFlipHeight;
+
+    // The engine's vertex as it lies in memory: position, texture coordinate, packed colour (z and w default to 0 and 1).
+    static readonly VertexDeclaration DrawVertexDeclaration = new(20,
+        new VertexElement(0, VertexElementFormat.Vector2, VertexElementUsage.Position, 0),
+        new VertexElement(8, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
+        new VertexElement(16, VertexElementFormat.Color, VertexElementUsage.Color, 0));
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary? fonts)
     {
@@ -217,7 +223,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         _logicalHeight = logicalHeight;
         float sx = viewport.Width / (float)logicalWidth, sy = viewport.Height / (float)logicalHeight;
         Rect? currentClip = new Rect(-1, -1, -1, -1);
-        var vertices = list.Vertices;
+        var vertices = list.VertexArray;
+        var indices = list.IndexArray;
         var commands = list.Commands;
         for (int n = 0; n < commands.Count; n++)
         {
@@ -239,13 +246,19 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
             {
                 // A disposed picture still named by a renderer draws nothing rather than coming back to life.
                 if (cmd.Texture!.IsDisposed) continue;
+                // Text batched before it comes first; the triangles draw straight from the list's arrays.
+                Flush();
+                _batchTexture = null;
                 var tex = DeviceTexture(cmd.Texture!);
-                var sampler = cmd.Texture!.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
-                if (tex != _batchTexture || sampler != _batchSampler) { Flush(); _batchTexture = tex; _batchSampler = sampler; }
-                for (int i = 0; i < cmd.VertexCount; i++)
+                Trace?.Add((RenderStep.Draw, tex.Name ?? ""));
+                _effect.Texture = tex;
+                _device.SamplerStates[0] = cmd.Texture!.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+                var passes = _effect.CurrentTechnique.Passes;
+                for (int i = 0; i < passes.Count; i++)
                 {
-                    var v = vertices[cmd.VertexStart + i];
-                    Push(new VertexPositionColorTexture(new XVec3(v.Position.X, v.Position.Y, 0), new XColor { PackedValue = v.Color }, new XVec2(v.Uv.X, v.Uv.Y)));
+                    passes[i].Apply();
+                    _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, cmd.VertexStart, cmd.VertexCount,
+                        indices, cmd.IndexStart, cmd.IndexCount / 3, DrawVertexDeclaration);
                 }
             }
             else DrawText(cmd);

@@ -5,7 +5,7 @@
 # prints each pair, then per sprite count the medians, their ratio and the median of the paired ratios, and the
 # per-sprite cost (slope between the smallest and the largest count) of each. Then an idle level (paced at 60 fps,
 # process CPU read from /proc between 5 and 15 s) beside the bare loop drawing the same pictures.
-# The load average is printed before and after: figures taken on a loaded machine say so.
+# The load average is printed before and after: figures taken on a loaded machine say so. NO_BUILD=1 skips the build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-5}; shift || true
@@ -14,8 +14,10 @@ level=${LEVEL:-erase_mud}
 
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$rounds" "${counts[@]}"; fi
 export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null TINY_RIDDLES_DATA="${TINY_RIDDLES_DATA:-$(mktemp -d)}"
-dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
-dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
+if [ -z "${NO_BUILD:-}" ]; then
+  dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
+  dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
+fi
 game=desktop/bin/Release/net10.0/TinyRiddles.dll
 bare=tools/BareLoop/bin/Release/net10.0/BareLoop.dll
 

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>What a <see cref="DrawCommand"/> asks the backend to do.</summary>
 public enum DrawKind
 {
-    /// <summary>Triangles from the list's vertices (three a triangle) with one texture.</summary>
+    /// <summary>Indexed triangles from the list's vertices with one texture.</summary>
     Triangles,
     /// <summary>One line of text.</summary>
     Text,
@@ -21,6 +21,9 @@ public struct DrawCommand
     public Texture? Texture;
     public int VertexStart;
     public int VertexCount;
+    /// <summary>The command's indices in the list (three a triangle), counted from <see cref="VertexStart"/>.</summary>
+    public int IndexStart;
+    public int IndexCount;
     public Rect? Clip;
 
     // Text only: the line, its font name and size in logical pixels.

@@ -3,24 +3,38 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A frame's drawing as data: triangles batched by texture and clip, and text lines, in painter's order. The engine
-/// fills it; the backend only replays it, so what is drawn can be checked without a device.
+/// A frame's drawing as data: indexed triangles batched by texture and clip (a quad is four vertices and six
+/// indices), and text lines, in painter's order. The engine fills it; the backend only replays it, drawing straight
+/// from these arrays, so what is drawn can be checked without a device.
 /// </summary>
 public sealed class DrawList
 {
-    readonly List<DrawVertex> _vertices = new(4096);
+    DrawVertex[] _vertices = new DrawVertex[4096];
+    int _vertexCount;
+    int[] _indices = new int[6144];
+    int _indexCount;
     readonly List<DrawCommand> _commands = new(256);
     readonly Stack<Rect?> _clips = new();
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
-    public List<DrawVertex> Vertices => _vertices;
+
+    /// <summary>The vertices added so far; a command's indices count from its <see cref="DrawCommand.VertexStart"/>.</summary>
+    public IReadOnlyList<DrawVertex> Vertices => new ArraySegment<DrawVertex>(_vertices, 0, _vertexCount);
+
+    /// <summary>Three indices a triangle, each relative to its command's first vertex.</summary>
+    public IReadOnlyList<int> Indices => new ArraySegment<int>(_indices, 0, _indexCount);
+
+    /// <summary>The arrays behind <see cref="Vertices"/> and <see cref="Indices"/>, for a backend that draws from them without a copy.</summary>
+    public DrawVertex[] VertexArray => _vertices;
+    public int[] IndexArray => _indices;
 
     /// <summary>The clip applied to what is added now.</summary>
     public Rect? CurrentClip { get; private set; }
 
     public void Clear()
     {
-        _vertices.Clear();
+        _vertexCount = 0;
+        _indexCount = 0;
         _commands.Clear();
         _clips.Clear();
         CurrentClip = null;
@@ -45,13 +59,17 @@ public sealed class DrawList
     public void AddQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvMin, Vector2 uvMax, uint color)
     {
         if (color == 0) return;
-        var v0 = new DrawVertex(p0, uvMin, color);
-        var v1 = new DrawVertex(p1, new Vector2(uvMin.X, uvMax.Y), color);
-        var v2 = new DrawVertex(p2, uvMax, color);
-        var v3 = new DrawVertex(p3, new Vector2(uvMax.X, uvMin.Y), color);
-        Begin(texture, 6);
-        _vertices.Add(v0); _vertices.Add(v1); _vertices.Add(v2);
-        _vertices.Add(v0); _vertices.Add(v2); _vertices.Add(v3);
+        int b = Begin(texture, 4, 6);
+        int v = _vertexCount;
+        _vertices[v] = new DrawVertex(p0, uvMin, color);
+        _vertices[v + 1] = new DrawVertex(p1, new Vector2(uvMin.X, uvMax.Y), color);
+        _vertices[v + 2] = new DrawVertex(p2, uvMax, color);
+        _vertices[v + 3] = new DrawVertex(p3, new Vector2(uvMax.X, uvMin.Y), color);
+        _vertexCount += 4;
+        int i = _indexCount;
+        _indices[i] = b; _indices[i + 1] = b + 1; _indices[i + 2] = b + 2;
+        _indices[i + 3] = b; _indices[i + 4] = b + 2; _indices[i + 5] = b + 3;
+        _indexCount += 6;
     }
 
     /// <summary>An axis-aligned quad.</summary>
@@ -60,8 +78,15 @@ public sealed class DrawList
 
     public void AddTriangle(Texture texture, DrawVertex a, DrawVertex b, DrawVertex c)
     {
-        Begin(texture, 3);
-        _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
+        int first = Begin(texture, 3, 3);
+        _vertices[_vertexCount] = a;
+        _vertices[_vertexCount + 1] = b;
+        _vertices[_vertexCount + 2] = c;
+        _vertexCount += 3;
+        _indices[_indexCount] = first;
+        _indices[_indexCount + 1] = first + 1;
+        _indices[_indexCount + 2] = first + 2;
+        _indexCount += 3;
     }
 
     public void AddText(string text, string font, float size, Vector2 topLeft, Color color, float rotation = 0, Vector2? scale = null)
@@ -74,20 +99,30 @@ public sealed class DrawList
         });
     }
 
-    void Begin(Texture texture, int vertices)
+    // Makes room, extends the last command or starts one, and gives the new vertices' first index in their command.
+    int Begin(Texture texture, int vertices, int indices)
     {
+        if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
         int n = _commands.Count;
         if (n > 0)
         {
             var last = _commands[n - 1];
             if (last.Kind == DrawKind.Triangles && last.Texture == texture && last.Clip == CurrentClip
-                && last.VertexStart + last.VertexCount == _vertices.Count)
+                && last.VertexStart + last.VertexCount == _vertexCount && last.IndexStart + last.IndexCount == _indexCount)
             {
+                int first = last.VertexCount;
                 last.VertexCount += vertices;
+                last.IndexCount += indices;
                 _commands[n - 1] = last;
-                return;
+                return first;
             }
         }
-        _commands.Add(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, VertexStart = _vertices.Count, VertexCount = vertices, Clip = CurrentClip });
+        _commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Triangles, Texture = texture, VertexStart = _vertexCount, VertexCount = vertices,
+            IndexStart = _indexCount, IndexCount = indices, Clip = CurrentClip,
+        });
+        return 0;
     }
 }

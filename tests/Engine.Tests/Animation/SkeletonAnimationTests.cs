@@ -106,8 +106,8 @@ public class SkeletonAnimationTests
         a.Skeleton!.Color = new Color(1, 1, 1, 0.5f);
         var builder = new FrameBuilder();
         builder.Build();
-        // Body and hat, two triangles each; the glove slot shows nothing in the setup pose.
-        Assert.Equal(12, builder.Screen.Vertices.Count);
+        // Body and hat, a quad of four corners each; the glove slot shows nothing in the setup pose.
+        Assert.Equal(8, builder.Screen.Vertices.Count);
         Assert.All(builder.Screen.Vertices, v => Assert.Equal(new Color(1, 1, 1, 0.5f).ToPremultipliedPacked(), v.Color));
         var renderer = a.GetComponent<SkeletonRenderer>()!;
         renderer.Enabled = false;

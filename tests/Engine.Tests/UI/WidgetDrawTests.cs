@@ -69,7 +69,7 @@ public sealed class WidgetDrawTests : IDisposable
         Widgets.Image(parent, "Image", new Vector2(100, 100), Color.White);
         var list = Draw();
         if (expectedAlpha == 0) { Assert.Empty(list.Vertices); return; }
-        Assert.Equal(6, list.Vertices.Count);
+        Assert.Equal((4, 6), (list.Vertices.Count, list.Indices.Count));
         Assert.All(list.Vertices, v => Assert.InRange(AlphaByte(v.Color), expectedAlpha - 1, expectedAlpha + 1));
     }
 
@@ -225,7 +225,7 @@ public sealed class WidgetDrawTests : IDisposable
         var middle = Canvas.Create("Middle", sortingOrder: 0);
         Widgets.Image(middle.Transform, "M", new Vector2(100, 100), Color.Green);
         var list = Draw();
-        var colours = list.Vertices.Where((_, i) => i % 6 == 0).Select(v => v.Color).ToArray();
+        var colours = list.Vertices.Where((_, i) => i % 4 == 0).Select(v => v.Color).ToArray();
         Assert.Equal(new[] { Color.Blue.ToPremultipliedPacked(), Color.Green.ToPremultipliedPacked(), Color.Red.ToPremultipliedPacked() }, colours);
         Assert.Same(frontImage, UiRaycast.Top(new Vector2(270, 480)));
         front.Enabled = false;
