@@ -18,15 +18,16 @@ if [ -z "${NO_BUILD:-}" ]; then
   dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
   dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
 fi
-game=desktop/bin/Release/net10.0/TinyRiddles.dll
-bare=tools/BareLoop/bin/Release/net10.0/BareLoop.dll
+# GAME_DLL and BARE_DLL may name copies of the builds, so that building again does not disturb a long run.
+game=${GAME_DLL:-desktop/bin/Release/net10.0/TinyRiddles.dll}
+bare=${BARE_DLL:-tools/BareLoop/bin/Release/net10.0/BareLoop.dll}
 
 echo "load before: $(uptime)"
 field() { grep "^$1" | sed -E 's/^.*\)  +([0-9.]+).*/\1/'; }
 declare -A g b r
 for ((i = 1; i <= rounds; i++)); do
   for n in "${counts[@]}"; do
-    go=$(dotnet "$game" --bench "$n"); bo=$(dotnet "$bare" --sprites "$n")
+    go=$(dotnet "$game" --bench "$n"); bo=$(dotnet "$bare" --sprites "$n" --fonts content/fonts)
     gm=$(echo "$go" | field "median frame"); bm=$(echo "$bo" | field "median frame")
     ga=$(echo "$go" | grep "^allocated" | sed -E 's/.*the draw: ([0-9]+) B median.*/\1/')
     printf 'round %d  %5d sprites  game %s ms (p99 %s, draw allocates %s B)  bare %s ms (p99 %s)\n' "$i" "$n" \
