@@ -29,6 +29,8 @@ public static class FrameBenchmark
         var times = new List<double>(MeasuredFrames);
         var frameBytes = new List<long>(MeasuredFrames);
         var drawBytes = new List<long>(MeasuredFrames);
+        var drawTimes = new List<double>(MeasuredFrames);
+        double drawFrom = 0;
         var frame = new Stopwatch();
         long frameStart = 0, drawStart = 0;
         using var game = new DesktopGame(options, sinceStart);
@@ -37,13 +39,18 @@ public static class FrameBenchmark
             frame.Restart();
             frameStart = GC.GetAllocatedBytesForCurrentThread();
         };
-        game.BeforeDraw += () => drawStart = GC.GetAllocatedBytesForCurrentThread();
+        game.BeforeDraw += () =>
+        {
+            drawStart = GC.GetAllocatedBytesForCurrentThread();
+            drawFrom = frame.Elapsed.TotalMilliseconds;
+        };
         game.AfterDraw += () =>
         {
             frame.Stop();
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (game.FramesDrawn <= WarmupFrames) return;
             times.Add(frame.Elapsed.TotalMilliseconds);
+            drawTimes.Add(frame.Elapsed.TotalMilliseconds - drawFrom);
             frameBytes.Add(now - frameStart);
             drawBytes.Add(now - drawStart);
         };
@@ -52,6 +59,7 @@ public static class FrameBenchmark
         times.Sort();
         frameBytes.Sort();
         drawBytes.Sort();
+        drawTimes.Sort();
         double Pct(double p) => Percentile(times, p);
         long rss = Process.GetCurrentProcess().WorkingSet64;
         Console.WriteLine($"sprites             {options.BenchSprites}");
@@ -59,6 +67,7 @@ public static class FrameBenchmark
         Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.000} ms");
         Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.000} ms");
         Console.WriteLine($"max frame (CPU)     {times[^1]:0.00} ms");
+        Console.WriteLine($"median draw (CPU)   {Percentile(drawTimes, 0.5):0.000} ms (building the lists and submitting them; the rest is the engine step)");
         Console.WriteLine($"allocated per frame {frameBytes[frameBytes.Count / 2]} B median, {frameBytes[^1]} B most (the draw: {drawBytes[drawBytes.Count / 2]} B median, {drawBytes[^1]} B most)");
         Console.WriteLine($"device textures     {game.Renderer!.DeviceTextures} ({game.Renderer.DeviceTextureBytes / (1024.0 * 1024.0):0.0} MB)");
         Console.WriteLine($"resident memory     {rss / (1024.0 * 1024.0):0} MB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB)");
