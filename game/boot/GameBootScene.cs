@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Framework;
+using Kelvo.Localization;
+using Kelvo.SceneManagement;
+using Kelvo.UI;
+using Platform.Assets;
+using Tracking;
+
+namespace Games;
+
+/// <summary>
+/// The game's scene as content: a camera, the context with its tables and dialogs, the scene controller and its
+/// presenter, and the plug-in host with its plug-ins in their order.
+/// </summary>
+public static class GameBootScene
+{
+    public const string SceneName = "game";
+
+    public static void Register(GameOptions? options = null)
+    {
+        SceneManager.Register(SceneName, scene => Build(scene, options ?? GameOptions.Default));
+    }
+
+    public static GameContext Build(Scene scene, GameOptions options)
+    {
+        LevelContent.Install(AssetStore.Shared);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+
+        var dialogs = new GameObject("Dialogs").AddComponent<DialogManager>();
+        dialogs.modalDialogData = new ModalDialogData?[]
+        {
+            new(typeof(NotificationOkDialog), DialogId.Hint, DialogTemplates.OkDialog("Hint Dialog", new Color(1f, 0.85f, 0.45f))),
+            new(typeof(NotificationOkDialog), DialogId.RequireInternet, DialogTemplates.OkDialog("Require Internet Dialog", new Color(0.95f, 0.55f, 0.2f))),
+        };
+
+        var app = new GameObject("Game Context");
+        app.SetActive(false);
+        var context = app.AddComponent<GameContext>();
+        context.Options = options;
+        context.gameSheetData = new Spreadsheet(ContentFolder.PathOf(Spreadsheet.DefaultFolder));
+        context.localizeData = LocalizationSheet.Load(ContentFolder.PathOf(LocalizationSheet.DefaultPath));
+        context.dialogManager = dialogs;
+        var enter = GameObject.CreateTemplate("Enter Transition");
+        enter.AddComponent<NullSceneTransition>();
+        context.Configure(typeof(GameScene), new SceneData(SceneName, typeof(GameScene), enterTransitionTemplate: enter));
+
+        var controller = new GameObject("Game Scene").AddComponent<GameScene>();
+        var canvas = Canvas.Create("Game Canvas", 10);
+        canvas.GameObject.AddComponent<CanvasGroup>();
+        var presenter = canvas.GameObject.AddComponent<GamePresenter>();
+        controller.SetScenePresenter(presenter);
+
+        var host = new GameObject("Plug-ins");
+        host.SetActive(false);
+        var installer = host.AddComponent<GamePluginInstaller>();
+        installer.gameContext = context;
+        host.AddComponent<PauseAudioOnPausedPlugin>().gameContext = context;
+        host.AddComponent<LogLevelStartPlugin>().gameContext = context;
+        host.AddComponent<LogLevelCompletedPlugin>().gameContext = context;
+        host.AddComponent<LogInAppRevenuePlugin>().gameContext = context;
+
+        app.SetActive(true);
+        host.SetActive(true);
+        return context;
+    }
+}

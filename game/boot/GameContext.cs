@@ -1,0 +1,340 @@
+using System.Globalization;
+using AudioService;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Tasks;
+using Framework;
+using Kelvo.Localization;
+using Kelvo.Pooling;
+using Kelvo.Pools;
+using Kelvo.SaveLoad;
+using Kelvo.SceneManagement;
+using Kelvo.Services;
+using Kelvo.UI;
+using Platform.Analytics;
+using Platform.Attribution;
+using Platform.Social;
+using RemoteLevel;
+using SaveLoad;
+using Tavel.Actions.Async.Bus;
+using Tavel.Ads.Adapters;
+using Tavel.Analytics.Tracking.Trackers;
+using Tavel.Analytics.Tracking.Firebase;
+using Tavel.Games.AssetManagement;
+using SessionManagement;
+using Tavel.Configs;
+using Tavel.Events.AsyncBus;
+using Tavel.IAP;
+using Tavel.Network.Monitors;
+using VibrationService;
+
+namespace Games;
+
+/// <summary>
+/// The game's one application root. It builds every service, registers the shared ones, owns the rest, and is the
+/// only place where the outside services are started. The service start-up runs behind the splash in two steps;
+/// every outside-service step is guarded and bounded in time, so a failing or silent service costs one log line and
+/// its do-nothing stand-in, and the boot always reaches the first level.
+/// </summary>
+public sealed partial class GameContext : BaseContext, ISaveContext
+{
+    public Spreadsheet? gameSheetData;
+    public LocalizationSheet? localizeData;
+    public DialogManager? dialogManager;
+
+    readonly IAssetRequestFactory addressableRequestFactory = new AddressableRequestFactory();
+    BaseModalDialog? requireInternetDialog;
+    Routine? showRequireInternetPopupHandler;
+
+    public GameContext()
+    {
+        GameSession = new GameSession();
+        RateConfig = new LevelConfig("level_rate");
+        HintLevelConfig = new LevelConfig("level_hint");
+        ShowAdLevelConfig = new LevelConfig("show_ad_levels");
+    }
+
+    /// <summary>How this run is built; set before the context's object is activated.</summary>
+    public GameOptions Options { get; set; } = GameOptions.Default;
+
+    public CurrencyRepository CurrencyRepository { get; private set; } = new();
+    public ILevelRepository LevelRepository { get; private set; } = new SheetLevelRepository(new SheetLevelDatabase(new()), new());
+    public IGameSession GameSession { get; }
+    public ISaveManager? SaveManager { get; private set; }
+    public ICurrencyConsumer? CurrencyConsumer { get; private set; }
+    public IAssetLoader? GlobalAssetLoader { get; private set; }
+    public IConfigProvider? Config { get; private set; }
+    public GameData GameData { get; private set; } = GameData.New();
+    public IAudioService? AudioService { get; private set; }
+    public IAdAdapter Ads { get; private set; } = DebugAdAdapter.Instance;
+    public IAnalyticTracker? Tracker { get; private set; }
+    public LevelConfig RateConfig { get; }
+    public LevelConfig HintLevelConfig { get; }
+    public LevelConfig ShowAdLevelConfig { get; }
+    public IVibrationService? VibrationService { get; private set; }
+    public ILevelDatabase? LevelDatabase { get; private set; }
+    public IShopDatabase? ShopDatabase { get; private set; }
+    public IPurchasingProvider InAppPurchaseStore { get; private set; } = NullInAppPurchaseProvider.Instance;
+    public List<SheetShopData> ShopData { get; private set; } = new();
+    public IInternetMonitor? InternetMonitor { get; private set; }
+    public ICommandBus? CommandBus { get; private set; }
+    public IAsyncPublisher EventPublisher { get; private set; } = AsyncMessageBus.Default;
+    public IAsyncSubscriber EventSubscriber { get; private set; } = AsyncMessageBus.Default;
+    public bool IsAdmobConsentUpdateCompleted { get; private set; }
+    public DialogManager? DialogManager => dialogManager;
+
+    /// <summary>Ownership of any remove-ads product, learned from the store's receipts; the one definition the game uses.</summary>
+    public bool IsRemoveAds
+    {
+        get
+        {
+            foreach (var product in InAppPurchaseStore.Products)
+                if (product.Id.Contains("remove_ads", StringComparison.Ordinal) && product.HasReceipt) return true;
+            return false;
+        }
+    }
+
+    IAudioService? ISaveContext.AudioService => AudioService;
+    IVibrationService? ISaveContext.VibrationService => VibrationService;
+
+    public static new GameContext? Instance => BaseContext.Instance as GameContext;
+
+    protected override void PreInitialize()
+    {
+        base.PreInitialize();
+        GameSession.RecordSession();
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        GlobalAssetLoader = new AssetLoader(addressableRequestFactory);
+        Time.TargetFrameRate = 60;
+        InitGameData();
+        InitEventBus();
+        InitCommandBus();
+        InitAudioService();
+        InitPoolService();
+        InitLocalizeService();
+        InitVibrationService();
+    }
+
+    public override async Task Initialize()
+    {
+        await base.Initialize();
+        await ServiceStep.Run("Social start-up", () => SocialService.Shared.StartAsync(), Options.ServiceStepTimeout);
+        await ServiceStep.Run("Analytics dependency check", () => AnalyticsService.Shared.CheckAndFixDependenciesAsync(), Options.ServiceStepTimeout);
+    }
+
+    void InitGameData()
+    {
+        GameData = GameData.New();
+        GameData.CanShowResumeAds = !GameSession.IsFirstSession;
+    }
+
+    void InitEventBus()
+    {
+        EventSubscriber = AsyncMessageBus.Default;
+        EventPublisher = AsyncMessageBus.Default;
+        ServiceLocator.Register<IAsyncSubscriber>(AsyncMessageBus.Default);
+        ServiceLocator.Register<IAsyncPublisher>(AsyncMessageBus.Default);
+    }
+
+    void InitCommandBus()
+    {
+        var bus = new CommandBus();
+        CommandBus = bus;
+        ServiceLocator.Register<ICommandBus>(bus);
+    }
+
+    void InitAudioService()
+    {
+        var audio = new MixerAudioService();
+        AudioService = audio;
+        ServiceLocator.Register<IAudioService>(audio);
+    }
+
+    static void InitPoolService() => ServiceLocator.Register<IPoolService>(new InternalPoolService());
+
+    void InitLocalizeService()
+    {
+        var sheet = localizeData ?? new LocalizationSheet();
+        var localization = new LocalizationService(sheet);
+        var language = DeviceLanguage.Current;
+        localization.SetLanguage(localization.SupportLanguage(language) ? language : Language.English);
+        ServiceLocator.Register<ILocalizationService>(localization);
+    }
+
+    void InitVibrationService()
+    {
+        var vibration = new NativeVibration();
+        VibrationService = vibration;
+        ServiceLocator.Register<IVibrationService>(vibration);
+    }
+
+    /// <summary>Everything after the remote configuration; ends with the context initialised, whatever failed on the way.</summary>
+    public async Task InitServices()
+    {
+        float timeout = Options.ServiceStepTimeout;
+        ServiceStep.Run("Attribution start-up", InitAppsFlyer);
+        ServiceStep.Run("Analytics tracker", InitAnalyticService);
+        ServiceStep.Run("Internet monitor", InitInternetMonitor);
+        await ServiceStep.Run("Store start-up", InitIAPService, timeout);
+        // Consent and the second ad service come with the advertising; until then they are empty steps on the same guard.
+        await ServiceStep.Run("Consent update", () => Task.CompletedTask, timeout);
+        IsAdmobConsentUpdateCompleted = true;
+        ServiceStep.Run("Attribution start", () => AttributionService.Shared.Start());
+        await ServiceStep.Run("Second ad service start-up", () => Task.CompletedTask, timeout);
+        await ServiceStep.Run("Ads start-up", InitAdsService, timeout, () => Ads = DebugAdAdapter.Instance);
+        ServiceStep.Run("Currencies", InitCurrencies);
+        ServiceStep.Run("Dialogs", InitDialog);
+        ServiceStep.Run("Level lists", () =>
+        {
+            RateConfig.ParseConfig(ConfigString(RemoteKeys.LevelRate));
+            HintLevelConfig.ParseConfig(ConfigString(RemoteKeys.LevelHint));
+            ShowAdLevelConfig.ParseConfig(ConfigString(RemoteKeys.ShowAdLevels));
+        });
+        ServiceStep.Run("Level tables", InitLevels);
+        ServiceStep.Run("Save", InitSave);
+        IsInitialized = true;
+    }
+
+    static void InitAppsFlyer() => AttributionService.Shared.Init();
+
+    void InitAnalyticService() => Tracker = new ReflectionTracker(new FirebaseTrackingProvider());
+
+    void InitInternetMonitor()
+    {
+        var monitor = WebInternetMonitor.New(5, 5);
+        monitor.OnNetworkStateChanged += NetworkStateChanged;
+        InternetMonitor = monitor;
+    }
+
+    async Task InitIAPService()
+    {
+        InAppPurchaseStore = new Tavel.IAP.Providers.Store.StorePurchasingProvider();
+        await InAppPurchaseStore.Initialize(new[] { new ProductMetadata(ProductKey.RemoveAds, ProductType.NonConsumable) });
+    }
+
+    Task InitAdsService()
+    {
+        var ads = DebugAdAdapter.Instance;
+        if (Options.EditorAds)
+        {
+            ads.SetInterstitial(EditorInterstitialAdapter.Instance);
+            ads.SetRewardVideo(FreeRewardVideoAdapter.Instance);
+        }
+        Ads = ads;
+        return Task.CompletedTask;
+    }
+
+    void InitCurrencies()
+    {
+        var repository = new CurrencyRepository();
+        repository.AddCurrency(new Currency("Coin", CurrencyType.Coin, float.MaxValue));
+        repository.AddCurrency(new Currency("Hint", CurrencyType.Hint, float.MaxValue));
+        CurrencyRepository = repository;
+        CurrencyConsumer = new LocalCurrencyConsumer(repository, dialogManager);
+    }
+
+    void InitDialog()
+    {
+        if (dialogManager == null)
+        {
+            Log.Error("GameContext: no dialog manager; dialogs will not show");
+            return;
+        }
+        dialogManager.Initialize();
+        ServiceLocator.Register(dialogManager);
+    }
+
+    void InitLevels()
+    {
+        var sheet = gameSheetData ?? new Spreadsheet(Spreadsheet.DefaultFolder);
+        var database = new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName));
+        LevelDatabase = database;
+        ShopDatabase = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
+        ShopData = sheet.GetSheet<SheetShopData>(SheetShopData.SheetName);
+        LevelRepository = ChooseLevelOrder(database, ConfigString(RemoteKeys.LevelProd), () => sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
+    }
+
+    /// <summary>
+    /// The remote level order when one is given and usable, else the built-in sheet. A rejected remote order is
+    /// dropped from the configuration cache as well, so a later launch does not start from it again.
+    /// </summary>
+    static ILevelRepository ChooseLevelOrder(ILevelDatabase database, string remote, Func<List<SheetLevelOrderData>> sheetOrder)
+    {
+        if (remote.Length > 0)
+        {
+            var repository = new RemoteLevelRepository(database, remote.Replace(' ', '\n'));
+            if (repository.LevelNumber > 0) return repository;
+            Log.Error($"[RemoteConfig] Level Prod names no playable level; the built-in level order is used and the value is not kept");
+            Engine.Storage.Preferences.Shared.DeleteKey(RemoteKeys.LevelProd);
+        }
+        return new SheetLevelRepository(database, sheetOrder());
+    }
+
+    void InitSave()
+    {
+        var storage = Options.SaveStorage;
+        var manager = new ConvertibleSaveManager(this, storage);
+        manager.AddSaveLoadStrategy(new GameSaver<GameContext>(this, storage), new GameLoader<GameContext>(this, storage));
+        SaveManager = manager;
+        manager.Load();
+    }
+
+    string ConfigString(string key) => Config?.GetValue(key).String ?? "";
+
+    protected override void OnPause(bool paused)
+    {
+        base.OnPause(paused);
+        if (paused)
+        {
+            Time.TimeScale = 0;
+            AudioService?.SetMusicVol(0);
+            AudioService?.SetSoundVol(0);
+            EventPublisher.PublishAsync(new GamePaused()).Forget("GamePaused");
+        }
+        else
+        {
+            Time.TimeScale = 1;
+            // The player's own settings, not full volume: the audio plug-in does the same on the message.
+            AudioService?.SetMusicVol(GameData.Music ? 1 : 0);
+            AudioService?.SetSoundVol(GameData.Sound ? 1 : 0);
+            EventPublisher.PublishAsync(new GameResumed()).Forget("GameResumed");
+        }
+    }
+
+    public void ChangeLanguage(Language language) => ServiceLocator.GetService<ILocalizationService>()?.SetLanguage(language);
+
+    public void NetworkStateChanged(InternetState state)
+    {
+        switch (state)
+        {
+            case InternetState.Available:
+                if (showRequireInternetPopupHandler != null)
+                {
+                    StopRoutine(showRequireInternetPopupHandler);
+                    showRequireInternetPopupHandler = null;
+                }
+                if (requireInternetDialog != null)
+                {
+                    requireInternetDialog.Hide();
+                    requireInternetDialog = null;
+                }
+                break;
+            case InternetState.Unavailable:
+                if (showRequireInternetPopupHandler == null)
+                    showRequireInternetPopupHandler = StartRoutine(_ShowRequireInternetDialog());
+                break;
+        }
+    }
+
+    System.Collections.IEnumerator _ShowRequireInternetDialog()
+    {
+        float delay = Config?.GetValue(RemoteKeys.InternetFailedDelay).Float ?? 7f;
+        yield return Routines.WaitSeconds(delay);
+        if (dialogManager != null && !dialogManager.IsShowingDialogType<NotificationOkDialog>(DialogId.RequireInternet)
+            && dialogManager.TryShowModalDialog<NotificationOkDialog>(DialogId.RequireInternet, out var dialog))
+            requireInternetDialog = dialog;
+        // Cleared at its end, so a later loss of the connection shows the dialog again.
+        showRequireInternetPopupHandler = null;
+    }
+}

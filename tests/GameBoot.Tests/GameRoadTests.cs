@@ -1,0 +1,181 @@
+using System.Text.Json;
+using Engine;
+using Engine.Diagnostics;
+using Engine.IO;
+using Engine.Storage;
+using Games;
+using Platform.Analytics;
+using Platform.Assets;
+using Platform.Attribution;
+using Platform.Storage;
+using Platform.Store;
+using TestSupport;
+using Tracking;
+
+namespace GameBoot.Tests;
+
+/// <summary>The whole road headless on the manual clock with the local stand-ins: boot behind the splash, levels won, lost, skipped and replayed, and a relaunch.</summary>
+public sealed class GameRoadTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "boot-tests-" + Guid.NewGuid().ToString("N")[..10]);
+    Runtime? _runtime;
+
+    public GameRoadTests()
+    {
+        Directory.CreateDirectory(_root);
+        DataPaths.OverrideRoot(_root);
+        AssetStore.Shared = new AssetStore(RepoPaths.Content);
+    }
+
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        DataPaths.OverrideRoot(null);
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    string Services => Path.Combine(_root, "services");
+
+    /// <summary>A launch as a new process makes it: fresh shared services over the same data folder.</summary>
+    (GameContext context, GameScene scene) Launch(GameOptions? options = null)
+    {
+        _runtime?.Dispose();
+        _runtime = Runtime.CreateManual();
+        Preferences.Shared = new Preferences(Path.Combine(_root, Preferences.FileName));
+        AnalyticsService.Shared = new AnalyticsService(Services);
+        AttributionService.Shared = new AttributionService(Services);
+        LocalStore.Shared = new LocalStore(Services);
+        options ??= new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")) };
+        GameBootScene.Register(options);
+        SceneManager.Load(GameBootScene.SceneName);
+        var context = GameContext.Instance!;
+        var scene = SceneManager.ActiveScene.FindAll<GameScene>().Single();
+        return (context, scene);
+    }
+
+    void StepUntilLevel(GameScene scene, string what) =>
+        _runtime!.StepUntil(() => scene.LevelRoot != null, maxFrames: 60 * 30, what: what);
+
+    List<(string Event, Dictionary<string, string> Params)> Analytics()
+    {
+        var path = Path.Combine(Services, AnalyticsService.RecordFileName);
+        if (!File.Exists(path)) return new();
+        return File.ReadAllLines(path).Select(l =>
+        {
+            using var doc = JsonDocument.Parse(l);
+            var p = new Dictionary<string, string>();
+            if (doc.RootElement.TryGetProperty("params", out var ps))
+                foreach (var prop in ps.EnumerateObject()) p[prop.Name] = prop.Value.ToString();
+            return (doc.RootElement.GetProperty("event").GetString()!, p);
+        }).ToList();
+    }
+
+    List<string> Attribution()
+    {
+        var path = Path.Combine(Services, AttributionService.RecordFileName);
+        if (!File.Exists(path)) return new();
+        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
+    }
+
+    JsonElement SavedPlayer()
+    {
+        var text = File.ReadAllText(Path.Combine(_root, "saves", "Save0.json"));
+        var doc = JsonDocument.Parse(text);
+        return doc.RootElement;
+    }
+
+    [Fact]
+    public void The_whole_road_from_a_fresh_boot_to_a_relaunch()
+    {
+        using var log = Log.Capture();
+        var (context, scene) = Launch();
+        bool pluginsInstalledAtBoot = false;
+        using var bootSub = Tavel.Events.AsyncBus.AsyncSubscriberExtensions.Subscribe<BootGameCompleted>(context.EventSubscriber, _ =>
+        {
+            pluginsInstalledAtBoot = SceneManager.ActiveScene.FindAll<GamePluginInstaller>().Single().IsBegun;
+            return Task.CompletedTask;
+        });
+        var splash = () => SceneManager.ActiveScene.FindAll<SplashView>(includeInactive: true).Single();
+
+        // Stage 1 runs 4 s to 0.6, stage 2 8 s to 0.8, stage 3 0.3 s to 1.0; the bar never waits for work done early.
+        _runtime!.StepSeconds(3.5f);
+        Assert.InRange(splash().LoadingPercentage, 0.3f, 0.6f);
+        Assert.False(context.IsInitialized);
+        _runtime.StepSeconds(1f);
+        Assert.InRange(splash().LoadingPercentage, 0.6f, 0.7f);
+        _runtime.StepSeconds(7f);
+        // The services are up before the second stage's 8 s are over; the boot still waits for the bar.
+        Assert.True(context.IsInitialized, string.Join("\n", log.Lines.Select(l => l.Text)));
+        Assert.False(scene.IsBooted);
+        Assert.False(log.Contains("[StartNewLevel]"));
+        StepUntilLevel(scene, "level 1 spawned");
+        Assert.True(pluginsInstalledAtBoot);
+        Assert.Equal(1f, splash().LoadingPercentage);
+        Assert.False(splash().IsShowing);
+        Assert.Equal(1, scene.CurrentLevel!.Order);
+        Assert.Equal(1, Preferences.Shared.GetInt("session_count"));
+
+        // Level 1 won: last completed 1, current 2, top 2, saved.
+        bool completeShown = false;
+        scene.LevelCompleteShown += () => completeShown = true;
+        _runtime.StepSeconds(75);
+        Messenger.Broadcast(EventKey.LevelWin);
+        _runtime.StepFrames(2);
+        Assert.True(completeShown);
+        Assert.Equal((1, 2, 2), (context.GameData.LastCompletedLevelOrder, context.GameData.CurrentLevelOrder, context.GameData.LevelTop));
+        var analytics = Analytics();
+        var finish = analytics.Single(e => e.Event == "level_status" && e.Params["action_name"] == "_finish");
+        Assert.Equal("75", finish.Params["duration"]);
+        // Level 1 starts with its free hint, given before the level counts as started: not the player's help.
+        Assert.Equal("_no", finish.Params["use_help"]);
+        Assert.Contains(analytics, e => e.Event == "start_level_001");
+        Assert.Contains(analytics, e => e.Event == "win_level_001");
+        Assert.Contains(analytics, e => e.Event == "level_end");
+        Assert.Equal(new[] { "completed_level_1" }, Attribution());
+
+        // "next": level 2.
+        Messenger.Broadcast(EventKey.PlayLevel, context.GameData.CurrentLevelOrder);
+        StepUntilLevel(scene, "level 2 spawned");
+        Assert.Equal(2, scene.CurrentLevel!.Order);
+
+        // Level 2 lost and replayed: no save changes, a new level start.
+        int starts = Analytics().Count(e => e.Event == "level_start");
+        var before = File.GetLastWriteTimeUtc(Path.Combine(_root, "saves", "Save0.json"));
+        Messenger.Broadcast(EventKey.LevelLose);
+        Messenger.Broadcast(EventKey.PlayAgain);
+        StepUntilLevel(scene, "level 2 replayed");
+        _runtime.StepFrames(2);
+        Assert.Equal(2, scene.CurrentLevel!.Order);
+        Assert.Equal(starts + 1, Analytics().Count(e => e.Event == "level_start"));
+
+        // A skip: no level completed, no finish record, progress moves on.
+        int finishes = Analytics().Count(e => e.Event == "level_status" && e.Params["action_name"] == "_finish");
+        Messenger.Broadcast(EventKey.Skip);
+        StepUntilLevel(scene, "level 3 after the skip");
+        _runtime.StepUntil(() => scene.CurrentLevel!.Order == 3 && scene.LevelRoot != null, what: "level 3");
+        Assert.Equal(finishes, Analytics().Count(e => e.Event == "level_status" && e.Params["action_name"] == "_finish"));
+        Assert.Equal(3, context.GameData.LevelTop);
+
+        // A replay of an earlier level keeps the top.
+        Messenger.Broadcast(EventKey.PlayLevel, 1);
+        _runtime.StepUntil(() => scene.CurrentLevel!.Order == 1 && scene.LevelRoot != null, what: "level 1 again");
+        Messenger.Broadcast(EventKey.LevelWin);
+        _runtime.StepFrames(2);
+        Assert.Equal(3, context.GameData.LevelTop);
+        Assert.Equal(2, context.GameData.CurrentLevelOrder);
+
+        // The last level's next is itself.
+        int last = context.LevelRepository.LevelNumber;
+        Messenger.Broadcast(EventKey.PlayLevel, last);
+        _runtime.StepUntil(() => scene.CurrentLevel!.Order == last && scene.LevelRoot != null, maxFrames: 1200, what: "last level");
+        Assert.Equal(last, scene.NextLevel!.Order);
+        _runtime.StepFrames(2);
+
+        // Relaunch: resumes at the top with the second session.
+        var (context2, scene2) = Launch();
+        StepUntilLevel(scene2, "relaunch");
+        Assert.Equal(2, Preferences.Shared.GetInt("session_count"));
+        Assert.Equal(3, context2.GameData.LevelTop);
+        Assert.Equal(3, scene2.CurrentLevel!.Order);
+    }
+}
