@@ -86,7 +86,7 @@ public sealed class DesktopGame : Game
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Engine.Graphics.Backend = _renderer;
-        SceneCatalog.RegisterBuiltIn();
+        SceneCatalog.RegisterBuiltIn(new Games.GameOptions { DevelopmentBuild = _options.DevelopmentBuild, EditorAds = _options.EditorAds });
         var scene = _options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneManager.HasScene(scene))
         {

@@ -23,6 +23,10 @@ public sealed class HostOptions
     /// <summary>Time the frames that rub the first erase level and check their uploads.</summary>
     public bool BenchRub;
     public bool Fullscreen;
+    /// <summary>A development build: no level analytics are sent.</summary>
+    public bool DevelopmentBuild;
+    /// <summary>Always-ready stand-in ads: an interstitial that closes at once and a rewarded video that always rewards.</summary>
+    public bool EditorAds;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
     /// <summary>Wall-clock frame pacing off: step as fast as possible (tests and the benchmark).</summary>
@@ -62,6 +66,8 @@ public sealed class HostOptions
                 case "--bench-rub": o.BenchRub = true; o.Unpaced = true; break;
                 case "--unpaced": o.Unpaced = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev": o.DevelopmentBuild = true; break;
+                case "--editor-ads": o.EditorAds = true; break;
                 case "--window":
                     var size = (Next() ?? "").Split('x', 'X');
                     if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowWidth)
@@ -88,5 +94,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
+    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
 }

@@ -4,16 +4,15 @@ using Engine.UI;
 
 namespace Desktop;
 
-/// <summary>The scenes the host can show by itself: a title screen until the game registers its own scenes, and the benchmark scene.</summary>
+/// <summary>The scenes the host can show: the game itself (the default), the benchmark scene and the demos.</summary>
 public static class SceneCatalog
 {
-    public const string DefaultScene = "Title";
+    public const string DefaultScene = Games.GameBootScene.SceneName;
     public const string BenchScene = "Bench";
-    public const string FirstLevel = "levels/erase_mud";
 
-    public static void RegisterBuiltIn()
+    public static void RegisterBuiltIn(Games.GameOptions gameOptions)
     {
-        if (!SceneManager.HasScene(DefaultScene)) SceneManager.Register(DefaultScene, BuildTitle);
+        Games.GameBootScene.Register(gameOptions);
         if (!SceneManager.HasScene(BenchScene)) SceneManager.Register(BenchScene, BuildBench);
         Demos.FrameworkDemo.Register();
     }
@@ -39,42 +38,6 @@ public static class SceneCatalog
                 if (a > 0) tex.SetPixel(x, y, color.WithAlpha(a));
             }
         return Sprite.FromTexture(tex);
-    }
-
-    /// <summary>A title screen with a button, shown until the game's own scenes exist.</summary>
-    static void BuildTitle(Scene scene)
-    {
-        MainCamera(new Color(0.16f, 0.18f, 0.26f));
-        var disc = Disc(128, Color.White);
-        var colors = new[] { new Color(0.95f, 0.45f, 0.35f), new Color(0.35f, 0.75f, 0.95f), new Color(0.98f, 0.82f, 0.3f) };
-        for (int i = 0; i < 3; i++)
-        {
-            var go = new GameObject($"Bubble {i}");
-            go.Transform.Position = new Vector3(-1.4f + i * 1.4f, 1.2f, 0);
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.Sprite = disc;
-            sr.Color = colors[i];
-            sr.SortingOrder = i;
-            go.AddComponent<Bob>().Phase = i;
-        }
-        var line = new GameObject("Underline").AddComponent<LineRenderer>();
-        line.Positions = new[] { new Vector3(-2, 0.2f, 0), new Vector3(2, 0.2f, 0) };
-        line.Width = 0.06f;
-        line.StartColor = colors[0];
-        line.EndColor = colors[1];
-
-        var canvas = Canvas.Create("Title Canvas");
-        var title = Widgets.Label(canvas.Transform, "Title", "Tiny Riddles", 64, Color.White);
-        title.RectTransform.AnchoredPosition = new Vector2(0, 250);
-        title.RectTransform.SizeDelta = new Vector2(500, 100);
-        var button = Widgets.Button(canvas.Transform, "Play Button", "Play", new Vector2(260, 90), new Color(0.3f, 0.7f, 0.4f));
-        ((RectTransform)button.Transform).AnchoredPosition = new Vector2(0, -200);
-        // Until the game flow plays levels one after another, Play opens the first level in the level harness.
-        button.OnClick.AddListener(static () =>
-        {
-            Games.LevelHarnessScene.Register(FirstLevel);
-            SceneManager.LoadAsync(Games.LevelHarnessScene.SceneName);
-        });
     }
 
     /// <summary>Sprites in the benchmark scene (--bench takes the count).</summary>
@@ -107,7 +70,7 @@ public static class SceneCatalog
     }
 }
 
-/// <summary>Moves its object up and down and turns it, so the benchmark and the title screen have work each frame.</summary>
+/// <summary>Moves its object up and down and turns it, so the benchmark has work each frame.</summary>
 public sealed class Bob : Component
 {
     public float Phase;
