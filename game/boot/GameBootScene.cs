@@ -23,7 +23,8 @@ public static class GameBootScene
         SceneManager.Register(SceneName, scene => Build(scene, options ?? GameOptions.Default));
     }
 
-    public static GameContext Build(Scene scene, GameOptions options)
+    /// <param name="addPlugins">Puts further plug-ins under the host before it collects them.</param>
+    public static GameContext Build(Scene scene, GameOptions options, Action<GameObject>? addPlugins = null)
     {
         LevelContent.Install(AssetStore.Shared);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -63,6 +64,7 @@ public static class GameBootScene
         host.AddComponent<LogLevelCompletedPlugin>().gameContext = context;
         host.AddComponent<LogInAppRevenuePlugin>().gameContext = context;
 
+        addPlugins?.Invoke(host);
         app.SetActive(true);
         host.SetActive(true);
         return context;

@@ -129,12 +129,15 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         GameData.CanShowResumeAds = !GameSession.IsFirstSession;
     }
 
+    // A bus of the context's own: the game's one context lives as long as the process, and a run that ends
+    // (a test's runtime) leaves no subscriber behind for the next.
     void InitEventBus()
     {
-        EventSubscriber = AsyncMessageBus.Default;
-        EventPublisher = AsyncMessageBus.Default;
-        ServiceLocator.Register<IAsyncSubscriber>(AsyncMessageBus.Default);
-        ServiceLocator.Register<IAsyncPublisher>(AsyncMessageBus.Default);
+        var bus = new AsyncMessageBus();
+        EventSubscriber = bus;
+        EventPublisher = bus;
+        ServiceLocator.Register<IAsyncSubscriber>(bus);
+        ServiceLocator.Register<IAsyncPublisher>(bus);
     }
 
     void InitCommandBus()

@@ -37,7 +37,7 @@ public sealed class GameRoadTests : IDisposable
     string Services => Path.Combine(_root, "services");
 
     /// <summary>A launch as a new process makes it: fresh shared services over the same data folder.</summary>
-    (GameContext context, GameScene scene) Launch(GameOptions? options = null)
+    (GameContext context, GameScene scene) Launch(GameOptions? options = null, Action<GameObject>? addPlugins = null)
     {
         _runtime?.Dispose();
         _runtime = Runtime.CreateManual();
@@ -46,7 +46,7 @@ public sealed class GameRoadTests : IDisposable
         AttributionService.Shared = new AttributionService(Services);
         LocalStore.Shared = new LocalStore(Services);
         options ??= new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")) };
-        GameBootScene.Register(options);
+        SceneManager.Register(GameBootScene.SceneName, built => GameBootScene.Build(built, options, addPlugins));
         SceneManager.Load(GameBootScene.SceneName);
         var context = GameContext.Instance!;
         var scene = SceneManager.ActiveScene.FindAll<GameScene>().Single();
@@ -82,6 +82,103 @@ public sealed class GameRoadTests : IDisposable
         var text = File.ReadAllText(Path.Combine(_root, "saves", "Save0.json"));
         var doc = JsonDocument.Parse(text);
         return doc.RootElement;
+    }
+
+    sealed class ThrowingPlugin : Tavel.Games.Plugins.ComponentPlugin
+    {
+        public override Task Install() => throw new InvalidOperationException("broken plug-in");
+        public override Task Uninstall() => Task.CompletedTask;
+        public override Task Begin() => Task.CompletedTask;
+        public override Task End() => Task.CompletedTask;
+    }
+
+    public static TheoryData<string> Faults => new() { "remote configuration unreadable", "store never answering", "plug-in throwing at install", "service step never answering" };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_boot_fault_is_one_error_line_and_the_first_level_still_plays(string fault)
+    {
+        Directory.CreateDirectory(Services);
+        Action<GameObject>? addPlugins = null;
+        GameOptions? options = null;
+        string line;
+        switch (fault)
+        {
+            case "remote configuration unreadable":
+                File.WriteAllText(Path.Combine(Services, "remote-config.json"), "{ not json");
+                line = "remote-config.json";
+                break;
+            case "store never answering":
+                File.WriteAllText(Path.Combine(Services, "store-settings.json"), "{\"noAnswer\": true}");
+                line = "IAP initialization timeout";
+                break;
+            case "plug-in throwing at install":
+                addPlugins = host =>
+                {
+                    // Before the others: they must still be installed.
+                    var first = new GameObject("Broken");
+                    first.Transform.SetParent(host.Transform);
+                    first.AddComponent<ThrowingPlugin>();
+                };
+                line = "ThrowingPlugin failed to install";
+                break;
+            default:
+                // A step bound tighter than the store's own 4 s wait stands for a service that never answers.
+                File.WriteAllText(Path.Combine(Services, "store-settings.json"), "{\"noAnswer\": true}");
+                options = new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")), ServiceStepTimeout = 1f };
+                line = "[Boot] Store start-up did not answer";
+                break;
+        }
+        using var log = Log.Capture();
+        var (context, scene) = Launch(options, addPlugins);
+        StepUntilLevel(scene, "first level after " + fault);
+        Assert.Equal(1, scene.CurrentLevel!.Order);
+        Assert.True(context.IsInitialized);
+        Assert.True(log.Count(line) == 1,
+            string.Join("\n", log.Lines.Select(l => l.Text)));
+        if (fault == "plug-in throwing at install")
+        {
+            // The plug-ins after the broken one still track.
+            Messenger.Broadcast(EventKey.LevelWin);
+            _runtime!.StepFrames(2);
+            Assert.Contains(Analytics(), e => e.Event == "level_end");
+        }
+    }
+
+    [Fact]
+    public void A_development_build_sends_no_level_milestones_but_still_the_attribution_once_per_order()
+    {
+        var (context, scene) = Launch(new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")), DevelopmentBuild = true });
+        StepUntilLevel(scene, "first level");
+        Messenger.Broadcast(EventKey.LevelWin);
+        _runtime!.StepFrames(2);
+        Messenger.Broadcast(EventKey.PlayLevel, 1);
+        _runtime.StepUntil(() => scene.LevelRoot != null && scene.CurrentLevel!.Order == 1, what: "level 1 again");
+        Messenger.Broadcast(EventKey.LevelWin);
+        _runtime.StepFrames(2);
+        var events = Analytics().Select(e => e.Event).ToList();
+        Assert.DoesNotContain(events, e => e.StartsWith("start_level_", StringComparison.Ordinal) || e.StartsWith("win_level_", StringComparison.Ordinal));
+        Assert.Equal(2, events.Count(e => e == "level_end"));
+        Assert.Equal(new[] { "completed_level_1" }, Attribution());
+    }
+
+    [Fact]
+    public void Pausing_silences_and_resuming_brings_back_the_players_own_settings()
+    {
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        var audio = new TestSupport.RecordingAudioService();
+        typeof(GameContext).GetProperty(nameof(GameContext.AudioService))!.SetValue(context, audio);
+        context.GameData.Sound = false;
+        context.GameData.Music = true;
+        _runtime!.NotifyPause(true);
+        _runtime.StepFrames(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal((0f, 0f), (audio.SoundVol, audio.MusicVol));
+        _runtime.NotifyPause(false);
+        _runtime.StepFrames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal((0f, 1f), (audio.SoundVol, audio.MusicVol));
     }
 
     [Fact]
