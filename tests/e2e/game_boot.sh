@@ -1,0 +1,81 @@
+#!/usr/bin/env bash
+# Window test of the game's own road: a fresh data folder, the splash's bar on screen, level 1 comes up and
+# xdotool wins it, the save holds top level 2; the game is closed through the window and started again, and
+# level 2 plays.
+# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Usage: tests/e2e/game_boot.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/../.." && pwd)"
+
+work=$(mktemp -d /tmp/e2e-game-boot.XXXXXX)
+trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
+. "$repo/tests/e2e/lib/host.sh"
+e2e_host "${1:-}"
+
+# Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
+mkdir -p "$work/data/services"
+echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+
+export work bin
+timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+set -euo pipefail
+fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
+wait_for() {
+  for _ in $(seq 1 $(( $2 * 10 ))); do
+    grep -qF "$1" "$log" && return 0
+    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
+    sleep 0.1
+  done
+  fail "$3 (nothing after $2 s)"
+}
+shot() {
+  echo "$work/$1.png" > "$trigger"
+  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
+  fail "no screenshot $1 after 15 s"
+}
+pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
+near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
+start() { # start LOG: the game on the test data folder, in the background
+  log="$1"; trigger="$work/shot.trigger"
+  dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
+  game=$!
+}
+trap "kill \$game 2>/dev/null || true" EXIT
+
+start "$work/first.log"
+win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
+wait_for "First frame" 60 "no first frame"
+sleep 2
+shot splash
+p=$(pixel splash 10 680)
+near "$p" 250 209 77 || fail "no splash bar (pixel $p)"
+echo "ok: the splash bar fills"
+
+wait_for "[PlayLevelHandler] Current Level: 1 levels/erase_mud" 60 "level 1 did not come up"
+wait_for "Start level 001" 30 "level 1 did not start"
+echo "ok: level 1 comes up after the splash"
+sleep 0.5
+# The mud covers x 111-430, y 476-780: rub it in rows 24 px apart, in one press.
+xdotool mousemove --window "$win" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
+right=1
+for y in $(seq 470 24 790); do
+  if [ $right -eq 1 ]; then xs="100 180 260 340 440"; else xs="440 340 260 180 100"; fi
+  for x in $xs; do xdotool mousemove --window "$win" $x $y; sleep 0.02; done
+  right=$((1-right))
+done
+sleep 0.1; xdotool mouseup 1
+wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
+grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
+echo "ok: level 1 won, the save holds top level 2"
+
+xdotool windowclose "$win" || xdotool key --window "$win" alt+F4
+for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+kill -0 $game 2>/dev/null && fail "the game did not close through the window"
+echo "ok: closed through the window"
+
+start "$work/second.log"
+wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 60 "the relaunch did not resume at level 2"
+wait_for "Start level 002" 30 "level 2 did not start"
+echo "ok: the relaunch plays level 2"
+'
+echo "game boot end-to-end: passed"
