@@ -49,11 +49,11 @@ public sealed class SplashViewPresenter : BaseViewPresenter
         {
             var status = await AnalyticsService.Shared.CheckAndFixDependenciesAsync();
             if (status != DependencyStatus.Available)
-                Log.Error("[Firebase] Could not resolve all Firebase dependencies: " + status);
+                Log.Warning("[Firebase] Could not resolve all Firebase dependencies: " + status);
             else
             {
-                Log.Error("[Firebase] Initializing Firebase");
-                Log.Error("[Firebase] Firebase Initialized");
+                Log.Info("[Firebase] Initializing Firebase");
+                Log.Info("[Firebase] Firebase Initialized");
             }
         }, context.Options.ServiceStepTimeout);
         await Frame.WhenAll(TweenTo(0.6f, 4f), context.InitConfigService());

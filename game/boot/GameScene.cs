@@ -106,8 +106,8 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 
     void LogCurrentAndNext(string who)
     {
-        Log.Error($"[{who}] Current Level: {currentLevel!.Order} {currentLevel.TemplateAddress}");
-        if (nextLevel != null) Log.Error($"[{who}] Next Level: {nextLevel.Order} {nextLevel.TemplateAddress}");
+        Log.Info($"[{who}] Current Level: {currentLevel!.Order} {currentLevel.TemplateAddress}");
+        if (nextLevel != null) Log.Info($"[{who}] Next Level: {nextLevel.Order} {nextLevel.TemplateAddress}");
     }
 
     public async Task PlayAgain()
@@ -159,7 +159,7 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         }
         if (cancel.IsCancellationRequested || generation != startGeneration) return;
 
-        Log.Error("[StartNewLevel] " + template.Name);
+        Log.Info("[StartNewLevel] " + template.Name);
         var root = PoolReturn.Spawn(template);
         root.Transform.Position = new Vector3(0, 0.5f, 0);
         levelRoot = root;
@@ -236,12 +236,12 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         var data = Context!.GameData;
         data.LastCompletedLevelOrder = currentLevel!.Order;
         data.CurrentLevelOrder = nextLevel!.Order;
-        Log.Error($"[UpdateLevelProgress] Update Last Level: {currentLevel.Order} {currentLevel.TemplateAddress}");
-        Log.Error($"[UpdateLevelProgress] Update Current Level: {nextLevel.Order} {nextLevel.TemplateAddress}");
+        Log.Info($"[UpdateLevelProgress] Update Last Level: {currentLevel.Order} {currentLevel.TemplateAddress}");
+        Log.Info($"[UpdateLevelProgress] Update Current Level: {nextLevel.Order} {nextLevel.TemplateAddress}");
         if (currentLevel.Order >= data.LevelTop)
         {
             data.LevelTop = nextLevel.Order;
-            Log.Error($"[UpdateLevelProgress] Update Top Level: {nextLevel.Order} {nextLevel.TemplateAddress}");
+            Log.Info($"[UpdateLevelProgress] Update Top Level: {nextLevel.Order} {nextLevel.TemplateAddress}");
         }
         Context.SaveManager?.Save();
     }

@@ -64,14 +64,14 @@ public static class RemoteKeys
         ("[RemoteConfig] Collapsible cooldown ", CollapsibleCooldown),
     ];
 
-    /// <summary>The lines written after a successful fetch.</summary>
+    /// <summary>The lines written after a successful fetch; information, not errors, so a normal start logs no error.</summary>
     public static void LogFetched(IConfigProvider config)
     {
-        foreach (var (line, key) in TextLines) Log.Error(line + config.GetValue(key).String);
-        Log.Error("[RemoteConfig] Collapsible show " + (config.GetValue(ShowCollapAd).Boolean ? "True" : "False"));
-        Log.Error("[RemoteConfig] Collapsible show manually " + (config.GetValue(ShowCollapAdManually).Boolean ? "True" : "False"));
-        Log.Error("[RemoteConfig] Open Ads type " + config.GetValue(OpenAdsType).Int.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Log.Error("[RemoteConfig] Show open ads resume " + (config.GetValue(ShowOpenAdsResume).Boolean ? "True" : "False"));
+        foreach (var (line, key) in TextLines) Log.Info(line + config.GetValue(key).String);
+        Log.Info("[RemoteConfig] Collapsible show " + (config.GetValue(ShowCollapAd).Boolean ? "True" : "False"));
+        Log.Info("[RemoteConfig] Collapsible show manually " + (config.GetValue(ShowCollapAdManually).Boolean ? "True" : "False"));
+        Log.Info("[RemoteConfig] Open Ads type " + config.GetValue(OpenAdsType).Int.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("[RemoteConfig] Show open ads resume " + (config.GetValue(ShowOpenAdsResume).Boolean ? "True" : "False"));
     }
 }
 

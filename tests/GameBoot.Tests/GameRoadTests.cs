@@ -163,6 +163,48 @@ public sealed class GameRoadTests : IDisposable
     }
 
     [Fact]
+    public void Level_requests_are_clamped_exclusive_and_the_latest_wins()
+    {
+        using var log = Log.Capture();
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        int last = context.LevelRepository.LevelNumber;
+
+        // An order the level order does not hold plays its last level, with one line.
+        Messenger.Broadcast(EventKey.PlayLevel, last + 50);
+        _runtime!.StepUntil(() => scene.LevelRoot != null && scene.CurrentLevel!.Order == last, maxFrames: 1200, what: "clamped level");
+        Assert.Equal(1, log.Count($"Level order {last + 50} is not in the level order"));
+
+        // Two quick requests while the first still loads: one level spawned, the latest.
+        Messenger.Broadcast(EventKey.PlayLevel, 4);
+        Messenger.Broadcast(EventKey.PlayLevel, 5);
+        _runtime.StepUntil(() => scene.LevelRoot != null && scene.CurrentLevel!.Order == 5, maxFrames: 1200, what: "level 5");
+        _runtime.StepFrames(30);
+        Assert.Single(SceneManager.ActiveScene.FindAll<LevelPlayer>());
+        Assert.Equal(5, scene.CurrentLevel!.Order);
+
+        // A saved eraser the shop table no longer has: eraser 1, one line, and the model holds it.
+        context.GameData.CurrentErase = 999;
+        Messenger.Broadcast(EventKey.PlayLevel, 1);
+        _runtime.StepUntil(() => scene.LevelRoot != null && scene.CurrentLevel!.Order == 1, maxFrames: 1200, what: "level 1");
+        Assert.Equal(1, context.GameData.CurrentErase);
+        Assert.Equal(1, log.Count("Eraser 999 is not in the shop table"));
+    }
+
+    [Fact]
+    public void A_rejected_remote_level_order_is_not_kept_for_the_next_launch()
+    {
+        Directory.CreateDirectory(Services);
+        File.WriteAllText(Path.Combine(Services, "remote-config.json"), "{\"level_prod\": \"no header here\"}");
+        using var log = Log.Capture();
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        Assert.Equal("levels/erase_mud", scene.CurrentLevel!.TemplateAddress);
+        Assert.Equal(1, log.Count("Level Prod names no playable level"));
+        Assert.False(Preferences.Shared.HasKey("level_prod"));
+    }
+
+    [Fact]
     public void Pausing_silences_and_resuming_brings_back_the_players_own_settings()
     {
         var (context, scene) = Launch();
