@@ -16,25 +16,10 @@ e2e_host "${1:-}"
 mkdir -p "$work/data/services"
 echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
 
-export work bin
+export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
-fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
-wait_for() {
-  for _ in $(seq 1 $(( $2 * 10 ))); do
-    grep -qF "$1" "$log" && return 0
-    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
-    sleep 0.1
-  done
-  fail "$3 (nothing after $2 s)"
-}
-shot() {
-  echo "$work/$1.png" > "$trigger"
-  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
-  fail "no screenshot $1 after 15 s"
-}
-pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
-near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
+. "$repo/tests/e2e/lib/window.sh"
 start() { # start LOG: the game on the test data folder, in the background
   log="$1"; trigger="$work/shot.trigger"
   dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
@@ -55,15 +40,7 @@ wait_for "[PlayLevelHandler] Current Level: 1 levels/erase_mud" 60 "level 1 did 
 wait_for "Start level 001" 30 "level 1 did not start"
 echo "ok: level 1 comes up after the splash"
 sleep 0.5
-# The mud covers x 111-430, y 476-780: rub it in rows 24 px apart, in one press.
-xdotool mousemove --window "$win" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
-right=1
-for y in $(seq 470 24 790); do
-  if [ $right -eq 1 ]; then xs="100 180 260 340 440"; else xs="440 340 260 180 100"; fi
-  for x in $xs; do xdotool mousemove --window "$win" $x $y; sleep 0.02; done
-  right=$((1-right))
-done
-sleep 0.1; xdotool mouseup 1
+rub_mud "$win"
 wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
 grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
 echo "ok: level 1 won, the save holds top level 2"

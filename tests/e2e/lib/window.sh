@@ -1,0 +1,30 @@
+# Sourced inside a window test's Xvfb shell: the helpers that read the game's log and screenshots.
+# Needs `log` (the game's output), `game` (its pid), `trigger` (its screenshot trigger file) and `work`.
+fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
+# wait_for TEXT SECONDS WHAT: waits for a log line, failing with WHAT when it does not come in time
+wait_for() {
+  for _ in $(seq 1 $(( $2 * 10 ))); do
+    grep -qF "$1" "$log" && return 0
+    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
+    sleep 0.1
+  done
+  fail "$3 (nothing after $2 s)"
+}
+shot() { # shot NAME: asks the running game for a screenshot and waits for it
+  echo "$work/$1.png" > "$trigger"
+  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
+  fail "no screenshot $1 after 15 s"
+}
+pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
+near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
+# rub_mud WINDOW: one press zig-zagging over the first erase level's mud (x 111-430, y 476-780), rows 24 px apart
+rub_mud() {
+  xdotool mousemove --window "$1" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
+  local right=1 y x xs
+  for y in $(seq 470 24 790); do
+    if [ $right -eq 1 ]; then xs="100 180 260 340 440"; else xs="440 340 260 180 100"; fi
+    for x in $xs; do xdotool mousemove --window "$1" $x $y; sleep 0.02; done
+    right=$((1-right))
+  done
+  sleep 0.1; xdotool mouseup 1
+}
