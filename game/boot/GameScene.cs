@@ -6,7 +6,9 @@ using Engine.Input;
 using Engine.Tasks;
 using Engine.Templates;
 using Framework;
+using Kelvo.Localization;
 using Kelvo.Pooling;
+using Kelvo.Services;
 using Kelvo.SceneManagement;
 using Kelvo.UI;
 using LeveLoaders;
@@ -154,7 +156,9 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         {
             if (generation != startGeneration) return;
             Log.Error($"[StartNewLevel] Level {current.Order} {current.TemplateAddress} did not load: {e.Message}");
-            LevelLoadFailed?.Invoke(current, () => StartNewLevel(current, next).Forget("StartNewLevel retry"));
+            Action retry = () => StartNewLevel(current, next).Forget("StartNewLevel retry");
+            LevelLoadFailed?.Invoke(current, retry);
+            ShowLoadFailedNotice(retry);
             return;
         }
         if (cancel.IsCancellationRequested || generation != startGeneration) return;
@@ -180,6 +184,17 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         if (levelPlayer != null) levelPlayer.Play().Forget("Level " + current.TemplateAddress);
         else Log.Error($"[StartNewLevel] {template.Name} has no level player; its script cannot start");
         loader.Load(next.Id).Forget("Preload of " + next.TemplateAddress);
+    }
+
+    /// <summary>A notice in place of an empty scene; its button tries the level again.</summary>
+    void ShowLoadFailedNotice(Action retry)
+    {
+        var dialogs = Context!.DialogManager;
+        if (dialogs == null || !dialogs.TryShowModalDialogOnce(DialogId.GenericOk, out NotificationOkDialog? notice) || notice == null) return;
+        var texts = ServiceLocator.GetService<ILocalizationService>();
+        notice.SetContentText(texts?.GetLocalizedString("LevelLoadFailed") ?? "");
+        notice.SetButtonText(texts?.GetLocalizedString("Retry") ?? "");
+        notice.AddOnHideAction(retry);
     }
 
     /// <summary>The selected eraser's row; a saved id the table no longer has falls back to eraser 1, kept in the model.</summary>

@@ -110,8 +110,11 @@ public sealed class GameData
         }
     }
 
-    /// <summary>Written when the remove-ads purchase completes; only a stored 1 means bought.</summary>
-    public bool IsRemoveAds
+    /// <summary>
+    /// The record written when the remove-ads purchase completes; only a stored 1 counts. It decides nothing: who
+    /// owns remove-ads is learned from the store's receipts, in the game context's one <c>IsRemoveAds</c>.
+    /// </summary>
+    public bool RemoveAdsRecorded
     {
         get => Prefs.GetInt(RemoveAdsKey, 0) == 1;
         set => Prefs.SetInt(RemoveAdsKey, value ? 1 : 0);

@@ -205,6 +205,33 @@ public sealed class GameRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_level_template_that_fails_to_load_shows_a_notice_whose_button_tries_again()
+    {
+        var content = Path.Combine(_root, "content");
+        foreach (var file in Directory.GetFiles(RepoPaths.Content, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(RepoPaths.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var level = Path.Combine(content, "levels", "erase_mud", "level.json");
+        File.Move(level, level + ".away");
+        AssetStore.Shared = new AssetStore(content);
+        using var log = Log.Capture();
+        var (context, scene) = Launch();
+        _runtime!.StepUntil(() => log.Contains("did not load"), maxFrames: 60 * 30, what: "the failed load");
+        _runtime.StepFrames(5);
+        Assert.Null(scene.LevelRoot);
+        Assert.Equal(1, log.Count("[StartNewLevel] Level 1 levels/erase_mud did not load"));
+        var notice = Assert.Single(context.DialogManager!.CurrentShowDialogs);
+
+        File.Move(level + ".away", level);
+        notice.Hide();
+        StepUntilLevel(scene, "level 1 on the retry");
+        Assert.Equal(1, scene.CurrentLevel!.Order);
+    }
+
+    [Fact]
     public void Pausing_silences_and_resuming_brings_back_the_players_own_settings()
     {
         var (context, scene) = Launch();

@@ -40,7 +40,7 @@ public class GameDataTests
         Preferences.Shared.SetInt(GameData.RemoveAdsKey, stored);
 
         Assert.Equal(expected, GameData.CanShowResumeAds);
-        Assert.Equal(expected, GameData.New().IsRemoveAds);
+        Assert.Equal(expected, GameData.New().RemoveAdsRecorded);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class GameDataTests
         Assert.False(GameData.CanShowResumeAds);
         GameData.CanShowResumeAds = true;
         Assert.Equal(1, Preferences.Shared.GetInt(GameData.CanShowResumeAdsKey));
-        new GameData().IsRemoveAds = false;
+        new GameData().RemoveAdsRecorded = false;
         Assert.Equal(0, Preferences.Shared.GetInt(GameData.RemoveAdsKey, -5));
 
         // Another writer of the key is seen at once: nothing is cached.
