@@ -9,6 +9,8 @@ public static class SceneCatalog
 {
     public const string DefaultScene = Games.GameBootScene.SceneName;
     public const string BenchScene = "Bench";
+    /// <summary>The first erase level, which the rub benchmark plays.</summary>
+    public const string FirstLevel = "levels/erase_mud";
 
     public static void RegisterBuiltIn(Games.GameOptions gameOptions)
     {
