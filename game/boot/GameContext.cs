@@ -196,6 +196,9 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         });
         ServiceStep.Run("Level tables", InitLevels);
         ServiceStep.Run("Save", InitSave);
+        // Coins are saved when they change, not at the next level; listened to after the load has set them.
+        foreach (var currency in CurrencyRepository.Currencies)
+            if (currency.Type == CurrencyType.Coin) currency.AddListener(_ => SaveManager?.Save());
         IsInitialized = true;
     }
 

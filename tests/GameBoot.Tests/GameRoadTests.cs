@@ -77,13 +77,6 @@ public sealed class GameRoadTests : IDisposable
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
     }
 
-    JsonElement SavedPlayer()
-    {
-        var text = File.ReadAllText(Path.Combine(_root, "saves", "Save0.json"));
-        var doc = JsonDocument.Parse(text);
-        return doc.RootElement;
-    }
-
     sealed class ThrowingPlugin : Tavel.Games.Plugins.ComponentPlugin
     {
         public override Task Install() => throw new InvalidOperationException("broken plug-in");
@@ -284,20 +277,26 @@ public sealed class GameRoadTests : IDisposable
         // Level 1 won: last completed 1, current 2, top 2, saved.
         bool completeShown = false;
         scene.LevelCompleteShown += () => completeShown = true;
-        _runtime.StepSeconds(75);
+        _runtime.StepSeconds(125);
         Messenger.Broadcast(EventKey.LevelWin);
         _runtime.StepFrames(2);
         Assert.True(completeShown);
         Assert.Equal((1, 2, 2), (context.GameData.LastCompletedLevelOrder, context.GameData.CurrentLevelOrder, context.GameData.LevelTop));
         var analytics = Analytics();
         var finish = analytics.Single(e => e.Event == "level_status" && e.Params["action_name"] == "_finish");
-        Assert.Equal("75", finish.Params["duration"]);
+        // The whole seconds played, not the seconds part of 2 min 5 s.
+        Assert.Equal("125", finish.Params["duration"]);
         // Level 1 starts with its free hint, given before the level counts as started: not the player's help.
         Assert.Equal("_no", finish.Params["use_help"]);
         Assert.Contains(analytics, e => e.Event == "start_level_001");
         Assert.Contains(analytics, e => e.Event == "win_level_001");
         Assert.Contains(analytics, e => e.Event == "level_end");
         Assert.Equal(new[] { "completed_level_1" }, Attribution());
+
+        // Coins are saved when they change.
+        context.CurrencyRepository.AddAmount(Framework.CurrencyType.Coin, 40, invokeEvent: true);
+        _runtime.StepFrames(2);
+        Assert.Contains("\"Coin\": 40", File.ReadAllText(Path.Combine(_root, "saves", "Save0.json")).Replace(":40", ": 40"));
 
         // "next": level 2.
         Messenger.Broadcast(EventKey.PlayLevel, context.GameData.CurrentLevelOrder);

@@ -42,6 +42,8 @@ echo "ok: level 1 comes up after the splash"
 sleep 0.5
 rub_mud "$win"
 wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
+# The save is written on a later frame than the line.
+for _ in $(seq 1 50); do grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" 2>/dev/null && break; sleep 0.1; done
 grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
 echo "ok: level 1 won, the save holds top level 2"
 
