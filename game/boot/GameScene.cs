@@ -326,12 +326,18 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         hintPlayer = null;
     }
 
+    /// <summary>Level start and win events go to analytics for the first hundred orders, never from a development build.</summary>
+    public static bool ReportsLevelAnalytics(int order, bool developmentBuild) => !developmentBuild && order is >= 1 and <= 100;
+
+    /// <summary>A completion goes to attribution once per order, for orders up to 200, each above the last one reported.</summary>
+    public static bool ReportsLevelAttribution(int order, int lastReported) => order is >= 1 and <= 200 && lastReported < order;
+
     void LogLevelStarted()
     {
         int n = Context!.GameData.CurrentLevelOrder;
         string digits = n.ToString("000", CultureInfo.InvariantCulture);
         Log.Info("Start level " + digits);
-        if (!Context.Options.DevelopmentBuild && n is >= 1 and <= 100) AnalyticsService.Shared.LogEvent("start_level_" + digits);
+        if (ReportsLevelAnalytics(n, Context.Options.DevelopmentBuild)) AnalyticsService.Shared.LogEvent("start_level_" + digits);
     }
 
     void LogLevelCompleted()
@@ -339,8 +345,8 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         int n = Context!.GameData.CurrentLevelOrder;
         string digits = n.ToString("000", CultureInfo.InvariantCulture);
         Log.Info("End level " + digits);
-        if (!Context.Options.DevelopmentBuild && n is >= 1 and <= 100) AnalyticsService.Shared.LogEvent("win_level_" + digits);
-        if (n is >= 1 and <= 200 && GameData.LogCompletedLevel < n)
+        if (ReportsLevelAnalytics(n, Context.Options.DevelopmentBuild)) AnalyticsService.Shared.LogEvent("win_level_" + digits);
+        if (ReportsLevelAttribution(n, GameData.LogCompletedLevel))
         {
             GameData.LogCompletedLevel = n;
             string plain = n.ToString(CultureInfo.InvariantCulture);
