@@ -11,7 +11,7 @@ trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
 e2e_host "${1:-}"
 
-export work bin
+export work bin repo
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 log="$work/game.log"
@@ -20,23 +20,7 @@ dotnet "$bin" --level levels/erase_mud --data "$work/data" --window 540x960 --sc
 game=$!
 trap "kill $game 2>/dev/null || true; wait $game 2>/dev/null || true" EXIT
 
-fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
-# wait_for TEXT SECONDS WHAT: waits for a log line, failing with WHAT when it does not come in time
-wait_for() {
-  for _ in $(seq 1 $(( $2 * 10 ))); do
-    grep -qF "$1" "$log" && return 0
-    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
-    sleep 0.1
-  done
-  fail "$3 (nothing after $2 s)"
-}
-shot() { # shot NAME: asks the running game for a screenshot and waits for it
-  echo "$work/$1.png" > "$trigger"
-  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
-  fail "no screenshot $1 after 15 s"
-}
-pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
-near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
+. "$repo/tests/e2e/lib/window.sh"
 check() { # check NAME X Y R G B WHAT
   local p; p=$(pixel "$1" "$2" "$3")
   if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else fail "$7 (pixel $p at $2,$3 of $1)"; fi
@@ -53,14 +37,7 @@ echo "ok: no win badge before erasing"
 
 # The mud covers x 111-430, y 476-780 of the window: rub it in rows 24 px apart, in one press. The surface cuts
 # along the path between the points each frame sees, so the pace of the moves does not matter.
-xdotool mousemove --window "$win" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
-right=1
-for y in $(seq 470 24 790); do
-  if [ $right -eq 1 ]; then xs="100 180 260 340 440"; else xs="440 340 260 180 100"; fi
-  for x in $xs; do xdotool mousemove --window "$win" $x $y; sleep 0.02; done
-  right=$((1-right))
-done
-sleep 0.1; xdotool mouseup 1
+rub_mud "$win"
 
 wait_for "levels/erase_mud played to the end" 20 "the level was not won"
 echo "ok: level won (log)"

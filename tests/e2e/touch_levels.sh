@@ -12,25 +12,10 @@ trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
 e2e_host "${1:-}"
 
-export work bin
+export work bin repo
 timeout 280 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
-fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
-wait_for() { # wait_for TEXT SECONDS WHAT
-  for _ in $(seq 1 $(( $2 * 10 ))); do
-    grep -qF "$1" "$log" && return 0
-    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
-    sleep 0.1
-  done
-  fail "$3 (nothing after $2 s)"
-}
-shot() { # shot NAME: asks the running game for a screenshot and waits for it
-  echo "$work/$1.png" > "$trigger"
-  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
-  fail "no screenshot $1 after 15 s"
-}
-pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
-near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
+. "$repo/tests/e2e/lib/window.sh"
 # The win badge (220 x 220, green) stands at level point (0, 3.2): window pixel (210, 160) is on its green ring.
 badge() { near "$(pixel "$1" 210 160)" 83 193 100; }
 # drag X0 Y0 X1 Y1 [STEPS]: one press moved in steps to the end point, then released
