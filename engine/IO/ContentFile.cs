@@ -41,7 +41,8 @@ public static class ContentFile
         return File.ReadAllLines(path);
     }
 
-    static bool IsBelow(string full, string root)
+    /// <summary>Whether a full path lies below <paramref name="root"/>.</summary>
+    internal static bool IsBelow(string full, string root)
     {
         var r = Path.GetFullPath(root);
         if (!Path.EndsInDirectorySeparator(r)) r += Path.DirectorySeparatorChar;

@@ -73,8 +73,7 @@ public sealed class TemplateCatalog
         string full;
         try { full = Path.GetFullPath(Path.Combine(Root, relativePath)); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
-        var root = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal);
+        return ContentFile.IsBelow(full, Root);
     }
 
     public bool Contains(string address) => _paths.ContainsKey(address);
