@@ -21,8 +21,12 @@ public sealed class GamePresenter : BaseScenePresenter<GameScene>
         InitPresenters(context);
     }
 
-    /// <summary>The in-game screens come with their own work; until then the flow runs without them.</summary>
-    public void InitPresenters(GameContext context) { }
+    /// <summary>The in-game screens, each registered once under "default".</summary>
+    public void InitPresenters(GameContext context)
+    {
+        AddViewPresenter(new SettingViewPresenter(this, Transform, context.AudioService, context.GameData, context.SaveManager,
+            context.VibrationService, context.Ads, context.Config));
+    }
 }
 
 /// <summary>The splash's presenter: three stages, each ending when both its bar and its work are done.</summary>
