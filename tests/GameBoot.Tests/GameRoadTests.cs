@@ -244,6 +244,30 @@ public sealed class GameRoadTests : IDisposable
     }
 
     [Fact]
+    public void Settings_switched_on_their_screen_are_applied_saved_and_back_at_the_next_launch()
+    {
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        var settings = scene.ScenePresenter!.GetViewPresenter<SettingViewPresenter>()!;
+        settings.Show();
+        settings.View!.soundToggle!.IsOn = false;
+        settings.View.vibrationToggle!.IsOn = false;
+        Assert.Equal((0f, 1f), (context.AudioService!.SoundVol, context.AudioService.MusicVol));
+        Assert.False(((VibrationService.NativeVibration)context.VibrationService!).Enabled);
+        settings.View.closeBtn!.Press();
+
+        var (context2, scene2) = Launch();
+        StepUntilLevel(scene2, "relaunch");
+        Assert.Equal((false, true, false), (context2.GameData.Sound, context2.GameData.Music, context2.GameData.Vibration));
+        Assert.Equal((0f, 1f), (context2.AudioService!.SoundVol, context2.AudioService.MusicVol));
+        Assert.False(((VibrationService.NativeVibration)context2.VibrationService!).Enabled);
+        var settings2 = scene2.ScenePresenter!.GetViewPresenter<SettingViewPresenter>()!;
+        settings2.Show();
+        Assert.Equal((false, true, false), (settings2.View!.soundToggle!.IsOn, settings2.View.musicToggle!.IsOn, settings2.View.vibrationToggle!.IsOn));
+        Assert.Equal("sound_off", settings2.View.soundToggle.GetComponent<Engine.UI.Image>()!.Sprite!.Texture.Name);
+    }
+
+    [Fact]
     public void The_whole_road_from_a_fresh_boot_to_a_relaunch()
     {
         using var log = Log.Capture();
