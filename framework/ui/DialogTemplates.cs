@@ -35,4 +35,20 @@ public static class DialogTemplates
         dialog.buttonText = dialog.okButton.GetComponentInChildren<TextLabel>();
         return root;
     }
+
+    /// <summary>The auto-hiding notice: a dark rounded strip with one line of text that rises and hides itself.</summary>
+    public static GameObject AutoHideNotice(string name, int sortingOrder = 30)
+    {
+        var root = GameObject.CreateTemplate(name, rect: true);
+        root.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var dialog = root.AddComponent<AutoHideNotificationDialog>();
+        var panel = Widgets.Image(root.Transform, "Panel", new Vector2(460, 84), new Color(0.1f, 0.1f, 0.14f, 0.88f));
+        panel.RaycastTarget = false;
+        dialog.rectTransform = panel.RectTransform;
+        dialog.textUi = Widgets.Label(panel.Transform, "Text", "", 26, Color.White);
+        dialog.textUi.RectTransform.StretchToFill();
+        dialog.textUi.BestFit = true;
+        dialog.textUi.MinFontSize = 14;
+        return root;
+    }
 }

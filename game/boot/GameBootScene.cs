@@ -37,6 +37,7 @@ public static class GameBootScene
             new(typeof(NotificationOkDialog), DialogId.GenericOk, DialogTemplates.OkDialog("Notice Dialog", new Color(0.95f, 0.55f, 0.2f))),
             new(typeof(NotificationOkDialog), DialogId.Hint, DialogTemplates.OkDialog("Hint Dialog", new Color(1f, 0.85f, 0.45f))),
             new(typeof(NotificationOkDialog), DialogId.RequireInternet, DialogTemplates.OkDialog("Require Internet Dialog", new Color(0.95f, 0.55f, 0.2f))),
+            new(typeof(AutoHideNotificationDialog), DialogId.GenericAutoHide, DialogTemplates.AutoHideNotice("Notice")),
         };
 
         var app = new GameObject("Game Context");

@@ -24,6 +24,10 @@ public sealed class GamePresenter : BaseScenePresenter<GameScene>
     /// <summary>The in-game screens, each registered once under "default".</summary>
     public void InitPresenters(GameContext context)
     {
+        AddViewPresenter(new GameplayViewPresenter(this, Transform, context.GameData, context.Ads, context.DialogManager,
+            context.CurrencyRepository, context.CurrencyConsumer, context.LevelRepository, context.EventSubscriber,
+            context.Tracker, context.InAppPurchaseStore, context.SaveManager, context.ShowAdLevelConfig,
+            () => context.IsRemoveAds, context.Options.DevelopmentBuild));
         AddViewPresenter(new SettingViewPresenter(this, Transform, context.AudioService, context.GameData, context.SaveManager,
             context.VibrationService, context.Ads, context.Config));
     }

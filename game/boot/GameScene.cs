@@ -177,6 +177,8 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         if (context.HintLevelConfig.HasLevel(current.Order.ToString(CultureInfo.InvariantCulture)))
             Messenger.Broadcast(EventKey.Hint);
 
+        if (ScenePresenter != null && ScenePresenter.HasViewPresenter<GameplayViewPresenter>())
+            ScenePresenter.GetViewPresenter<GameplayViewPresenter>()?.Show();
         ScenePresenter?.GetViewPresenter<SplashViewPresenter>()?.Hide();
         context.Ads.Banner.Show();
         LogLevelStarted();

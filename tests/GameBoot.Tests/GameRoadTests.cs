@@ -317,10 +317,12 @@ public sealed class GameRoadTests : IDisposable
         Assert.Contains(analytics, e => e.Event == "level_end");
         Assert.Equal(new[] { "completed_level_1" }, Attribution());
 
-        // Coins are saved when they change.
+        // The win's 20 coins are saved with it; coins are saved whenever they change.
+        string SavedText() => File.ReadAllText(Path.Combine(_root, "saves", "Save0.json")).Replace("\":", "\": ").Replace(":  ", ": ");
+        Assert.Contains("\"Coin\": 20", SavedText());
         context.CurrencyRepository.AddAmount(Framework.CurrencyType.Coin, 40, invokeEvent: true);
         _runtime.StepFrames(2);
-        Assert.Contains("\"Coin\": 40", File.ReadAllText(Path.Combine(_root, "saves", "Save0.json")).Replace(":40", ": 40"));
+        Assert.Contains("\"Coin\": 60", SavedText());
 
         // "next": level 2.
         Messenger.Broadcast(EventKey.PlayLevel, context.GameData.CurrentLevelOrder);

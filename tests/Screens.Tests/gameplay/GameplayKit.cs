@@ -1,0 +1,207 @@
+using Engine;
+using Engine.Tasks;
+using Engine.UI;
+using Framework;
+using Games;
+using Kelvo.Localization;
+using Kelvo.SaveLoad;
+using Kelvo.Services;
+using Kelvo.UI;
+using Platform.Assets;
+using RemoteLevel;
+using Tavel.Ads.Adapters;
+using Tavel.Analytics.Tracking.Trackers;
+using Tavel.Events.AsyncBus;
+using Tavel.IAP;
+using TestSupport;
+
+namespace Screens.Tests.gameplay;
+
+/// <summary>
+/// The gameplay screen on a manual clock with the shipped tables and texts, and doubles for what lies outside it:
+/// a rewarded video that is ready or not and grants on demand, a store, a tracker and a save manager that count.
+/// </summary>
+public sealed class GameplayKit : IDisposable
+{
+    public readonly Runtime Runtime = Runtime.CreateManual();
+    public readonly FakeRewardVideo Video = new();
+    public readonly FakeStore Store = new();
+    public readonly CountingSaveManager Saves = new();
+    public readonly RecordingTracker Tracker = new();
+    public readonly AsyncMessageBus Bus = new();
+    public readonly GameData Data = GameData.New();
+    public readonly CurrencyRepository Currencies = new();
+    public readonly DialogManager Dialogs;
+    public readonly ILevelRepository Levels;
+    public readonly TestScenePresenter Scene;
+    public readonly GameplayViewPresenter Presenter;
+    public readonly List<string> Broadcasts = new();
+
+    public GameplayKit(int levelTop = 2, bool dev = false, Language language = Language.English)
+    {
+        LevelContent.Install(new AssetStore(RepoPaths.Content));
+        var texts = new LocalizationService(LocalizationSheet.Load(RepoPaths.ContentFile("texts", "localization.csv")));
+        texts.SetLanguage(language);
+        ServiceLocator.Register<ILocalizationService>(texts);
+
+        Dialogs = new GameObject("Dialogs").AddComponent<DialogManager>();
+        Dialogs.modalDialogData = new ModalDialogData?[]
+        {
+            new(typeof(AutoHideNotificationDialog), DialogId.GenericAutoHide, DialogTemplates.AutoHideNotice("Notice")),
+        };
+        Dialogs.Initialize();
+        Currencies.AddCurrency(new Currency("Coin", CurrencyType.Coin, float.MaxValue));
+        Currencies.AddCurrency(new Currency("Hint", CurrencyType.Hint, float.MaxValue));
+        var sheet = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder));
+        Levels = new SheetLevelRepository(new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName)),
+            sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
+        Data.LevelTop = levelTop;
+
+        var canvas = Canvas.Create("Game Canvas", 10);
+        Scene = canvas.GameObject.AddComponent<TestScenePresenter>();
+        Scene.Initialize(null);
+        var ads = new FakeAds(Video);
+        Presenter = new GameplayViewPresenter(Scene, Scene.Transform, Data, ads, Dialogs, Currencies,
+            new LocalCurrencyConsumer(Currencies, Dialogs), Levels, Bus, Tracker, Store, Saves, new LevelConfig("show_ad_levels"),
+            () => Store.RemoveAdsOwned, dev);
+        Scene.AddViewPresenter(Presenter);
+        foreach (var name in new[] { EventKey.Hint, EventKey.Skip, EventKey.PlayAgain, EventKey.UpdateHint })
+            Messenger.AddListener(name, () => Broadcasts.Add(name));
+        Messenger.AddListener<bool>(EventKey.ShowShop, open => Broadcasts.Add(EventKey.ShowShop + ":" + open));
+    }
+
+    public GameplayView View => Presenter.View!;
+
+    public int Coins => Currencies.GetCurrency(CurrencyType.Coin).TotalAmount;
+    public int Hints => Currencies.GetCurrency(CurrencyType.Hint).TotalAmount;
+
+    /// <summary>A level start as the game scene makes it: the screen shown, then the message on the bus.</summary>
+    public void StartLevel(int order)
+    {
+        Presenter.Show();
+        Bus.PublishAsync(new LevelStarted(order)).Forget("LevelStarted");
+        Runtime.StepFrames(2);
+    }
+
+    /// <summary>Notices showing now (begun and not yet hiding).</summary>
+    public int NoticesShowing => Dialogs.CurrentShowDialogs.Count(d => d is AutoHideNotificationDialog);
+
+    public static bool Active(Component? c) => c != null && c.GameObject.ActiveInHierarchy;
+
+    public static bool Active(GameObject? g) => g != null && g.ActiveInHierarchy;
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        LevelContent.Install(AssetStore.Shared);
+    }
+}
+
+[Engine.Templates.NotAuthorable]
+public sealed class TestScenePresenter : BaseScenePresenter;
+
+public sealed class FakeAds(IRewardVideoAdapter video) : IAdAdapter
+{
+    public IBannerAdapter Banner => NullBannerAdapter.Instance;
+    public IInterstitialAdapter Interstitial => NullInterstitialAdapter.Instance;
+    public IRewardVideoAdapter RewardVideo => video;
+    public IMrecAdapter Mrec => NullMrecAdapter.Instance;
+    public Task Initialize() => Task.CompletedTask;
+    public void SetBanner(IBannerAdapter bannerAdapter) { }
+    public void SetInterstitial(IInterstitialAdapter interstitialAdapter) { }
+    public void SetRewardVideo(IRewardVideoAdapter rewardVideoAdapter) { }
+    public void SetAppOpen(IAppOpenAdapter appOpenAdapter) { }
+    public void SetMrec(IMrecAdapter mrecAdapter) { }
+}
+
+/// <summary>A rewarded video that is ready when told, records what it was asked to show and grants on demand.</summary>
+public sealed class FakeRewardVideo : IRewardVideoAdapter
+{
+#pragma warning disable CS0067 // a double: only the reward is raised
+    public event Action? OnLoadSucceeded;
+    public event Action<AdError>? OnLoadFailed;
+    public event Action<AdReward, AdError>? OnShowFailed;
+    public event Action<AdReward>? OnVideoOpened;
+    public event Action<AdReward>? OnVideoClosed;
+    public event Action<AdReward>? OnVideoClicked;
+    public event Action<ImpressionData>? OnImpressionSuccess;
+#pragma warning restore CS0067
+    public event Action<AdReward>? OnRewarded;
+
+    public bool IsReady { get; set; }
+    public readonly List<(string? Reward, string Placement, bool ResumeFlag)> Shown = new();
+
+    public void Load() { }
+
+    public void Show(AdReward adReward, AdPlacement placement) => Shown.Add((adReward.RewardId, placement.ToString(), AppOpenAdManager.ResumeFromAds));
+
+    public void Grant(string rewardId) => OnRewarded?.Invoke(new AdReward(rewardId));
+}
+
+public sealed class FakeStore : IPurchasingProvider
+{
+#pragma warning disable CS0067 // a double: the purchase events are raised by the tests
+    public event Action<IProduct>? OnStartPurchaseProcess;
+#pragma warning restore CS0067
+    public event Action<PurchaseReceipt>? PurchaseCompleted;
+    public event Action<PurchaseError>? PurchaseFailed;
+
+    public bool RemoveAdsOwned { get; set; }
+    public readonly List<(string Product, string Location)> Purchases = new();
+
+    public IEnumerable<IProduct> Products => Array.Empty<IProduct>();
+    public Task<FluentResults.Result> Initialize(IEnumerable<ProductMetadata> products) => Task.FromResult(FluentResults.Result.Ok());
+    public void Purchase(string productId, PurchaseContext context) => Purchases.Add((productId, context.GameLocation));
+
+    public bool TryGetProduct(string id, out IProduct? product)
+    {
+        product = null;
+        return false;
+    }
+
+    static OrderInfo Order => new("t1", "receipt", new[] { GameplayViewPresenter.RemoveAdsProduct });
+
+    public void Complete()
+    {
+        RemoveAdsOwned = true;
+        PurchaseCompleted?.Invoke(new PurchaseReceipt(Order, null));
+    }
+
+    public void Fail() => PurchaseFailed?.Invoke(new PurchaseError(Order, default, null));
+}
+
+public sealed class CountingSaveManager : ISaveManager
+{
+    public int Saves { get; private set; }
+    public Func<int>? Snapshot;
+    public readonly List<int> Saved = new();
+
+    public bool DisableAsync { get; set; }
+    public bool NeedRecoverFromCorruptedSave => false;
+    public void AddSaveLoadStrategy(IGameSaver gameSaver, IGameLoader gameLoader) { }
+
+    public void Save()
+    {
+        Saves++;
+        if (Snapshot != null) Saved.Add(Snapshot());
+    }
+
+    public void SaveAsync(Action? onComplete)
+    {
+        Save();
+        onComplete?.Invoke();
+    }
+
+    public void Load() { }
+    public void LoadAsync(Action? onComplete) => onComplete?.Invoke();
+    public IGameSaver? GetSaver(int version) => null;
+    public IGameLoader? GetLoader(int version) => null;
+    public string GetRawFileContent() => "";
+    public void ParseRootToSaveFile(ISaveRoot saveRoot, int version) { }
+}
+
+public sealed class RecordingTracker : IAnalyticTracker
+{
+    public readonly List<IEventData> Events = new();
+    public void LogEvent(IEventData eventData) => Events.Add(eventData);
+}
