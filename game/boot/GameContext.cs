@@ -83,16 +83,8 @@ public sealed partial class GameContext : BaseContext, ISaveContext
     public bool IsAdmobConsentUpdateCompleted { get; private set; }
     public DialogManager? DialogManager => dialogManager;
 
-    /// <summary>Ownership of any remove-ads product, learned from the store's receipts; the one definition the game uses.</summary>
-    public bool IsRemoveAds
-    {
-        get
-        {
-            foreach (var product in InAppPurchaseStore.Products)
-                if (product.Id.Contains("remove_ads", StringComparison.Ordinal) && product.HasReceipt) return true;
-            return false;
-        }
-    }
+    /// <summary>Ownership of any remove-ads product (<see cref="ProductKey.OwnsRemoveAds"/>).</summary>
+    public bool IsRemoveAds => ProductKey.OwnsRemoveAds(InAppPurchaseStore);
 
     IAudioService? ISaveContext.AudioService => AudioService;
     IVibrationService? ISaveContext.VibrationService => VibrationService;

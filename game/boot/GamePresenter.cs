@@ -28,6 +28,8 @@ public sealed class GamePresenter : BaseScenePresenter<GameScene>
             context.CurrencyRepository, context.CurrencyConsumer, context.LevelRepository, context.EventSubscriber,
             context.Tracker, context.InAppPurchaseStore, context.SaveManager, context.ShowAdLevelConfig,
             () => context.IsRemoveAds, context.Options.DevelopmentBuild));
+        AddViewPresenter(new WinViewPresenter(this, Transform, context.GameData, context.Ads, context.ShowAdLevelConfig, context.DialogManager,
+            context.Config, context.InAppPurchaseStore));
         AddViewPresenter(new SettingViewPresenter(this, Transform, context.AudioService, context.GameData, context.SaveManager,
             context.VibrationService, context.Ads, context.Config));
     }

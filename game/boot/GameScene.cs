@@ -293,10 +293,8 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 
     void CloseRateHandler(BaseModalDialog dialog) => ShowLevelComplete();
 
-    /// <summary>Raised when the level-complete screen would show; its "next" sends "playlv" with the current order, its replay "playAgain".</summary>
-    public event Action? LevelCompleteShown;
-
-    void ShowLevelComplete() => LevelCompleteShown?.Invoke();
+    /// <summary>The level-complete screen; its "next" sends "playlv" with the current order, its replay "playAgain".</summary>
+    void ShowLevelComplete() => ScenePresenter?.GetViewPresenter<WinViewPresenter>()?.Show();
 
     void SkipHandler()
     {

@@ -268,6 +268,34 @@ public sealed class GameRoadTests : IDisposable
     }
 
     [Fact]
+    public void Next_on_the_last_level_behind_an_interstitial_plays_the_last_level_again_once()
+    {
+        using var log = Log.Capture();
+        var (context, scene) = Launch(new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")), EditorAds = true });
+        StepUntilLevel(scene, "first level");
+        int last = context.LevelRepository.LevelNumber;
+        Messenger.Broadcast(EventKey.PlayLevel, last);
+        _runtime!.StepUntil(() => scene.CurrentLevel!.Order == last && scene.LevelRoot != null, maxFrames: 1200, what: "last level");
+        Messenger.Broadcast(EventKey.LevelWin);
+        _runtime.StepFrames(2);
+        Assert.Equal((last, last, last), (context.GameData.LastCompletedLevelOrder, context.GameData.CurrentLevelOrder, context.GameData.LevelTop));
+        var complete = scene.ScenePresenter!.GetViewPresenter<WinViewPresenter>()!;
+        Assert.True(complete.IsShowing);
+
+        // The stand-in interstitial closes inside its show; two quick presses start one level.
+        string started = $"[PlayLevelHandler] Current Level: {last} ";
+        int before = log.Count(started);
+        complete.View!.nextButton!.Press();
+        complete.View.nextButton.Press();
+        _runtime.StepUntil(() => scene.LevelRoot != null, maxFrames: 1200, what: "the last level again");
+        _runtime.StepFrames(5);
+        Assert.Equal(before + 1, log.Count(started));
+        Assert.Equal(last, scene.CurrentLevel!.Order);
+        Assert.False(complete.IsShowing);
+        Assert.Equal(1, log.Count("win close inter handler"));
+    }
+
+    [Fact]
     public void The_whole_road_from_a_fresh_boot_to_a_relaunch()
     {
         using var log = Log.Capture();
@@ -299,12 +327,12 @@ public sealed class GameRoadTests : IDisposable
         Assert.Equal(1, Preferences.Shared.GetInt("session_count"));
 
         // Level 1 won: last completed 1, current 2, top 2, saved.
-        bool completeShown = false;
-        scene.LevelCompleteShown += () => completeShown = true;
+        var complete = scene.ScenePresenter!.GetViewPresenter<WinViewPresenter>()!;
+        Assert.False(complete.IsShowing);
         _runtime.StepSeconds(125);
         Messenger.Broadcast(EventKey.LevelWin);
         _runtime.StepFrames(2);
-        Assert.True(completeShown);
+        Assert.True(complete.IsShowing);
         Assert.Equal((1, 2, 2), (context.GameData.LastCompletedLevelOrder, context.GameData.CurrentLevelOrder, context.GameData.LevelTop));
         var analytics = Analytics();
         var finish = analytics.Single(e => e.Event == "level_status" && e.Params["action_name"] == "_finish");
@@ -324,9 +352,10 @@ public sealed class GameRoadTests : IDisposable
         _runtime.StepFrames(2);
         Assert.Contains("\"Coin\": 60", SavedText());
 
-        // "next": level 2.
-        Messenger.Broadcast(EventKey.PlayLevel, context.GameData.CurrentLevelOrder);
+        // "next" on the level-complete screen (no interstitial is ready): level 2, and the screen goes.
+        complete.View!.nextButton!.Press();
         StepUntilLevel(scene, "level 2 spawned");
+        Assert.False(complete.IsShowing);
         Assert.Equal(2, scene.CurrentLevel!.Order);
 
         // Level 2 lost and replayed: no save changes, a new level start.
