@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.UI;
+using Games;
+using Kelvo.Localization;
+using Kelvo.Services;
+using Kelvo.UI;
+using Microsoft.Xna.Framework.Graphics;
+using Platform.Assets;
+using Tavel.Ads.Adapters;
+using Tavel.IAP;
+using TestSupport;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Desktop.Tests;
+
+/// <summary>The level-complete and settings screens drawn through the real renderer at full size, in English and Japanese.</summary>
+public sealed class ScreenRenderingTests
+{
+    const int W = Engine.Screen.LogicalWidth, H = Engine.Screen.LogicalHeight;
+
+    sealed class ScenePresenter : BaseScenePresenter;
+
+    static readonly XColor Sky = new(120, 200, 120);
+
+    /// <summary>A level stand-in (a green field with the win badge, tagged as the win spot) under the game's screens.</summary>
+    static ScenePresenter Scene()
+    {
+        LevelContent.Install(AssetStore.Shared);
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, Sky.R, Sky.G, Sky.B);
+        var holds = new Engine.Templates.AssetHolds();
+        var tick = new GameObject("WinTick") { Tag = WinView.CameraTargetTag };
+        tick.Transform.Position = new Vector3(0, 3.5f, 0);
+        tick.AddComponent<SpriteRenderer>().Sprite = LevelContent.SpriteNamed("art/ui/win_tick", holds);
+        var canvas = Canvas.Create("Game Canvas", 10);
+        var scene = canvas.GameObject.AddComponent<ScenePresenter>();
+        scene.Initialize(null);
+        return scene;
+    }
+
+    static XColor[] Render(Language language, Action<ScenePresenter, Runtime> build)
+    {
+        return GlDevice.Run(device =>
+        {
+            var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
+            var previousMetrics = Fonts.Metrics;
+            var previousStore = AssetStore.Shared;
+            Fonts.Metrics = fonts;
+            AssetStore.Shared = new AssetStore(RepoPaths.Content);
+            using var rt = Runtime.CreateManual();
+            var texts = new LocalizationService(LocalizationSheet.Load(RepoPaths.ContentFile("texts", "localization.csv")));
+            texts.SetLanguage(language);
+            ServiceLocator.Register<ILocalizationService>(texts);
+            using var renderer = new MonoGameRenderer(device, fonts);
+            using var target = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None);
+            try
+            {
+                build(Scene(), rt);
+                rt.Step();
+                var frame = new FrameBuilder();
+                frame.Build();
+                device.SetRenderTarget(target);
+                device.Clear(new XColor(frame.ClearColor.R, frame.ClearColor.G, frame.ClearColor.B));
+                renderer.Render(frame.Screen, W, H, new XRect(0, 0, W, H));
+                device.SetRenderTarget(null);
+                var data = new XColor[W * H];
+                target.GetData(data);
+                return data;
+            }
+            finally
+            {
+                ServiceLocator.RemoveService<ILocalizationService>();
+                Fonts.Metrics = previousMetrics;
+                AssetStore.Shared = previousStore;
+                LevelContent.Install(previousStore);
+                fonts.Dispose();
+            }
+        });
+    }
+
+    /// <summary>The pixel at a canvas point (origin at the screen's centre, y up).</summary>
+    static XColor At(XColor[] px, float x, float y) => px[(int)(H / 2 - y) * W + (int)(W / 2 + x)];
+
+    static void Near(XColor expected, XColor actual, int tolerance = 12, string? where = null)
+    {
+        bool ok = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
+        Assert.True(ok, $"{where}: expected {expected}, got {actual}");
+    }
+
+    /// <summary>Pixels near white inside a canvas box: the strokes of a text drawn there.</summary>
+    static int WhitePixels(XColor[] px, float x0, float y0, float x1, float y1)
+    {
+        int n = 0;
+        for (float y = y0; y < y1; y++)
+            for (float x = x0; x < x1; x++)
+                if (At(px, x, y) is { R: > 235, G: > 235, B: > 235 }) n++;
+        return n;
+    }
+
+    static void MatchesReference(string name, XColor[] px) =>
+        GoldenImage.AssertMatches(RepoPaths.Fixture(Path.Combine("golden", name + ".png")), MemoryMarshal.AsBytes(px.AsSpan()), W, H);
+
+    static WinViewPresenter ShowWin(ScenePresenter scene, Runtime rt, float maskScale)
+    {
+        var win = new WinViewPresenter(scene, scene.Transform, GameData.New(), DebugAdAdapter.Instance, new LevelConfig("show_ad_levels"), null, null, NullInAppPurchaseProvider.Instance);
+        scene.AddViewPresenter(win);
+        win.Show();
+        rt.StepSeconds(0.6f);
+        win.View!.circleMaskTrans!.LocalScale = new Vector3(maskScale);
+        return win;
+    }
+
+    static readonly XColor Cover = new(84, 153, 237);
+
+    [GlTheory]
+    [InlineData(1f)]
+    [InlineData(1.6f)]
+    [InlineData(20f)]
+    public void The_level_complete_reveal_shows_the_level_inside_its_circle_only(float scale)
+    {
+        var px = Render(Language.English, (scene, rt) => ShowWin(scene, rt, scale));
+        // The circle's centre is the win spot, two units up; its radius is 160 canvas pixels times the scale.
+        float radius = 160 * scale;
+        var points = new List<(float, float)> { (0f, 200 - 0.8f * radius), (-0.6f * radius, 200f), (-250f, -450f), (-255f, -20f), (250f, -200f), (0f, 10f) };
+        // Out on the diagonal, past the circle but inside its square: covered only by a round hole.
+        if (scale == 1f) points.Add((0.8f * radius, 200 + 0.8f * radius));
+        foreach (var (x, y) in points)
+        {
+            if (Math.Abs(x) >= W / 2 || Math.Abs(y) >= H / 2) continue;
+            float d2 = x * x + (y - 200) * (y - 200);
+            var p = At(px, x, y);
+            if (d2 < radius * radius * 0.9f) Assert.True(p.G > p.B + 40, $"the level inside the circle at ({x}, {y}), got {p}");
+            else if (d2 > (radius * 1.07f + 4) * (radius * 1.07f + 4)) Near(Cover, p, where: $"the cover outside the circle at ({x}, {y})");
+        }
+        MatchesReference("win-en-" + scale.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), px);
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_level_complete_buttons_and_texts_draw_where_the_layout_puts_them(Language language)
+    {
+        var px = Render(language, (scene, rt) => ShowWin(scene, rt, 1f));
+        Near(new XColor(92, 203, 95), At(px, -130, -120), where: "the next button's green");
+        Assert.True(WhitePixels(px, -120, -145, 80, -95) > 150, "the next button's text");
+        Assert.True(WhitePixels(px, -150, 390, 150, 445) > 200, "the title on its ribbon");
+        Assert.True(WhitePixels(px, -60, -410, 130, -370) > 100, "the remove-ads text");
+        Assert.True(At(px, -150, -265) is { B: > 200, R: < 120 }, "the replay button's blue");
+        MatchesReference("win-" + (language == Language.English ? "en" : "ja"), px);
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_settings_panel_draws_its_switches_and_texts(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var data = GameData.New();
+            data.Music = false;
+            var settings = new SettingViewPresenter(scene, scene.Transform, new RecordingAudioService(), data, null, new RecordingVibrationService(), DebugAdAdapter.Instance, null);
+            scene.AddViewPresenter(settings);
+            settings.Show();
+            rt.StepSeconds(0.6f);
+        });
+        // Sound on in blue, music off in grey, vibration on in green.
+        Assert.True(At(px, -142 - 48, 104 + 10) is { B: > 200, R: < 120 }, "the sound switch on");
+        Assert.True(At(px, -48, 104 + 10) is var m && Math.Abs(m.R - m.B) < 30 && m.R > 150, "the music switch off");
+        Assert.True(At(px, 142 - 48, 104 + 10) is { G: > 160, R: < 120 }, "the vibration switch on");
+        Assert.True(WhitePixels(px, -150, 250, 150, 300) > 150, "the title");
+        Assert.True(WhitePixels(px, -110, -175, 110, -125) > 100, "the support text");
+        MatchesReference("settings-" + (language == Language.English ? "en" : "ja"), px);
+    }
+}
