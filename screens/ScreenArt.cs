@@ -15,6 +15,15 @@ public static class ScreenArt
 {
     public const string BoldFont = "bold";
 
+    /// <summary>A full-screen view on a canvas of its own, drawn above the game canvas by <paramref name="sortingOrder"/>.</summary>
+    public static T View<T>(Transform parent, string name, int sortingOrder) where T : Kelvo.UI.BaseView, new()
+    {
+        var canvas = Canvas.Create(name, sortingOrder, parent);
+        canvas.OverrideSorting = true;
+        canvas.GameObject.AddComponent<CanvasGroup>();
+        return canvas.GameObject.AddComponent<T>();
+    }
+
     /// <summary>The picture at art/ui/<paramref name="name"/>.png, held by <paramref name="holds"/>.</summary>
     public static Sprite? Sprite(string name, AssetHolds holds)
     {

@@ -40,10 +40,8 @@ public sealed class WinView : BaseView
     /// <summary>Builds the view under <paramref name="parent"/>, a full-screen canvas drawn above the gameplay screen.</summary>
     public static WinView Build(Transform parent, int sortingOrder = 50)
     {
-        var canvas = Canvas.Create("Win View", sortingOrder, parent);
-        canvas.OverrideSorting = true;
-        canvas.GameObject.AddComponent<CanvasGroup>();
-        var view = canvas.GameObject.AddComponent<WinView>();
+        var view = ScreenArt.View<WinView>(parent, "Win View", sortingOrder);
+        var canvas = view.GameObject;
         var holds = view.holds;
 
         var mask = Widgets.Rect(canvas.Transform, "Circle Mask", new Vector2(320, 320), RevealCentre);

@@ -32,10 +32,8 @@ public sealed class SettingView : BaseView
     /// <summary>Builds the view under <paramref name="parent"/>: a dimmed full screen with the panel in its middle.</summary>
     public static SettingView Build(Transform parent, int sortingOrder = 60)
     {
-        var canvas = Canvas.Create("Setting View", sortingOrder, parent);
-        canvas.OverrideSorting = true;
-        canvas.GameObject.AddComponent<CanvasGroup>();
-        var view = canvas.GameObject.AddComponent<SettingView>();
+        var view = ScreenArt.View<SettingView>(parent, "Setting View", sortingOrder);
+        var canvas = view.GameObject;
         var holds = view.holds;
         Widgets.Image(canvas.Transform, "Dim", new Vector2(4000, 4000), Dim).RaycastTarget = true;
 
