@@ -231,8 +231,8 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
         Messenger.Broadcast(EventKey.ShowShop, false);
     }
 
-    /// <summary>Opens the settings. The settings screen wires itself in here.</summary>
-    public void SettingHandler() { }
+    /// <summary>Opens the settings over the heads-up display.</summary>
+    public void SettingHandler() => ScenePresenter.GetViewPresenter<SettingViewPresenter>()?.Show();
 
     public void RemoveAdsClickedHandler() => storeBackend.Purchase(RemoveAdsProduct, new PurchaseContext(PurchaseLocation));
 

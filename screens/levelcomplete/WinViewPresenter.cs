@@ -66,6 +66,7 @@ public sealed class WinViewPresenter : BaseViewPresenter
         if (winView == null) return;
         // Views wake up shown; this one waits for a win.
         winView.Hide();
+        winView.questionTextGo ??= GameplayScreen()?.questionText?.GameObject;
         winView.OnClickNext += ClickNextHandler;
         winView.OnClickReplay += ClickReplayHandler;
         winView.OnClickSetting += ClickSettingHandler;
@@ -210,5 +211,16 @@ public sealed class WinViewPresenter : BaseViewPresenter
         Hide();
     }
 
-    void RestoreGameplayView() { }
+    /// <summary>The heads-up display under this screen, when the game has one.</summary>
+    GameplayView? GameplayScreen() =>
+        ScenePresenter.HasViewPresenter<GameplayViewPresenter>() ? ScenePresenter.GetViewPresenter<GameplayViewPresenter>()?.View : null;
+
+    /// <summary>The hint button back and the result icon gone, for the level that follows.</summary>
+    void RestoreGameplayView()
+    {
+        var gameplay = GameplayScreen();
+        if (gameplay == null) return;
+        gameplay.ShowGameplayElements();
+        gameplay.ShowWinResult(false);
+    }
 }

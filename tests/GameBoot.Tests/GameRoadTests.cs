@@ -249,7 +249,9 @@ public sealed class GameRoadTests : IDisposable
         var (context, scene) = Launch();
         StepUntilLevel(scene, "first level");
         var settings = scene.ScenePresenter!.GetViewPresenter<SettingViewPresenter>()!;
-        settings.Show();
+        // Opened from the heads-up display's settings button.
+        scene.ScenePresenter.GetViewPresenter<GameplayViewPresenter>()!.View!.settingButton!.Press();
+        Assert.True(settings.IsShowing);
         settings.View!.soundToggle!.IsOn = false;
         settings.View.vibrationToggle!.IsOn = false;
         Assert.Equal((0f, 1f), (context.AudioService!.SoundVol, context.AudioService.MusicVol));
@@ -352,8 +354,16 @@ public sealed class GameRoadTests : IDisposable
         _runtime.StepFrames(2);
         Assert.Contains("\"Coin\": 60", SavedText());
 
-        // "next" on the level-complete screen (no interstitial is ready): level 2, and the screen goes.
+        // "next" on the level-complete screen (no interstitial is ready): level 2, and the screen goes, leaving the
+        // heads-up display with its hint button and no result icon.
+        var hud = scene.ScenePresenter.GetViewPresenter<GameplayViewPresenter>()!.View!;
+        Messenger.Broadcast(EventKey.ShowWinIcon);
+        hud.HideGameplayElements();
+        Assert.False(hud.questionText!.GameObject.ActiveSelf);
         complete.View!.nextButton!.Press();
+        Assert.True(hud.hintsButton!.GameObject.ActiveSelf);
+        Assert.False(hud.resultIcon!.GameObject.ActiveSelf);
+        Assert.True(hud.questionText.GameObject.ActiveSelf);
         StepUntilLevel(scene, "level 2 spawned");
         Assert.False(complete.IsShowing);
         Assert.Equal(2, scene.CurrentLevel!.Order);
