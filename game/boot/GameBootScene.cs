@@ -65,6 +65,8 @@ public static class GameBootScene
         host.AddComponent<LogLevelStartPlugin>().gameContext = context;
         host.AddComponent<LogLevelCompletedPlugin>().gameContext = context;
         host.AddComponent<LogInAppRevenuePlugin>().gameContext = context;
+        host.AddComponent<LogUnlockEraser>().gameContext = context;
+        host.AddComponent<SpecialEraserPurchase>().gameContext = context;
 
         addPlugins?.Invoke(host);
         app.SetActive(true);

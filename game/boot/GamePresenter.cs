@@ -32,6 +32,9 @@ public sealed class GamePresenter : BaseScenePresenter<GameScene>
             context.Config, context.InAppPurchaseStore));
         AddViewPresenter(new SettingViewPresenter(this, Transform, context.AudioService, context.GameData, context.SaveManager,
             context.VibrationService, context.Ads, context.Config));
+        AddViewPresenter(new ShopViewPresenter(this, Transform, context.GameData, context.ShopData, context.Ads,
+            context.GlobalAssetLoader, context.DialogManager, context.SaveManager, context.ShopDatabase,
+            context.CurrencyRepository, context.CurrencyConsumer, context.InAppPurchaseStore, context.EventPublisher));
     }
 }
 

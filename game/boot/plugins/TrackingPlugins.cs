@@ -3,8 +3,10 @@ using Engine;
 using Engine.Templates;
 using Games;
 using Platform.Analytics;
+using ShopViews;
 using Tavel.Analytics.Tracking.Trackers;
 using Tavel.Events.AsyncBus;
+using Tavel.Games;
 using Tavel.Games.Plugins;
 using Tavel.IAP;
 
@@ -109,6 +111,42 @@ public sealed class LogLevelCompletedPlugin : ComponentPlugin
             duration = LogLevelStartPlugin.Text(Math.Max(0, seconds)),
         });
         tracker.LogEvent(new Feature_LEVEL_END { level = LogLevelStartPlugin.Text(data.CurrentLevelOrder), level_mode = data.CurrentGameMode, success = "True" });
+        return Task.CompletedTask;
+    }
+}
+
+/// <summary>Sends "click_shop_item" for every shop press the shop reports and "buy_eraser_gold" for every eraser it unlocks.</summary>
+[NotAuthorable]
+public sealed class LogUnlockEraser : ComponentPlugin
+{
+    public GameContext? gameContext;
+    readonly DisposableBag disposableBag = new();
+
+    public override Task Install()
+    {
+        gameContext!.EventSubscriber.Subscribe<ShopItemClicked>(ShopItemClickedHandler).AddToBag(disposableBag);
+        gameContext.EventSubscriber.Subscribe<ShopItemUnlocked>(ShopItemUnlockedHandler).AddToBag(disposableBag);
+        return Task.CompletedTask;
+    }
+
+    public override Task Uninstall()
+    {
+        disposableBag.Dispose();
+        return Task.CompletedTask;
+    }
+
+    public override Task Begin() => Task.CompletedTask;
+    public override Task End() => Task.CompletedTask;
+
+    Task ShopItemClickedHandler(ShopItemClicked message, CancellationToken cancellation)
+    {
+        gameContext?.Tracker?.LogEvent(new Feature_CLICK_SHOP_ITEM { item_id = message.ID });
+        return Task.CompletedTask;
+    }
+
+    Task ShopItemUnlockedHandler(ShopItemUnlocked message, CancellationToken cancellation)
+    {
+        gameContext?.Tracker?.LogEvent(new Feature_BUY_ERASER_GOLD { id = message.ItemId });
         return Task.CompletedTask;
     }
 }

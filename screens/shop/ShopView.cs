@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+using Engine.Templates;
+using Engine.UI;
+using Kelvo.Localization;
+using Kelvo.UI;
+using Tavel.Games.AssetManagement;
+
+namespace Games;
+
+/// <summary>
+/// The eraser shop: a full-screen panel with the title, the back button and a scrolling grid of eraser cells with
+/// its scroll bar. The cells live from an opening to the next back press; every opening builds them anew.
+/// </summary>
+[NotAuthorable]
+public sealed class ShopView : BaseView
+{
+    public const string TitleKey = "ShopTitle";
+    public const int SortingOrder = 200;
+
+    public CanvasGroup? canvasGroup;
+    public GameObject? iconShop;
+    public RectTransform? popUp, posRectTransform;
+    public Image? bgFade;
+    public Scrollbar? scrollbar;
+    public Button? btnBack;
+    public ScrollRect? scrollRectView;
+    public TextLabel? txtTitle;
+    public Ease ease = Ease.OutElastic;
+    public float duration = 0.2f;
+
+    public readonly Dictionary<int, ItemShop> listLevelItemShops = new();
+    ShopArt? art;
+
+    public event Action? onClickButtonBack;
+
+    /// <summary>Builds the view under <paramref name="parent"/> with the shop's pictures, which it gives back when destroyed.</summary>
+    public static ShopView Build(Transform parent, ShopArt art)
+    {
+        var canvas = Canvas.Create("Shop View", SortingOrder, parent);
+        canvas.OverrideSorting = true;
+        var group = canvas.GameObject.AddComponent<CanvasGroup>();
+
+        var fade = Widgets.Image(canvas.Transform, "Background Fade", new Vector2(4000, 4000), new Color(0.05f, 0.04f, 0.1f, 1f));
+        fade.RaycastTarget = true;
+
+        var panel = Widgets.Image(canvas.Transform, "Panel", new Vector2(540, 960), Color.White, art["panel"]);
+        panel.RaycastTarget = true;
+        panel.RectTransform.LocalScale = new Vector3(0, 0, 1);
+
+        var title = ItemShop.Text(panel.Transform, "Title", 44, new Vector2(300, 64), new Vector2(0, 398));
+        var back = Widgets.Image(panel.Transform, "Back", new Vector2(80, 80), Color.White, art["btn_back"]);
+        back.RectTransform.AnchoredPosition = new Vector2(-214, 398);
+        back.RaycastTarget = true;
+        var backButton = back.GameObject.AddComponent<Button>();
+        backButton.TargetGraphic = back;
+
+        var scroll = Widgets.ScrollArea(panel.Transform, "Scroll View", new Vector2(480, 776), out var content);
+        scroll.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
+        scroll.MovementType = ScrollMovement.Clamped;
+        ((RectTransform)scroll.Transform).AnchoredPosition = new Vector2(-6, -52);
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = ItemShop.CellSize;
+        grid.Spacing = new Vector2(9, 16);
+        grid.ColumnCount = 3;
+        grid.CenterColumns = true;
+        grid.Padding = new Vector4(0, 0, 12, 12);
+
+        var track = Widgets.Image(panel.Transform, "Scrollbar", new Vector2(8, 760), new Color(0.35f, 0.22f, 0.5f, 0.35f));
+        track.RectTransform.AnchoredPosition = new Vector2(246, -52);
+        var handle = Widgets.Image(track.Transform, "Handle", new Vector2(8, 100), new Color(1f, 0.85f, 0.35f));
+        var bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.Scroll = scroll;
+        bar.Handle = handle.RectTransform;
+
+        var view = canvas.GameObject.AddComponent<ShopView>();
+        view.art = art;
+        view.canvasGroup = group;
+        view.iconShop = ItemShop.BuildTemplate(art);
+        view.popUp = panel.RectTransform;
+        view.bgFade = fade;
+        view.posRectTransform = content;
+        view.scrollbar = bar;
+        view.btnBack = backButton;
+        view.scrollRectView = scroll;
+        view.txtTitle = title;
+        Resources.Register(PopupNotEnoughMoney.ResourcePath, () => PopupNotEnoughMoney.BuildTemplate(art));
+        return view;
+    }
+
+    public override void Initialize()
+    {
+        if (Initialized) return;
+        base.Initialize();
+        btnBack?.OnClick.AddListener(() => onClickButtonBack?.Invoke());
+        btnBack?.OnClick.AddListener(CallBtnBack);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (txtTitle != null) txtTitle.Text = TitleKey.Localize();
+        if (canvasGroup != null)
+        {
+            canvasGroup.Alpha = 1;
+            canvasGroup.Interactable = true;
+        }
+        if (popUp != null)
+        {
+            Tweens.Kill(popUp);
+            popUp.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+        }
+        Fade(1, 0);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        Fade(0, 1);
+    }
+
+    void Fade(float from, float to)
+    {
+        if (bgFade == null) return;
+        Tweens.Kill(bgFade);
+        bgFade.Color = bgFade.Color with { A = from };
+        bgFade.TweenFade(to, 0.3f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Takes the cells down at once and closes the panel; the next opening builds them again.</summary>
+    public void CallBtnBack()
+    {
+        ClearCells();
+        if (popUp != null)
+        {
+            Tweens.Kill(popUp);
+            popUp.TweenScale(0f, 0.01f).SetEase(Ease.OutBack);
+        }
+        SetAnchor();
+    }
+
+    /// <summary>Removes every cell under the grid, last first, and forgets them.</summary>
+    public void ClearCells()
+    {
+        if (posRectTransform != null)
+            for (int i = posRectTransform.ChildCount - 1; i >= 0; i--) GameObject.DestroyImmediate(posRectTransform.GetChild(i).GameObject);
+        listLevelItemShops.Clear();
+    }
+
+    /// <summary>Scrolls the grid to its top.</summary>
+    public void SetAnchor()
+    {
+        if (scrollbar != null) scrollbar.Value = 1;
+    }
+
+    /// <summary>The address of a row's picture: its icon in the eraser icon atlas.</summary>
+    public static string IconAddress(SheetShopData row) => "SA_EraserIcon[" + row.IconKey + "]";
+
+    public ItemShop? InitIconShop(float coins, SheetShopData row, IAssetLoader? asset, StatusIcon status, float delay)
+    {
+        if (iconShop == null || posRectTransform == null) return null;
+        var copy = GameObject.Instantiate(iconShop, posRectTransform.Position, Quaternion.Identity, posRectTransform);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        var item = copy.GetComponent<ItemShop>()!;
+        var body = item.body ?? (RectTransform)copy.Transform;
+        body.LocalScale = new Vector3(0, 0, 1);
+        item.IdErase = row.Id;
+        item.nameErase = IconAddress(row);
+        item.price = row.Price;
+        item.itemType = row.ItemType;
+        item.asset = asset;
+        item.SetStatus(status, coins);
+        body.TweenScale(1f, duration).SetEase(ease).SetDelay(delay);
+        listLevelItemShops[row.Id] = item;
+        return item;
+    }
+
+    public void UpdateUnlockItem(int id, StatusIcon status)
+    {
+        if (listLevelItemShops.TryGetValue(id, out var item)) item.SetStatus(status, 0);
+    }
+
+    public void UpdateChoiceItem(int id, StatusIcon status)
+    {
+        foreach (var item in listLevelItemShops.Values)
+            if (item.statusIcon == StatusIcon.ChoosePlaying) item.SetStatus(StatusIcon.Unlock, 0);
+        UpdateUnlockItem(id, status);
+    }
+
+    /// <summary>Puts the packed popup at <paramref name="path"/> over the shop, beside it under the shop's parent.</summary>
+    public GameObject? InitPopup(string path)
+    {
+        var template = Resources.Load<GameObject>(path);
+        if (template == null) return null;
+        var popup = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform.Parent);
+        if (Transform.Parent != null) ViewLayout.FillParent(popup.Transform, Transform.Parent);
+        return popup;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        art?.Dispose();
+        art = null;
+    }
+}
