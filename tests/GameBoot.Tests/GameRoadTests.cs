@@ -408,4 +408,40 @@ public sealed class GameRoadTests : IDisposable
         Assert.Equal(3, context2.GameData.LevelTop);
         Assert.Equal(3, scene2.CurrentLevel!.Order);
     }
+
+    [Fact]
+    public void The_shop_in_the_running_game_tracks_its_presses_and_saves_a_purchase_with_its_coins()
+    {
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "level 1 spawned");
+        var shop = SceneManager.ActiveScene.FindAll<GamePresenter>().Single().GetViewPresenter<ShopViewPresenter>()!;
+        shop.Show();
+        _runtime!.StepSeconds(0.6f);
+        string savePath = Path.Combine(_root, "saves", "Save0.json");
+        string Saved() => System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(savePath), "\\s", "");
+
+        // One coin short: the press is tracked, nothing is bought.
+        context.CurrencyRepository.SetAmount(Framework.CurrencyType.Coin, 299);
+        shop.View!.listLevelItemShops[2].btnBuyByCoin!.Press();
+        _runtime.StepFrames(2);
+        Assert.Equal(new[] { "2" }, Analytics().Where(e => e.Event == "click_shop_item").Select(e => e.Params["item_id"]));
+        Assert.DoesNotContain(Analytics(), e => e.Event == "buy_eraser_gold");
+
+        context.CurrencyRepository.SetAmount(Framework.CurrencyType.Coin, 300);
+        shop.View.listLevelItemShops[2].btnBuyByCoin!.Press();
+        _runtime.StepFrames(2);
+        var shopEvents = Analytics().Where(e => e.Event is "click_shop_item" or "buy_eraser_gold").ToList();
+        Assert.Equal(new[] { "click_shop_item", "click_shop_item", "buy_eraser_gold" }, shopEvents.Select(e => e.Event));
+        Assert.Equal("2", shopEvents[^1].Params["id"]);
+        Assert.Equal("buy_eraser_gold", shopEvents[^1].Params["eventName"]);
+        Assert.Contains("\"Coin\":0,", Saved());
+        Assert.Contains("\"lstErase\":[1,2]", Saved());
+        Assert.Contains("\"currentErase\":2", Saved());
+
+        var (context2, scene2) = Launch();
+        StepUntilLevel(scene2, "relaunch");
+        Assert.Equal(new[] { 1, 2 }, context2.GameData.gamedatalistEraseCurrent);
+        Assert.Equal(2, context2.GameData.CurrentErase);
+        Assert.Equal(0, context2.CurrencyRepository.GetCurrency(Framework.CurrencyType.Coin).TotalAmount);
+    }
 }
