@@ -65,7 +65,7 @@ public sealed class PopupNotEnoughMoney : Component
         get.RaycastTarget = true;
         var getButton = get.GameObject.AddComponent<Button>();
         getButton.TargetGraphic = get;
-        var getText = ItemShop.Text(get.Transform, "Label", 30, new Vector2(170, 56), new Vector2(28, 2));
+        var getText = ItemShop.Text(get.Transform, "Label", 30, new Vector2(160, 56), new Vector2(38, 2));
         var close = Widgets.Image(panel.Transform, "Close", new Vector2(64, 64), Color.White, art["btn_close"]);
         close.RectTransform.AnchoredPosition = new Vector2(182, 182);
         close.RaycastTarget = true;
