@@ -280,6 +280,31 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(1, after);
         Assert.True(cap.Contains("boom"));
     }
+
+    [Fact]
+    public void A_scroll_bar_sizes_its_handle_to_the_visible_share_and_follows_and_sets_the_position()
+    {
+        var (scroll, _, _) = ScrollWithButtons();
+        var bar = Widgets.Image(scroll.Transform.Parent!, "Bar", new Vector2(10, 300), Color.Gray).GameObject.AddComponent<Scrollbar>();
+        var handle = Widgets.Rect(bar.Transform, "Handle", Vector2.Zero);
+        bar.Scroll = scroll;
+        bar.Handle = handle;
+        _rt.Step();
+        // 300 of 1000 visible: a 90-high handle at the top.
+        Assert.Equal(1f, bar.Value, 3);
+        Assert.Equal(90f, handle.Size.Y, 1);
+        Assert.Equal(0f, handle.AnchoredPosition.Y, 1);
+
+        bar.Value = 0;
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(-210f, handle.AnchoredPosition.Y, 1);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        _rt.Step();
+        Assert.Equal(-105f, handle.AnchoredPosition.Y, 1);
+        bar.Value = 7;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
 }
 
 /// <summary>A component whose method is wired as an authored listener.</summary>
