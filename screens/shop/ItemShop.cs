@@ -180,13 +180,13 @@ public sealed class ItemShop : Component
 
         var buttonSize = new Vector2(130, 52);
         var buttonAt = new Vector2(0, -66);
-        var coin = Face(bodyRect, "Buy By Coin", art["btn_coin"], buttonSize, buttonAt);
-        var price = Text(coin.Transform, "Price", 26, new Vector2(84, 44), new Vector2(18, 1));
-        var ads = Face(bodyRect, "Buy By Ads", art["btn_video"], buttonSize, buttonAt);
-        var iap = Face(bodyRect, "Buy By IAP", art["btn_iap"], buttonSize, buttonAt);
-        var iapPrice = Text(iap.Transform, "IAP Price", 26, new Vector2(120, 44), new Vector2(0, 1));
-        var select = Face(bodyRect, "Select", art["btn_select"], buttonSize, buttonAt);
-        var selectText = Text(select.Transform, "Select Text", 24, new Vector2(120, 44), new Vector2(0, 1));
+        var coin = ShopWidgets.SpriteButton(bodyRect, "Buy By Coin", art["btn_coin"], buttonSize, buttonAt);
+        var price = ShopWidgets.Text(coin.Transform, "Price", 26, new Vector2(84, 44), new Vector2(18, 1));
+        var ads = ShopWidgets.SpriteButton(bodyRect, "Buy By Ads", art["btn_video"], buttonSize, buttonAt);
+        var iap = ShopWidgets.SpriteButton(bodyRect, "Buy By IAP", art["btn_iap"], buttonSize, buttonAt);
+        var iapPrice = ShopWidgets.Text(iap.Transform, "IAP Price", 26, new Vector2(120, 44), new Vector2(0, 1));
+        var select = ShopWidgets.SpriteButton(bodyRect, "Select", art["btn_select"], buttonSize, buttonAt);
+        var selectText = ShopWidgets.Text(select.Transform, "Select Text", 24, new Vector2(120, 44), new Vector2(0, 1));
         selectText.Text = SelectKey.Localize();
 
         var item = root.AddComponent<ItemShop>();
@@ -206,26 +206,5 @@ public sealed class ItemShop : Component
         item.btnBuyByIAP = iap;
         item.btnSelect = select;
         return root;
-    }
-
-    static Button Face(Transform parent, string name, Sprite? sprite, Vector2 size, Vector2 at)
-    {
-        var image = Widgets.Image(parent, name, size, Color.White, sprite);
-        image.RectTransform.AnchoredPosition = at;
-        image.RaycastTarget = true;
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.Transition = SelectionTransition.None;
-        return button;
-    }
-
-    internal static TextLabel Text(Transform parent, string name, float size, Vector2 box, Vector2 at)
-    {
-        var label = Widgets.Label(parent, name, "", size, Color.White);
-        label.Font = "bold";
-        label.RectTransform.SizeDelta = box;
-        label.RectTransform.AnchoredPosition = at;
-        label.BestFit = true;
-        return label;
     }
 }

@@ -58,19 +58,11 @@ public sealed class PopupNotEnoughMoney : Component
         var panel = Widgets.Image(root.Transform, "Panel", new Vector2(420, 400), Color.White, art["popup_panel"]);
         panel.RectTransform.AnchoredPosition = new Vector2(0, 20);
         panel.RaycastTarget = true;
-        var message = ItemShop.Text(panel.Transform, "Message", 34, new Vector2(340, 100), new Vector2(0, 6));
+        var message = ShopWidgets.Text(panel.Transform, "Message", 34, new Vector2(340, 100), new Vector2(0, 6));
         message.Color = new Color(0.33f, 0.18f, 0.45f);
-        var get = Widgets.Image(panel.Transform, "Get Coins", new Vector2(260, 84), Color.White, art["btn_getcoins"]);
-        get.RectTransform.AnchoredPosition = new Vector2(0, -122);
-        get.RaycastTarget = true;
-        var getButton = get.GameObject.AddComponent<Button>();
-        getButton.TargetGraphic = get;
-        var getText = ItemShop.Text(get.Transform, "Label", 30, new Vector2(160, 56), new Vector2(38, 2));
-        var close = Widgets.Image(panel.Transform, "Close", new Vector2(64, 64), Color.White, art["btn_close"]);
-        close.RectTransform.AnchoredPosition = new Vector2(182, 182);
-        close.RaycastTarget = true;
-        var closeButton = close.GameObject.AddComponent<Button>();
-        closeButton.TargetGraphic = close;
+        var getButton = ShopWidgets.SpriteButton(panel.Transform, "Get Coins", art["btn_getcoins"], new Vector2(260, 84), new Vector2(0, -122));
+        var getText = ShopWidgets.Text(getButton.Transform, "Label", 30, new Vector2(160, 56), new Vector2(38, 2));
+        var closeButton = ShopWidgets.SpriteButton(panel.Transform, "Close", art["btn_close"], new Vector2(64, 64), new Vector2(182, 182));
 
         var popup = root.AddComponent<PopupNotEnoughMoney>();
         popup.closeBtn = closeButton;

@@ -48,12 +48,9 @@ public sealed class ShopView : BaseView
         panel.RaycastTarget = true;
         panel.RectTransform.LocalScale = new Vector3(0, 0, 1);
 
-        var title = ItemShop.Text(panel.Transform, "Title", 44, new Vector2(300, 64), new Vector2(0, 398));
-        var back = Widgets.Image(panel.Transform, "Back", new Vector2(80, 80), Color.White, art["btn_back"]);
-        back.RectTransform.AnchoredPosition = new Vector2(-214, 398);
-        back.RaycastTarget = true;
-        var backButton = back.GameObject.AddComponent<Button>();
-        backButton.TargetGraphic = back;
+        var title = ShopWidgets.Text(panel.Transform, "Title", 44, new Vector2(300, 64), new Vector2(0, 398));
+        var backButton = ShopWidgets.SpriteButton(panel.Transform, "Back", art["btn_back"], new Vector2(80, 80), new Vector2(-214, 398));
+        backButton.Transition = SelectionTransition.ColorTint;
 
         var scroll = Widgets.ScrollArea(panel.Transform, "Scroll View", new Vector2(480, 776), out var content);
         scroll.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);

@@ -169,18 +169,7 @@ public sealed class ShopViewPresenter : BaseViewPresenter
     /// <summary>A coin buy press: the popup when the coins fall short, else spend, own, choose.</summary>
     public async void ClickItemShopHandle(int id, float price)
     {
-        if (RefusedWhileVideo(id)) return;
-        if (!DictionErase.ContainsKey(id))
-        {
-            Log.Error("Shop: no eraser " + id + " to buy");
-            return;
-        }
-        if (listItemErase.Contains(id))
-        {
-            // Owned already (a second press on its way): chosen, never charged again.
-            ChoiceHandler(id);
-            return;
-        }
+        if (!StartsPurchase(id)) return;
         idPen = id;
         Publish(new ShopItemClicked(Text(id)));
         if (Coins < price)
@@ -190,26 +179,14 @@ public sealed class ShopViewPresenter : BaseViewPresenter
         }
         if (currencyConsumer == null || !await currencyConsumer.Sink(CurrencyType.Coin, price)) return;
         Messenger.Broadcast(EventKey.UpdateCoin);
-        shopView?.UpdateUnlockItem(id, StatusIcon.ChoosePlaying);
-        UpdateListItem(id);
-        ChoiceHandler(id);
+        Unlock(id);
         Publish(new ShopItemUnlocked(Text(id)));
     }
 
     /// <summary>A video buy press: the shop's rewarded video, paying for this eraser when it is granted.</summary>
     public void BuyItemByAdsHandle(int id)
     {
-        if (RefusedWhileVideo(id)) return;
-        if (!DictionErase.ContainsKey(id))
-        {
-            Log.Error("Shop: no eraser " + id + " to unlock");
-            return;
-        }
-        if (listItemErase.Contains(id))
-        {
-            ChoiceHandler(id);
-            return;
-        }
+        if (!StartsPurchase(id)) return;
         idPen = id;
         var video = adapter.RewardVideo;
         if (video.IsReady)
@@ -224,11 +201,23 @@ public sealed class ShopViewPresenter : BaseViewPresenter
             notice!.SetText(AdNetworkErrorKey.Localize());
     }
 
-    bool RefusedWhileVideo(int id)
+    // A buy press goes on only for an eraser of the table not owned yet, and never while a shop video plays. An
+    // owned one (a second press on its way) is chosen and never charged again.
+    bool StartsPurchase(int id)
     {
-        if (!videoShowing) return false;
-        Log.Warning("Shop: a video is playing; the press on eraser " + id + " is refused");
-        return true;
+        if (videoShowing)
+        {
+            Log.Warning("Shop: a video is playing; the press on eraser " + id + " is refused");
+            return false;
+        }
+        if (!DictionErase.ContainsKey(id))
+        {
+            Log.Error("Shop: no eraser " + id + " to buy");
+            return false;
+        }
+        if (!listItemErase.Contains(id)) return true;
+        ChoiceHandler(id);
+        return false;
     }
 
     void VideoRewardedHandler(AdReward reward)
@@ -242,9 +231,7 @@ public sealed class ShopViewPresenter : BaseViewPresenter
         videoEraser = null;
         videoShowing = false;
         Publish(new ShopItemClicked(Text(id)));
-        shopView?.UpdateUnlockItem(id, StatusIcon.ChoosePlaying);
-        UpdateListItem(id);
-        ChoiceHandler(id);
+        Unlock(id);
         Publish(new ShopItemUnlocked(Text(id)));
     }
 
@@ -306,6 +293,11 @@ public sealed class ShopViewPresenter : BaseViewPresenter
             Log.Error("Shop: no eraser " + id + " to unlock");
             return;
         }
+        Unlock(id);
+    }
+
+    void Unlock(int id)
+    {
         shopView?.UpdateUnlockItem(id, StatusIcon.ChoosePlaying);
         UpdateListItem(id);
         ChoiceHandler(id);
