@@ -224,11 +224,12 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
         gameplayView?.ShowGameplayElements();
     }
 
-    /// <summary>Opens the shop. The shop screen wires itself in here.</summary>
+    /// <summary>Opens the shop over the level.</summary>
     public void OnClickShopHandle()
     {
         analyticTracker?.LogEvent(new Feature_CLICK_SHOP());
         Messenger.Broadcast(EventKey.ShowShop, false);
+        if (ScenePresenter.HasViewPresenter<ShopViewPresenter>()) ScenePresenter.GetViewPresenter<ShopViewPresenter>()!.Show();
     }
 
     /// <summary>Opens the settings over the heads-up display.</summary>

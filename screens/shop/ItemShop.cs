@@ -4,7 +4,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
-using Kelvo.Localization;
 using Tavel.Games.AssetManagement;
 
 namespace Games;
@@ -18,11 +17,13 @@ public sealed class ItemShop : Component
 {
     public const string SelectKey = "ShopSelect";
     public static readonly Vector2 CellSize = new(150, 200);
+    /// <summary>Pictures are drawn at twice their logical size.</summary>
+    const float ArtScale = 2f;
 
     public RectTransform? body;
     public Image? iconErase, iconBg;
     public Sprite? chooseBg, lockBg, unlockBg, enoughCoinImg, notEnoughCoinImg;
-    public TextLabel? txtPrice, txtIAPPrice, txtSelect;
+    public TextLabel? txtPrice, txtIAPPrice;
     public Button? btnBuyByCoin, btnBuyByAds, btnBuyByIAP, btnSelect;
     public Ease ease = Ease.Linear;
     public float duration = 0.15f;
@@ -117,7 +118,7 @@ public sealed class ItemShop : Component
         }
         iconErase.Sprite = sprite;
         iconErase.Color = Color.White;
-        iconErase.RectTransform.SizeDelta = sprite.Rect.Size / ShopArt.PixelsPerLogical;
+        iconErase.RectTransform.SizeDelta = sprite.Rect.Size / ArtScale;
     }
 
     void Background(Sprite? sprite)
@@ -166,45 +167,54 @@ public sealed class ItemShop : Component
         body.TweenScale(1f, duration).SetEase(ease);
     }
 
-    /// <summary>The cell template the shop view copies for each eraser.</summary>
-    public static GameObject BuildTemplate(ShopArt art)
+    /// <summary>The cell template the shop view copies for each eraser; its pictures are held by <paramref name="holds"/>.</summary>
+    public static GameObject BuildTemplate(AssetHolds holds)
     {
         var root = GameObject.CreateTemplate("Item Shop", rect: true);
         var rt = (RectTransform)root.Transform;
         rt.SizeDelta = CellSize;
         var bodyRect = Widgets.Rect(rt, "Body", CellSize);
-        var bg = Widgets.Image(bodyRect, "Background", CellSize, Color.White, art["cell_lock"]);
+        var bg = ScreenArt.Picture(bodyRect, "Background", "shop/cell_lock", CellSize, Vector2.Zero, holds, new Color(0.85f, 0.82f, 0.91f));
         var icon = Widgets.Image(bodyRect, "Icon", new Vector2(96, 96), new Color(1, 1, 1, 0));
         icon.RectTransform.AnchoredPosition = new Vector2(0, 24);
         icon.PreserveAspect = true;
 
         var buttonSize = new Vector2(130, 52);
         var buttonAt = new Vector2(0, -66);
-        var coin = ShopWidgets.SpriteButton(bodyRect, "Buy By Coin", art["btn_coin"], buttonSize, buttonAt);
-        var price = ShopWidgets.Text(coin.Transform, "Price", 26, new Vector2(84, 44), new Vector2(18, 1));
-        var ads = ShopWidgets.SpriteButton(bodyRect, "Buy By Ads", art["btn_video"], buttonSize, buttonAt);
-        var iap = ShopWidgets.SpriteButton(bodyRect, "Buy By IAP", art["btn_iap"], buttonSize, buttonAt);
-        var iapPrice = ShopWidgets.Text(iap.Transform, "IAP Price", 26, new Vector2(120, 44), new Vector2(0, 1));
-        var select = ShopWidgets.SpriteButton(bodyRect, "Select", art["btn_select"], buttonSize, buttonAt);
-        var selectText = ShopWidgets.Text(select.Transform, "Select Text", 24, new Vector2(120, 44), new Vector2(0, 1));
-        selectText.Text = SelectKey.Localize();
+        var coin = ScreenArt.PictureButton(bodyRect, "Buy By Coin", "shop/btn_coin", buttonSize, buttonAt, holds, new Color(0.3f, 0.7f, 0.35f));
+        var price = Label(coin.Transform, "Price", new Vector2(84, 44), new Vector2(18, 1));
+        var ads = ScreenArt.PictureButton(bodyRect, "Buy By Ads", "shop/btn_video", buttonSize, buttonAt, holds, new Color(0.88f, 0.27f, 0.5f));
+        var iap = ScreenArt.PictureButton(bodyRect, "Buy By IAP", "shop/btn_iap", buttonSize, buttonAt, holds, new Color(0.18f, 0.52f, 0.88f));
+        var iapPrice = Label(iap.Transform, "IAP Price", new Vector2(120, 44), new Vector2(0, 1));
+        var select = ScreenArt.PictureButton(bodyRect, "Select", "shop/btn_select", buttonSize, buttonAt, holds, new Color(0.94f, 0.54f, 0.12f));
+        ScreenArt.Text(select.Transform, "Select Text", SelectKey, 24, Color.White, new Vector2(120, 44), new Vector2(0, 1));
 
         var item = root.AddComponent<ItemShop>();
         item.body = bodyRect;
         item.iconErase = icon;
         item.iconBg = bg;
-        item.chooseBg = art["cell_choose"];
-        item.lockBg = art["cell_lock"];
-        item.unlockBg = art["cell_unlock"];
-        item.enoughCoinImg = art["btn_coin"];
-        item.notEnoughCoinImg = art["btn_coin_off"];
+        item.chooseBg = ScreenArt.Sprite("shop/cell_choose", holds);
+        item.lockBg = bg.Sprite;
+        item.unlockBg = ScreenArt.Sprite("shop/cell_unlock", holds);
+        item.enoughCoinImg = ((Image)coin.TargetGraphic!).Sprite;
+        item.notEnoughCoinImg = ScreenArt.Sprite("shop/btn_coin_off", holds);
         item.txtPrice = price;
         item.txtIAPPrice = iapPrice;
-        item.txtSelect = selectText;
         item.btnBuyByCoin = coin;
         item.btnBuyByAds = ads;
         item.btnBuyByIAP = iap;
         item.btnSelect = select;
         return root;
+    }
+
+    // Prices are numbers, not texts of the table: written by the cell, never localized.
+    static TextLabel Label(Transform parent, string name, Vector2 box, Vector2 at)
+    {
+        var label = Widgets.Label(parent, name, "", 26, Color.White);
+        label.Font = ScreenArt.BoldFont;
+        label.BestFit = true;
+        label.RectTransform.SizeDelta = box;
+        label.RectTransform.AnchoredPosition = at;
+        return label;
     }
 }

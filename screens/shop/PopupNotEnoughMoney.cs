@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
-using Kelvo.Localization;
 
 namespace Games;
 
@@ -18,14 +17,11 @@ public sealed class PopupNotEnoughMoney : Component
 
     public Button? closeBtn, getCoinBtn;
     public RectTransform? panel;
-    public TextLabel? txtMessage, txtGetCoins;
 
     protected override void Start()
     {
         closeBtn?.OnClick.AddListener(Close);
         getCoinBtn?.OnClick.AddListener(GetCoin);
-        if (txtMessage != null) txtMessage.Text = MessageKey.Localize();
-        if (txtGetCoins != null) txtGetCoins.Text = GetCoinsKey.Localize();
         if (panel != null)
         {
             panel.LocalScale = new Vector3(0, 0, 1);
@@ -46,30 +42,27 @@ public sealed class PopupNotEnoughMoney : Component
         Close();
     }
 
-    public static GameObject BuildTemplate(ShopArt art)
+    /// <summary>The popup's template; its pictures are held by <paramref name="holds"/>.</summary>
+    public static GameObject BuildTemplate(AssetHolds holds)
     {
         var root = GameObject.CreateTemplate("Popup Not Enough Money", rect: true);
         var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = ShopView.SortingOrder + 10;
+        canvas.SortingOrder = ShopView.SortingOrder + 1;
         canvas.OverrideSorting = true;
         root.AddComponent<GraphicRaycaster>();
         var dim = Widgets.Image(root.Transform, "Dim", new Vector2(4000, 4000), new Color(0.05f, 0.03f, 0.1f, 0.6f));
         dim.RaycastTarget = true;
-        var panel = Widgets.Image(root.Transform, "Panel", new Vector2(420, 400), Color.White, art["popup_panel"]);
-        panel.RectTransform.AnchoredPosition = new Vector2(0, 20);
+        var panel = ScreenArt.Picture(root.Transform, "Panel", "shop/popup_panel", new Vector2(420, 400), new Vector2(0, 20), holds, new Color(1f, 0.97f, 0.9f));
         panel.RaycastTarget = true;
-        var message = ShopWidgets.Text(panel.Transform, "Message", 34, new Vector2(340, 100), new Vector2(0, 6));
-        message.Color = new Color(0.33f, 0.18f, 0.45f);
-        var getButton = ShopWidgets.SpriteButton(panel.Transform, "Get Coins", art["btn_getcoins"], new Vector2(260, 84), new Vector2(0, -122));
-        var getText = ShopWidgets.Text(getButton.Transform, "Label", 30, new Vector2(160, 56), new Vector2(38, 2));
-        var closeButton = ShopWidgets.SpriteButton(panel.Transform, "Close", art["btn_close"], new Vector2(64, 64), new Vector2(182, 182));
+        ScreenArt.Text(panel.Transform, "Message", MessageKey, 34, new Color(0.33f, 0.18f, 0.45f), new Vector2(340, 100), new Vector2(0, 6));
+        var getButton = ScreenArt.PictureButton(panel.Transform, "Get Coins", "shop/btn_getcoins", new Vector2(260, 84), new Vector2(0, -122), holds, new Color(0.3f, 0.7f, 0.35f));
+        ScreenArt.Text(getButton.Transform, "Label", GetCoinsKey, 30, Color.White, new Vector2(160, 56), new Vector2(38, 2));
+        var closeButton = ScreenArt.PictureButton(panel.Transform, "Close", "shop/btn_close", new Vector2(64, 64), new Vector2(182, 182), holds, new Color(0.94f, 0.34f, 0.31f));
 
         var popup = root.AddComponent<PopupNotEnoughMoney>();
         popup.closeBtn = closeButton;
         popup.getCoinBtn = getButton;
         popup.panel = panel.RectTransform;
-        popup.txtMessage = message;
-        popup.txtGetCoins = getText;
-        return popup.GameObject;
+        return root;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
-using Kelvo.Localization;
 using Kelvo.UI;
 using Tavel.Games.AssetManagement;
 
@@ -16,7 +15,8 @@ namespace Games;
 public sealed class ShopView : BaseView
 {
     public const string TitleKey = "ShopTitle";
-    public const int SortingOrder = 200;
+    // Above the gameplay screen, below the auto-hiding notices (30) that tell of coins spent and videos missing.
+    public const int SortingOrder = 25;
 
     public CanvasGroup? canvasGroup;
     public GameObject? iconShop;
@@ -25,32 +25,32 @@ public sealed class ShopView : BaseView
     public Scrollbar? scrollbar;
     public Button? btnBack;
     public ScrollRect? scrollRectView;
-    public TextLabel? txtTitle;
     public Ease ease = Ease.OutElastic;
     public float duration = 0.2f;
 
     public readonly Dictionary<int, ItemShop> listLevelItemShops = new();
-    ShopArt? art;
+    readonly AssetHolds holds = new();
 
     public event Action? onClickButtonBack;
 
-    /// <summary>Builds the view under <paramref name="parent"/> with the shop's pictures, which it gives back when destroyed.</summary>
-    public static ShopView Build(Transform parent, ShopArt art)
+    /// <summary>Builds the view under <paramref name="parent"/>; it holds the shop's pictures and gives them back when destroyed.</summary>
+    public static ShopView Build(Transform parent)
     {
         var canvas = Canvas.Create("Shop View", SortingOrder, parent);
         canvas.OverrideSorting = true;
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
+        var view = canvas.GameObject.AddComponent<ShopView>();
+        var holds = view.holds;
 
         var fade = Widgets.Image(canvas.Transform, "Background Fade", new Vector2(4000, 4000), new Color(0.05f, 0.04f, 0.1f, 1f));
         fade.RaycastTarget = true;
 
-        var panel = Widgets.Image(canvas.Transform, "Panel", new Vector2(540, 960), Color.White, art["panel"]);
+        var panel = ScreenArt.Picture(canvas.Transform, "Panel", "shop/panel", new Vector2(540, 960), Vector2.Zero, holds, new Color(0.45f, 0.33f, 0.72f));
         panel.RaycastTarget = true;
         panel.RectTransform.LocalScale = new Vector3(0, 0, 1);
 
-        var title = ShopWidgets.Text(panel.Transform, "Title", 44, new Vector2(300, 64), new Vector2(0, 398));
-        var backButton = ShopWidgets.SpriteButton(panel.Transform, "Back", art["btn_back"], new Vector2(80, 80), new Vector2(-214, 398));
-        backButton.Transition = SelectionTransition.ColorTint;
+        ScreenArt.Text(panel.Transform, "Title", TitleKey, 44, Color.White, new Vector2(300, 64), new Vector2(0, 398));
+        var backButton = ScreenArt.PictureButton(panel.Transform, "Back", "shop/btn_back", new Vector2(80, 80), new Vector2(-214, 398), holds, Color.White);
 
         var scroll = Widgets.ScrollArea(panel.Transform, "Scroll View", new Vector2(480, 776), out var content);
         scroll.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
@@ -70,18 +70,15 @@ public sealed class ShopView : BaseView
         bar.Scroll = scroll;
         bar.Handle = handle.RectTransform;
 
-        var view = canvas.GameObject.AddComponent<ShopView>();
-        view.art = art;
         view.canvasGroup = group;
-        view.iconShop = ItemShop.BuildTemplate(art);
+        view.iconShop = ItemShop.BuildTemplate(holds);
         view.popUp = panel.RectTransform;
         view.bgFade = fade;
         view.posRectTransform = content;
         view.scrollbar = bar;
         view.btnBack = backButton;
         view.scrollRectView = scroll;
-        view.txtTitle = title;
-        Resources.Register(PopupNotEnoughMoney.ResourcePath, () => PopupNotEnoughMoney.BuildTemplate(art));
+        Resources.Register(PopupNotEnoughMoney.ResourcePath, () => PopupNotEnoughMoney.BuildTemplate(holds));
         return view;
     }
 
@@ -96,7 +93,6 @@ public sealed class ShopView : BaseView
     public override void Show()
     {
         base.Show();
-        if (txtTitle != null) txtTitle.Text = TitleKey.Localize();
         if (canvasGroup != null)
         {
             canvasGroup.Alpha = 1;
@@ -198,7 +194,6 @@ public sealed class ShopView : BaseView
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        art?.Dispose();
-        art = null;
+        holds.Dispose();
     }
 }

@@ -6,7 +6,6 @@ using Framework;
 using Kelvo.Localization;
 using Kelvo.SaveLoad;
 using Kelvo.UI;
-using Platform.Assets;
 using RemoteLevel;
 using ShopViews;
 using Tavel.Ads.Adapters;
@@ -99,7 +98,7 @@ public sealed class ShopViewPresenter : BaseViewPresenter
     protected override void AddViews()
     {
         if (Transform.GameObject.GetComponentInChildren<ShopView>(includeInactive: true) == null)
-            ShopView.Build(Transform, new ShopArt(AssetStore.Shared));
+            ShopView.Build(Transform);
         shopView = AddView<ShopView>();
         shopView?.Hide();
         Messenger.AddListener(EventKey.ClaimNewEraser, claimEraser);

@@ -414,16 +414,20 @@ public sealed class GameRoadTests : IDisposable
     {
         var (context, scene) = Launch();
         StepUntilLevel(scene, "level 1 spawned");
-        var shop = SceneManager.ActiveScene.FindAll<GamePresenter>().Single().GetViewPresenter<ShopViewPresenter>()!;
-        shop.Show();
+        var presenter = SceneManager.ActiveScene.FindAll<GamePresenter>().Single();
+        var shop = presenter.GetViewPresenter<ShopViewPresenter>()!;
+        presenter.GetViewPresenter<GameplayViewPresenter>()!.View!.shopButton!.Press();
+        Assert.True(shop.IsShowing);
         _runtime!.StepSeconds(0.6f);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, shop.View!.listLevelItemShops.Keys);
         string savePath = Path.Combine(_root, "saves", "Save0.json");
         string Saved() => System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(savePath), "\\s", "");
 
         // One coin short: the press is tracked, nothing is bought.
         context.CurrencyRepository.SetAmount(Framework.CurrencyType.Coin, 299);
-        shop.View!.listLevelItemShops[2].btnBuyByCoin!.Press();
+        shop.View.listLevelItemShops[2].btnBuyByCoin!.Press();
         _runtime.StepFrames(2);
+        Assert.Contains(Analytics(), e => e.Event == "click_shop");
         Assert.Equal(new[] { "2" }, Analytics().Where(e => e.Event == "click_shop_item").Select(e => e.Params["item_id"]));
         Assert.DoesNotContain(Analytics(), e => e.Event == "buy_eraser_gold");
 

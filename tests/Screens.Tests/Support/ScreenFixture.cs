@@ -38,11 +38,18 @@ public sealed class ScreenFixture : IDisposable
 public sealed class CountingSaveManager : Kelvo.SaveLoad.ISaveManager
 {
     public int Saves { get; private set; }
+    /// <summary>Called at each save, to take what the save would write at that moment.</summary>
+    public Action? OnSave;
     public bool DisableAsync { get; set; }
     public bool NeedRecoverFromCorruptedSave => false;
     public void AddSaveLoadStrategy(Kelvo.SaveLoad.IGameSaver gameSaver, Kelvo.SaveLoad.IGameLoader gameLoader) { }
-    public void Save() => Saves++;
-    public void SaveAsync(Action? onComplete) { Saves++; onComplete?.Invoke(); }
+    public void Save()
+    {
+        Saves++;
+        OnSave?.Invoke();
+    }
+
+    public void SaveAsync(Action? onComplete) { Save(); onComplete?.Invoke(); }
     public void Load() { }
     public void LoadAsync(Action? onComplete) => onComplete?.Invoke();
     public Kelvo.SaveLoad.IGameSaver? GetSaver(int version) => null;

@@ -22,10 +22,7 @@ public sealed class ShopVideoTests
         AppOpenAdManager.ResumeFromAds = false;
 
         f.Cell(3).btnBuyByAds!.Press();
-        var (reward, placement) = Assert.Single(f.Video.Shown);
-        Assert.Equal("BuyItemByAds", reward.RewardId);
-        Assert.Equal("UI_ShopView", placement.location);
-        Assert.True(AppOpenAdManager.ResumeFromAds);
+        Assert.Equal(("BuyItemByAds", "UI_ShopView", true), Assert.Single(f.Video.Shown));
         Assert.True(f.Shop.IsVideoShowing);
 
         // While it plays: a second video and a coin buy are refused.

@@ -122,10 +122,10 @@ public sealed class ShopViewPresenterTests
         Assert.Equal(1, coinUpdates);
         Assert.Same(f.Rows[2], Assert.Single(heard));
         // Every save after the spend carries the spent coins.
-        Assert.NotEmpty(f.SaveManager.Saves);
-        Assert.All(f.SaveManager.Saves, s => Assert.Equal(300, s.Coins));
-        Assert.Equal(3, f.SaveManager.Saves[^1].Current);
-        Assert.Equal(new[] { 1, 2, 3 }, f.SaveManager.Saves[^1].Owned);
+        Assert.NotEmpty(f.Saves);
+        Assert.All(f.Saves, s => Assert.Equal(300, s.Coins));
+        Assert.Equal(3, f.Saves[^1].Current);
+        Assert.Equal(new[] { 1, 2, 3 }, f.Saves[^1].Owned);
         Assert.Equal(new[] { "clicked 3", "unlocked 3" }, f.Published);
 
         // A press that was on its way for the same eraser is never charged again.
@@ -160,8 +160,8 @@ public sealed class ShopViewPresenterTests
         Assert.Equal(expectedOwned, f.Data.gamedatalistEraseCurrent);
         Assert.Equal(id, f.Data.CurrentErase);
         Assert.Same(f.Rows[id - 1], Assert.Single(heard));
-        Assert.Equal(id, f.SaveManager.Saves[^1].Current);
-        Assert.Equal(expectedOwned, f.SaveManager.Saves[^1].Owned);
+        Assert.Equal(id, f.Saves[^1].Current);
+        Assert.Equal(expectedOwned, f.Saves[^1].Owned);
         if (open)
         {
             Assert.Single(f.View.listLevelItemShops.Values, c => c.statusIcon == StatusIcon.ChoosePlaying);
@@ -181,7 +181,7 @@ public sealed class ShopViewPresenterTests
         Assert.Equal(new[] { 1, 2 }, f.Data.gamedatalistEraseCurrent);
         Assert.Equal(1, f.Data.CurrentErase);
         Assert.Empty(heard);
-        Assert.Empty(f.SaveManager.Saves);
+        Assert.Empty(f.Saves);
     }
 
     public static TheoryData<string> Closings => new() { "back after the pop-in", "back in the frame it opened", "hidden without the back button" };
