@@ -36,10 +36,8 @@ public sealed class ShopView : BaseView
     /// <summary>Builds the view under <paramref name="parent"/>; it holds the shop's pictures and gives them back when destroyed.</summary>
     public static ShopView Build(Transform parent)
     {
-        var canvas = Canvas.Create("Shop View", SortingOrder, parent);
-        canvas.OverrideSorting = true;
-        var group = canvas.GameObject.AddComponent<CanvasGroup>();
-        var view = canvas.GameObject.AddComponent<ShopView>();
+        var view = ScreenArt.View<ShopView>(parent, "Shop View", SortingOrder);
+        var canvas = view.GameObject;
         var holds = view.holds;
 
         var fade = Widgets.Image(canvas.Transform, "Background Fade", new Vector2(4000, 4000), new Color(0.05f, 0.04f, 0.1f, 1f));
@@ -70,7 +68,7 @@ public sealed class ShopView : BaseView
         bar.Scroll = scroll;
         bar.Handle = handle.RectTransform;
 
-        view.canvasGroup = group;
+        view.canvasGroup = view.GetComponent<CanvasGroup>();
         view.iconShop = ItemShop.BuildTemplate(holds);
         view.popUp = panel.RectTransform;
         view.bgFade = fade;
