@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -42,13 +43,28 @@ public static class Program
         }
         foreach (var artDir in LevelArtFolders(levels))
         {
-            var layout = new SortedDictionary<string, SKRectI>(StringComparer.Ordinal);
-            foreach (var svgPath in Svgs(artDir))
+            var layout = new SortedDictionary<string, LayoutEntry>(StringComparer.Ordinal);
+            var rigs = SkeletonRig.In(artDir).ToList();
+            var rigged = rigs.Select(r => Path.GetFullPath(r.SvgPath)).ToHashSet(StringComparer.Ordinal);
+            foreach (var svgPath in Svgs(artDir).Where(p => !rigged.Contains(Path.GetFullPath(p))))
             {
                 var box = Rasterise(svgPath, Path.ChangeExtension(svgPath, ".png"), root, crop: true);
                 if (box is null) { failed++; continue; }
-                layout[Path.GetFileNameWithoutExtension(svgPath)] = box.Value;
+                layout[Path.GetFileNameWithoutExtension(svgPath)] = Entry(box.Value);
                 count++;
+            }
+            foreach (var rig in rigs)
+            {
+                var rel = Path.GetRelativePath(root, rig.RigPath);
+                try
+                {
+                    foreach (var (name, entry) in rig.Build(file => { count++; Console.WriteLine($"{rel} -> {file}"); })) layout[name] = entry;
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or JsonException or System.Xml.XmlException or InvalidOperationException or FormatException)
+                {
+                    failed++;
+                    Console.Error.WriteLine($"{rel}: {e.Message}");
+                }
             }
             File.WriteAllText(Path.Combine(artDir, "layout.json"), LayoutJson(layout));
         }
@@ -133,8 +149,14 @@ public static class Program
     /// <summary>Draws the SVG at <see cref="Scale"/>, fitted into <paramref name="logicalSize"/> when one is given.</summary>
     static SKBitmap Render(string svgPath, SKSizeI? logicalSize)
     {
+        using var file = File.OpenRead(svgPath);
+        return Render(file, logicalSize);
+    }
+
+    internal static SKBitmap Render(Stream svgText, SKSizeI? logicalSize)
+    {
         using var svg = new SKSvg();
-        var picture = svg.Load(svgPath) ?? throw new InvalidDataException("not a readable SVG");
+        var picture = svg.Load(svgText) ?? throw new InvalidDataException("not a readable SVG");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG has no size");
         float w = logicalSize?.Width ?? bounds.Width, h = logicalSize?.Height ?? bounds.Height;
@@ -152,7 +174,7 @@ public static class Program
         return bitmap;
     }
 
-    static SKRectI VisibleBounds(SKBitmap bitmap)
+    internal static SKRectI VisibleBounds(SKBitmap bitmap)
     {
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         var pixels = bitmap.GetPixelSpan();
@@ -176,25 +198,28 @@ public static class Program
         return new SKRectI(minX, minY, maxX, maxY);
     }
 
-    /// <summary>Each piece's centre and size in level units, as the level templates' layout entries read them.</summary>
-    static string LayoutJson(SortedDictionary<string, SKRectI> pieces)
+    /// <summary>A piece's centre and size in level units, from the box it took from the frame.</summary>
+    static LayoutEntry Entry(SKRectI box)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string N(float v) => MathF.Round(v, 4).ToString("0.####", inv);
+        float cx = (box.Left + box.Right) / 2f / Scale, cyDown = (box.Top + box.Bottom) / 2f / Scale;
+        return new LayoutEntry((cx - FrameWidth / 2) / PixelsPerUnit, (FrameHeight / 2 - cyDown) / PixelsPerUnit,
+            (box.Width / Scale / PixelsPerUnit, box.Height / Scale / PixelsPerUnit));
+    }
+
+    /// <summary>The entries as the level templates' layout reads them.</summary>
+    static string LayoutJson(SortedDictionary<string, LayoutEntry> entries)
+    {
         var sb = new StringBuilder("{\n");
         int i = 0;
-        foreach (var (name, box) in pieces)
+        foreach (var (name, entry) in entries)
         {
-            float cx = (box.Left + box.Right) / 2f / Scale, cyDown = (box.Top + box.Bottom) / 2f / Scale;
-            float x = (cx - FrameWidth / 2) / PixelsPerUnit, y = (FrameHeight / 2 - cyDown) / PixelsPerUnit;
-            float w = box.Width / Scale / PixelsPerUnit, h = box.Height / Scale / PixelsPerUnit;
-            sb.Append($"  \"{name}\": {{ \"position\": [{N(x)}, {N(y)}], \"size\": [{N(w)}, {N(h)}] }}");
-            sb.Append(++i < pieces.Count ? ",\n" : "\n");
+            sb.Append($"  \"{name}\": {entry.Json()}");
+            sb.Append(++i < entries.Count ? ",\n" : "\n");
         }
         return sb.Append("}\n").ToString();
     }
 
-    static void WritePng(SKBitmap bitmap, string path)
+    internal static void WritePng(SKBitmap bitmap, string path)
     {
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed");
