@@ -22,6 +22,8 @@ public static class Program
             ("SFX_Wrong.wav", Wrong()),
             ("SFX_Lose.wav", Lose()),
             ("BG_sfx_delete.wav", Scrub()),
+            ("SFX_Crow.wav", Crow()),
+            ("SFX_Chirp.wav", Chirp()),
             ("Music/BgMusic.wav", Music()),
         };
         foreach (var (path, samples) in sounds)
@@ -176,6 +178,39 @@ public static class Program
                 b[s0 + k] += (float)(rng.Next() * Math.Exp(-k / (Rate / 400.0)) * 0.05);
         }
         return Normalize(b, 0.6f);
+    }
+
+    // Cock-a-doodle-doo: four nasal, gliding syllables, the last one long and falling.
+    static float[] Crow()
+    {
+        var b = new float[(int)(1.5 * Rate)];
+        (double start, double length, double from, double to)[] syllables = { (0, 0.14, 700, 820), (0.17, 0.12, 760, 860), (0.32, 0.16, 880, 980), (0.52, 0.8, 1050, 620) };
+        foreach (var (start, length, from, to) in syllables) Glide(b, start, length, from, to, 0.5);
+        return Normalize(b, 0.7f);
+    }
+
+    // A small bird: two quick rising whistles.
+    static float[] Chirp()
+    {
+        var b = new float[(int)(0.35 * Rate)];
+        Glide(b, 0, 0.08, 2600, 3800, 0.5, harmonics: 0.1);
+        Glide(b, 0.14, 0.1, 2800, 4200, 0.5, harmonics: 0.1);
+        return Normalize(b, 0.6f);
+    }
+
+    // A tone sliding from one pitch to another with a little vibrato; odd harmonics make it reedy.
+    static void Glide(float[] buf, double start, double length, double from, double to, double gain, double harmonics = 0.6)
+    {
+        int s0 = (int)(start * Rate), n = (int)(length * Rate);
+        double phase = 0;
+        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        {
+            double t = i / (double)Rate, u = t / length;
+            double f = (from + (to - from) * u) * (1 + 0.025 * Math.Sin(2 * Math.PI * 9 * t));
+            phase += 2 * Math.PI * f / Rate;
+            double env = Math.Min(1, t * 150) * Math.Min(1, (length - t) * 60);
+            buf[s0 + i] += (float)((Math.Sin(phase) + harmonics * Math.Sin(3 * phase) / 2 + harmonics * Math.Sin(5 * phase) / 4) * env * gain);
+        }
     }
 
     static float[] Normalize(float[] b, float peak)

@@ -4,7 +4,7 @@ using TestSupport;
 
 namespace Game.Tests.Levels;
 
-/// <summary>The generated art that the levels read: each level's SVGs have their PNG and layout entry, at the 2x scale the layout assumes.</summary>
+/// <summary>The generated art that the levels read: each level's SVGs have their PNG (a rigged character's parts theirs) and layout entry, at the 2x scale the layout assumes.</summary>
 public class ShippedArtTests
 {
     static readonly string Levels = RepoPaths.ContentFile("levels");
@@ -20,14 +20,23 @@ public class ShippedArtTests
         using var layout = JsonDocument.Parse(File.ReadAllText(Path.Combine(art, "layout.json")));
         var entries = layout.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value);
         var sources = Directory.EnumerateFiles(art, "*.svg").Select(Path.GetFileNameWithoutExtension).ToList();
+        var rigs = Directory.EnumerateFiles(art, "*.rig.json").Select(f => Path.GetFileName(f)[..^".rig.json".Length]).ToList();
         Assert.NotEmpty(sources);
-        Assert.Equal(sources.Order(), entries.Keys.Order());
-        foreach (var name in sources)
+        // A rigged character is a point where its skeleton stands and a box per part, drawn into a folder of its own.
+        var pieces = sources.Except(rigs).Select(n => (name: n!, png: Path.Combine(art, n + ".png"))).ToList();
+        foreach (var rig in rigs)
         {
-            var e = entries[name!];
+            Assert.False(entries[rig].TryGetProperty("size", out _), $"{rig} is a point");
+            Assert.True(File.Exists(Path.Combine(art, rig + ".json")), $"{rig}.json is written");
+            pieces.AddRange(Directory.EnumerateFiles(Path.Combine(art, rig), "*.png").Select(f => ($"{rig}.{Path.GetFileNameWithoutExtension(f)}", f)));
+        }
+        Assert.Equal(pieces.Select(p => p.name).Concat(rigs).Order(StringComparer.Ordinal), entries.Keys.Order(StringComparer.Ordinal));
+        foreach (var (name, png) in pieces)
+        {
+            var e = entries[name];
             float[] position = e.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
             float[] size = e.GetProperty("size").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-            var texture = Texture.Load(Path.Combine(art, name + ".png"));
+            var texture = Texture.Load(png);
             Assert.NotNull(texture);
             // 100 logical pixels per level unit, drawn at twice the logical size.
             Assert.Equal(((int)MathF.Round(size[0] * 200), (int)MathF.Round(size[1] * 200)), (texture.Width, texture.Height));

@@ -11,7 +11,8 @@ wait_for() {
   fail "$3 (nothing after $2 s)"
 }
 shot() { # shot NAME: asks the running game for a screenshot and waits for it
-  echo "$work/$1.png" > "$trigger"
+  # Written aside and renamed: the game may look at the request between its creation and its first byte.
+  echo "$work/$1.png" > "$trigger.tmp"; mv "$trigger.tmp" "$trigger"
   for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; sleep 0.1; done
   fail "no screenshot $1 after 15 s"
 }
