@@ -441,6 +441,9 @@ public sealed class GameRoadTests : IDisposable
         Assert.Contains("\"Coin\":0,", Saved());
         Assert.Contains("\"lstErase\":[1,2]", Saved());
         Assert.Contains("\"currentErase\":2", Saved());
+        // The running erase level takes the new eraser's brush.
+        var brush = SceneManager.ActiveScene.FindAll<ToolMechanicInitializer>().Single();
+        Assert.Equal("EraseBrush_Sponge", brush.loadHandler!.Address);
 
         var (context2, scene2) = Launch();
         StepUntilLevel(scene2, "relaunch");
