@@ -10,11 +10,11 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 namespace Desktop;
 
 /// <summary>
-/// The window: hosts the engine loop in a MonoGame game. The logical 540x960 portrait screen is letterboxed into a
-/// resizable window, paced at 60 frames a second; F11 or Alt+Enter switches full screen. Window focus is the focus
+/// The window: hosts the engine loop in a MonoGame game. The engine's screen takes the back buffer's size before
+/// each step, so scenes fit themselves to the resizable window (a resize notice); paced at 60 frames a second; F11 or Alt+Enter switches full screen. Window focus is the focus
 /// notice, minimising is pause, closing is quit. Screenshots are the frame drawn into a target of the back buffer's size.
 /// </summary>
-public sealed class DesktopGame : Game
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     readonly HostOptions _options;
     readonly GraphicsDeviceManager _graphics;
@@ -94,6 +94,7 @@ public sealed class DesktopGame : Game
             scene = SceneCatalog.DefaultScene;
         }
         _runtime = Engine.Runtime.CreateForHost(scene);
+        SyncScreenSize();
         SceneManager.Load(scene);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
         {
@@ -145,6 +146,7 @@ public sealed class DesktopGame : Game
             _runtime.NotifyPause(minimized);
         }
         if (_minimized) return;
+        SyncScreenSize();
         float dt = _options.Unpaced ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         BeforeStep?.Invoke(dt);
         _runtime.Step(dt);
@@ -181,23 +183,33 @@ public sealed class DesktopGame : Game
         Log.Info(_graphics.IsFullScreen ? "Full screen" : "Windowed");
     }
 
-    /// <summary>Where the logical screen lands in the back buffer: as large as fits, centred, bars around it.</summary>
+    // The engine's screen is the back buffer; a minimised window's empty buffer changes nothing.
+    void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (Engine.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight)) Log.Info($"Screen {pp.BackBufferWidth}x{pp.BackBufferHeight}");
+    }
+
+    /// <summary>
+    /// Where the engine's screen lands in the back buffer: as large as fits, centred, bars around it. The two are one
+    /// size after <see cref="SyncScreenSize"/>; the bars show only for a frame drawn between a resize and the next step.
+    /// </summary>
     public static XRect Letterbox(int backWidth, int backHeight)
     {
-        float scale = MathF.Min(backWidth / (float)Engine.Screen.LogicalWidth, backHeight / (float)Engine.Screen.LogicalHeight);
-        int w = Math.Max(1, (int)MathF.Round(Engine.Screen.LogicalWidth * scale));
-        int h = Math.Max(1, (int)MathF.Round(Engine.Screen.LogicalHeight * scale));
+        float scale = MathF.Min(backWidth / (float)Engine.Screen.Width, backHeight / (float)Engine.Screen.Height);
+        int w = Math.Max(1, (int)MathF.Round(Engine.Screen.Width * scale));
+        int h = Math.Max(1, (int)MathF.Round(Engine.Screen.Height * scale));
         return new XRect((backWidth - w) / 2, (backHeight - h) / 2, w, h);
     }
 
     /// <summary>The letterbox of the current back buffer.</summary>
     public XRect Viewport => Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-    /// <summary>Maps a window pixel (top-left origin) to logical screen pixels (bottom-left origin, y up).</summary>
+    /// <summary>Maps a window pixel (top-left origin) to the engine's screen pixels (bottom-left origin, y up).</summary>
     public System.Numerics.Vector2 WindowToLogical(float x, float y)
     {
         var v = Viewport;
-        return new System.Numerics.Vector2((x - v.X) * Engine.Screen.LogicalWidth / v.Width, Engine.Screen.LogicalHeight - (y - v.Y) * Engine.Screen.LogicalHeight / v.Height);
+        return new System.Numerics.Vector2((x - v.X) * Engine.Screen.Width / v.Width, Engine.Screen.Height - (y - v.Y) * Engine.Screen.Height / v.Height);
     }
 
     protected override void Draw(GameTime gameTime)

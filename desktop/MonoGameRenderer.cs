@@ -143,7 +143,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     }
 
     /// <summary>
-    /// Draws a whole frame: offscreen cameras into their textures, then the screen letterboxed into the back buffer,
+    /// Draws a whole frame: offscreen cameras into their textures, then the screen into the back buffer (letterboxed while its size lags the buffer's),
     /// or into <paramref name="screenTarget"/> (of the back buffer's size) when one is given.
     /// </summary>
     public void RenderFrame(FrameBuilder frame, XRect screenViewport, RenderTarget2D? screenTarget = null)
@@ -165,7 +165,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         // there are any, are two opaque rectangles. A blended quad over the whole screen would cost far more.
         _device.Clear(ToXna(frame.ClearColor));
         if (screenViewport != new XRect(0, 0, width, height)) DrawBars(screenViewport, width, height);
-        Draw(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, screenViewport);
+        Draw(frame.Screen, Engine.Screen.Width, Engine.Screen.Height, screenViewport);
     }
 
     readonly DrawList _bars = new();

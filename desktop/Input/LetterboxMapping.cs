@@ -4,8 +4,7 @@ using Engine;
 namespace Desktop.Input;
 
 /// <summary>
-/// Maps window coordinates (pixels, origin top-left, y down) to the logical screen (540 x 960, origin
-/// bottom-left, y up) through the letterbox rectangle in which the host draws the logical screen.
+/// Maps window coordinates (pixels, origin top-left, y down) to the engine's screen (origin bottom-left, y up) through the letterbox rectangle in which the host draws the logical screen.
 /// </summary>
 public readonly record struct LetterboxMapping(float X, float Y, float Width, float Height)
 {
@@ -13,9 +12,9 @@ public readonly record struct LetterboxMapping(float X, float Y, float Width, fl
 
     public Vector2 ToLogical(float windowX, float windowY)
     {
-        if (IsEmpty) return new Vector2(windowX, Screen.LogicalHeight - windowY);
-        float lx = (windowX - X) / Width * Screen.LogicalWidth;
-        float ly = (1f - (windowY - Y) / Height) * Screen.LogicalHeight;
+        if (IsEmpty) return new Vector2(windowX, Screen.Height - windowY);
+        float lx = (windowX - X) / Width * Screen.Width;
+        float ly = (1f - (windowY - Y) / Height) * Screen.Height;
         return new Vector2(lx, ly);
     }
 
@@ -23,11 +22,11 @@ public readonly record struct LetterboxMapping(float X, float Y, float Width, fl
     public bool Contains(float windowX, float windowY) =>
         IsEmpty || windowX >= X && windowX < X + Width && windowY >= Y && windowY < Y + Height;
 
-    /// <summary>The largest portrait rectangle of the logical aspect centred in a window of the given size.</summary>
+    /// <summary>The largest rectangle of the screen's aspect centred in a window of the given size.</summary>
     public static LetterboxMapping Fit(int windowWidth, int windowHeight)
     {
-        float scale = Math.Min((float)windowWidth / Screen.LogicalWidth, (float)windowHeight / Screen.LogicalHeight);
-        float w = Screen.LogicalWidth * scale, h = Screen.LogicalHeight * scale;
+        float scale = Math.Min((float)windowWidth / Screen.Width, (float)windowHeight / Screen.Height);
+        float w = Screen.Width * scale, h = Screen.Height * scale;
         return new LetterboxMapping((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h);
     }
 }

@@ -79,8 +79,8 @@ public static class Gestures
         if (camera != null) return camera.ScreenToWorldPoint(screen, distance);
         // No camera in the scene: the default view, centred on the origin at the default size.
         const float halfHeight = 4.8f;
-        float halfWidth = halfHeight * Screen.LogicalWidth / Screen.LogicalHeight;
-        return new Vector3((screen.X / Screen.LogicalWidth * 2f - 1f) * halfWidth, (screen.Y / Screen.LogicalHeight * 2f - 1f) * halfHeight, distance);
+        float halfWidth = halfHeight * Screen.Width / Screen.Height;
+        return new Vector3((screen.X / Screen.Width * 2f - 1f) * halfWidth, (screen.Y / Screen.Height * 2f - 1f) * halfHeight, distance);
     }
 
     static void Reset()

@@ -64,7 +64,7 @@ public static class TestFingers
         camera ??= Camera.Main;
         if (camera != null) return camera.WorldToScreenPoint(world);
         const float halfHeight = 4.8f;
-        float halfWidth = halfHeight * Screen.LogicalWidth / Screen.LogicalHeight;
-        return new Vector2((world.X / halfWidth + 1f) * 0.5f * Screen.LogicalWidth, (world.Y / halfHeight + 1f) * 0.5f * Screen.LogicalHeight);
+        float halfWidth = halfHeight * Screen.Width / Screen.Height;
+        return new Vector2((world.X / halfWidth + 1f) * 0.5f * Screen.Width, (world.Y / halfHeight + 1f) * 0.5f * Screen.Height);
     }
 }

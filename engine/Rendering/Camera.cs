@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// An orthographic camera looking down -z at its object's x and y. <see cref="OrthographicSize"/> is half the
-/// visible height in world units; the width follows the logical screen's aspect.
+/// visible height in world units; the width follows the aspect of what it draws into.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -37,9 +37,9 @@ public sealed class Camera : Component
     /// <summary>Draw into this texture instead of the screen; the camera then renders before the screen's cameras.</summary>
     public RenderTexture? TargetTexture;
 
-    /// <summary>Size in pixels of what the camera draws into: the logical screen or its target texture.</summary>
-    public int PixelWidth => TargetTexture?.Width ?? Screen.LogicalWidth;
-    public int PixelHeight => TargetTexture?.Height ?? Screen.LogicalHeight;
+    /// <summary>Size in pixels of what the camera draws into: the screen or its target texture.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
 
     public float Aspect => (float)PixelWidth / PixelHeight;
     public float HalfHeight => OrthographicSize;
@@ -49,8 +49,8 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector2 screen, float distance = 0)
     {
         var p = Transform.Position;
-        float x = p.X + (screen.X / Screen.LogicalWidth * 2f - 1f) * HalfWidth;
-        float y = p.Y + (screen.Y / Screen.LogicalHeight * 2f - 1f) * HalfHeight;
+        float x = p.X + (screen.X / Screen.Width * 2f - 1f) * HalfWidth;
+        float y = p.Y + (screen.Y / Screen.Height * 2f - 1f) * HalfHeight;
         // The camera looks down -z: a point at distance d in front of it lies at z = camera z + d.
         return new Vector3(x, y, p.Z + distance);
     }
@@ -58,8 +58,8 @@ public sealed class Camera : Component
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
         var p = Transform.Position;
-        float sx = ((world.X - p.X) / HalfWidth + 1f) * 0.5f * Screen.LogicalWidth;
-        float sy = ((world.Y - p.Y) / HalfHeight + 1f) * 0.5f * Screen.LogicalHeight;
+        float sx = ((world.X - p.X) / HalfWidth + 1f) * 0.5f * Screen.Width;
+        float sy = ((world.Y - p.Y) / HalfHeight + 1f) * 0.5f * Screen.Height;
         return new Vector2(sx, sy);
     }
 

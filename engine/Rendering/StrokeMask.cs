@@ -34,8 +34,8 @@ public sealed class StrokeMask : Component
     {
         _camera ??= GetComponent<Camera>();
         int scale = Math.Max(1, Downscale);
-        int w = Math.Max(1, (_camera?.PixelWidth ?? Screen.LogicalWidth) / scale);
-        int h = Math.Max(1, (_camera?.PixelHeight ?? Screen.LogicalHeight) / scale);
+        int w = Math.Max(1, (_camera?.PixelWidth ?? Screen.Width) / scale);
+        int h = Math.Max(1, (_camera?.PixelHeight ?? Screen.Height) / scale);
         Mask?.Dispose();
         Mask = new Texture(w, h, "stroke mask");
         Mask.KeepPixels();

@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The root of an interface tree drawn over the world in screen space. A root canvas lays its rectangle over the
-/// logical screen, scaled from <see cref="ReferenceResolution"/>; its children's world positions are then screen
+/// screen (again on every resize), scaled from <see cref="ReferenceResolution"/>; its children's world positions are then screen
 /// pixels. Canvases draw by <see cref="SortingOrder"/>, higher on top; a nested canvas draws inside its parent unless
 /// it <see cref="OverrideSorting"/>. A disabled canvas is neither drawn nor hit by the pointer.
 /// </summary>
@@ -62,13 +62,24 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         Sequence = ++_sequence;
-        if (GameObject.Transform is Engine.RectTransform && IsRootCanvas) FitToScreen();
+        FitRootToScreen();
+        Screen.Resized += FitRootToScreen;
         RenderRegistry.Add(this);
     }
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Screen.Resized -= FitRootToScreen;
+        RenderRegistry.Remove(this);
+    }
 
-    /// <summary>Lays a root canvas over the logical screen, matching the reference resolution's height or width, whichever fits.</summary>
+    // A root canvas covers the screen whatever its size; a nested one follows its parent's rectangle.
+    void FitRootToScreen()
+    {
+        if (GameObject.Transform is Engine.RectTransform && IsRootCanvas) FitToScreen();
+    }
+
+    /// <summary>Lays a root canvas over the screen, matching the reference resolution's height or width, whichever fits.</summary>
     public void FitToScreen()
     {
         var rt = RectTransform;

@@ -57,7 +57,7 @@ public sealed class HoleMask : Graphic
 
     Rect CoverScreenRect()
     {
-        if (GetComponentInParent<Canvas>()?.RootCanvas.Transform is not Engine.RectTransform crt) return new Rect(0, 0, Screen.LogicalWidth, Screen.LogicalHeight);
+        if (GetComponentInParent<Canvas>()?.RootCanvas.Transform is not Engine.RectTransform crt) return new Rect(0, 0, Screen.Width, Screen.Height);
         Span<Vector3> c = stackalloc Vector3[4];
         crt.GetWorldCorners(c);
         return Rect.FromMinMax(new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));

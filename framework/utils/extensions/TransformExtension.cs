@@ -102,7 +102,7 @@ public static class TransformExtension
     public static Vector2 WorldToCanvasPosition(this RectTransform canvas, Camera camera, Vector3 position)
     {
         var screen = camera.WorldToScreenPoint(position);
-        var v = new Vector2(screen.X / Screen.LogicalWidth, screen.Y / Screen.LogicalHeight);
+        var v = new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height);
         var s = canvas.Size;
         return new Vector2(v.X * s.X - s.X * canvas.Pivot.X, v.Y * s.Y - s.Y * canvas.Pivot.Y);
     }
