@@ -4,7 +4,8 @@ namespace Desktop;
 
 /// <summary>
 /// "--level ADDRESS": plays that one level template at once through the level harness (eraser 3, no splash,
-/// screens or saves); with "--solve" the harness also plays the level's recorded solution for the player. Turns the
+/// screens or saves; its camera fitted to the window as the game's is); with "--solve" the harness also plays the
+/// level's recorded solution for the player. Turns the
 /// options into the harness scene before the host reads its options.
 /// </summary>
 public static class LevelOption
@@ -45,7 +46,8 @@ public static class LevelOption
             return rest.ToArray();
         }
         if (given > 1) problem = $"--level is given {given} times; the last one, {address}, is played.";
-        LevelHarnessScene.Register(address, solve);
+        ScreenTemplates.Register();
+        LevelHarnessScene.Register(address, solve, camera => DesignFit.FitCamera(camera, DesignFit.Level));
         rest.Add("--scene");
         rest.Add(LevelHarnessScene.SceneName);
         return rest.ToArray();

@@ -11,7 +11,7 @@ using Tracking;
 namespace Games;
 
 /// <summary>
-/// The game's scene as content: a camera, the context with its tables and dialogs, the scene controller and its
+/// The game's scene as content: a camera fitted to the screen, the context with its tables and dialogs, the scene controller and its
 /// presenter, and the plug-in host with its plug-ins in their order.
 /// </summary>
 public static class GameBootScene
@@ -27,9 +27,12 @@ public static class GameBootScene
     public static GameContext Build(Scene scene, GameOptions options, Action<GameObject>? addPlugins = null)
     {
         LevelContent.Install(AssetStore.Shared);
+        ScreenTemplates.Register();
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+        // The level stands raised over a strip kept for the bottom banner: the camera shows both.
+        DesignFit.FitCamera(camera, DesignFit.Level with { Height = DesignFit.Level.Height + GameScene.LevelRise });
 
         var dialogs = new GameObject("Dialogs").AddComponent<DialogManager>();
         dialogs.modalDialogData = new ModalDialogData?[]
@@ -53,6 +56,7 @@ public static class GameBootScene
 
         var controller = new GameObject("Game Scene").AddComponent<GameScene>();
         var canvas = Canvas.Create("Game Canvas", 10);
+        DesignFit.FitCanvas(canvas);
         canvas.GameObject.AddComponent<CanvasGroup>();
         var presenter = canvas.GameObject.AddComponent<GamePresenter>();
         controller.SetScenePresenter(presenter);

@@ -28,6 +28,9 @@ namespace Games;
 [NotAuthorable]
 public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 {
+    /// <summary>How far up a level stands, in world units, leaving the screen's bottom strip to the banner.</summary>
+    public const float LevelRise = 0.5f;
+
     GameObject? levelRoot;
     LevelPlayer? levelPlayer;
     HintPlayer? hintPlayer;
@@ -165,7 +168,7 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 
         Log.Info("[StartNewLevel] " + template.Name);
         var root = PoolReturn.Spawn(template);
-        root.Transform.Position = new Vector3(0, 0.5f, 0);
+        root.Transform.Position = new Vector3(0, LevelRise, 0);
         levelRoot = root;
         levelPlayer = root.GetComponent<LevelPlayer>();
         hintPlayer = root.GetComponent<HintPlayer>();

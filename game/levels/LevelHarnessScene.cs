@@ -15,9 +15,10 @@ public static class LevelHarnessScene
     public const string SceneName = "level-harness";
 
     /// <summary>Registers the harness scene for the level at <paramref name="address"/>; with <paramref name="solve"/> it plays the level's solution too.</summary>
-    public static void Register(string address, bool solve = false)
+    /// <param name="fitCamera">Fits the harness's camera to the screen (the host's, from the screens).</param>
+    public static void Register(string address, bool solve = false, Action<GameObject>? fitCamera = null)
     {
-        SceneManager.Register(SceneName, scene => Build(scene, address, solve ? SolutionOrNothing(address) : null));
+        SceneManager.Register(SceneName, scene => Build(scene, address, solve ? SolutionOrNothing(address) : null, fitCamera));
     }
 
     // A missing or broken solution is one error line, and the level is still played for a person to finish.
@@ -32,12 +33,14 @@ public static class LevelHarnessScene
     const string CameraName = "Main Camera", HarnessName = "Level Auto Play", DialogsName = "Dialogs";
 
     /// <param name="autoPlay">Steps to play for the player once the level starts (its solution or a wrong answer), or none.</param>
-    public static LevelAutoPlay? Build(Scene scene, string address, SolutionRun? autoPlay = null)
+    /// <param name="fitCamera">Fits the camera to the screen; without it the camera keeps the default size.</param>
+    public static LevelAutoPlay? Build(Scene scene, string address, SolutionRun? autoPlay = null, Action<GameObject>? fitCamera = null)
     {
         LevelContent.Install(AssetStore.Shared);
         var camera = new GameObject(CameraName) { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+        fitCamera?.Invoke(camera);
         if (LevelContent.Spawn(address) == null)
         {
             // The loader has written the one error line that says why.

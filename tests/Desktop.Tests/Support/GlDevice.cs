@@ -12,7 +12,7 @@ namespace Desktop.Tests;
 /// </summary>
 public static class GlDevice
 {
-    sealed class HostGame : Game
+    sealed class HostGame : Microsoft.Xna.Framework.Game
     {
         public HostGame()
         {

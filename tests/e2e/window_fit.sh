@@ -1,0 +1,101 @@
+#!/usr/bin/env bash
+# Window test of screen fitting: the game window is made tall (540 x 1170), wide (1280 x 720) and full screen
+# (the 1280 x 1200 display); each time the first level's 540 x 960 design must lie whole and unstretched in the
+# window, centred with the banner strip below it, the camera's colour around it. The splash, drawn on the game
+# canvas, is checked in the wide window too: its bar at the canvas's new scale, in the window's centre.
+# Needs: xvfb-run, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
+# Usage: tests/e2e/window_fit.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/../.." && pwd)"
+
+work=$(mktemp -d /tmp/e2e-window-fit.XXXXXX)
+trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
+. "$repo/tests/e2e/lib/host.sh"
+e2e_host "${1:-}"
+
+# No free hint over the level.
+mkdir -p "$work/data/services"
+echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+
+export work bin repo
+timeout 240 xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '
+set -euo pipefail
+. "$repo/tests/e2e/lib/window.sh"
+log="$work/game.log"; trigger="$work/shot.trigger"
+dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
+game=$!
+trap "kill \$game 2>/dev/null || true" EXIT
+win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
+wait_for "First frame" 60 "no first frame"
+
+# resize W H: the window to that size, and the game told of it
+resize() { xdotool windowsize "$win" "$1" "$2"; wait_for "Screen $1x$2" 10 "the game did not take the size $1 x $2"; sleep 0.5; }
+
+# The splash in a wide window: the canvas scales by 720 / 960 = 0.75, so the 540-wide bar is 405 pixels wide,
+# centred, 150 pixels below the middle; it fills from its left end.
+resize 1280 720
+shot splash_wide
+near "$(pixel splash_wide 444 510)" 250 209 77 || fail "no splash bar at the left end of its scaled place (pixel $(pixel splash_wide 444 510))"
+near "$(pixel splash_wide 428 510)" 250 209 77 && fail "the splash bar reaches past its scaled place"
+near "$(pixel splash_wide 444 530)" 250 209 77 && fail "the splash bar is taller than its scaled height"
+echo "ok: the splash canvas is scaled and centred in a wide window"
+resize 540 960
+
+wait_for "Start level 001" 60 "level 1 did not start"
+sleep 1
+
+# level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT" (pixels, rounded). The
+# camera is centred on the level (5.4 x 9.6 units, raised 0.5) with the 0.5 banner strip below it: 5.4 x 10.1.
+# It shows a height chosen by the width-to-height band, so that the narrowest ratio still shows all 5.4
+# units of width, and at least those 10.1 units.
+level() {
+  awk -v w="$1" -v h="$2" "BEGIN {
+    r = w / h; n = 0.6
+    if (r < 0.35) n = 0.25; else if (r < 0.42) n = 0.35; else if (r < 0.44) n = 0.42; else if (r < 0.5) n = 0.44
+    else if (r < 0.56) n = 0.5; else if (r < 0.6) n = 0.56
+    seen = 5.4 / n; if (seen < 10.1) seen = 10.1
+    ppu = h / seen; dw = 5.4 * ppu; dh = 9.6 * ppu
+    printf \"%d %d %d %d %d\", (w - dw) / 2 + 0.5, (h - 10.1 * ppu) / 2 + 0.5, dw + 0.5, dh + 0.5, 0.5 * ppu + 0.5
+  }"
+}
+# the part of a shot with the level, brought to 540 x 960, and of that the top 600 rows: the sky, the fence and the house,
+# which stand still (the tutorial hand below moves)
+unfit() {
+  read -r x y dw dh strip <<<"$(level "$2" "$3")"
+  convert "$work/$1.png" -crop "${dw}x${dh}+${x}+${y}" +repage -resize "540x960!" -crop 540x600+0+0 +repage "$work/$1.design.png"
+}
+background=(24 26 34)
+# check NAME W H: the shot holds the level, whole, unstretched and centred, with only the camera colour beside it
+check() {
+  read -r x y dw dh strip <<<"$(level "$2" "$3")"
+  unfit "$1" "$2" "$3"
+  diff=$(compare -metric RMSE "$work/base.design.png" "$work/$1.design.png" null: 2>&1 | sed -E "s/.*\(([0-9.e-]+)\).*/\1/") || true
+  # Resampling alone gives about 0.04; a design 4 % too short, cut by 5 % or stretched gives 0.13 to 0.3.
+  awk -v d="$diff" "BEGIN { exit !(d < 0.08) }" || fail "$1: the level differs from the one in 540 x 960 by $diff (RMSE), so it is cut or stretched"
+  # Just inside each side the level is drawn; below it the banner strip is empty, and beyond a side with room
+  # the camera colour shows.
+  local cx=$(( x + dw / 2 )) cy=$(( y + dh / 2 ))
+  for p in "$(( x + 3 )) $cy" "$(( x + dw - 4 )) $cy" "$cx $(( y + 3 ))" "$cx $(( y + dh - 4 ))"; do
+    near "$(pixel "$1" $p)" "${background[@]}" && fail "$1: the level is not drawn at $p"
+  done
+  near "$(pixel "$1" $cx $(( y + dh + strip / 2 )))" "${background[@]}" || fail "$1: the banner strip below the level is not free"
+  [ $x -ge 4 ] && { near "$(pixel "$1" $(( x - 4 )) $cy)" "${background[@]}" || fail "$1: the level reaches left of its design ($(pixel "$1" $(( x - 4 )) $cy))"; }
+  [ $y -ge 4 ] && { near "$(pixel "$1" $cx $(( y - 4 )))" "${background[@]}" || fail "$1: the level reaches above its design ($(pixel "$1" $cx $(( y - 4 ))))"; }
+  echo "ok: $1 ($2 x $3) shows the whole level at $x,$y ${dw} x ${dh} (RMSE $diff)"
+}
+
+shot base
+unfit base 540 960
+resize 540 1170
+shot tall
+check tall 540 1170
+resize 1280 720
+shot wide
+check wide 1280 720
+xdotool key --window "$win" F11
+wait_for "Screen 1280x1200" 10 "full screen did not reach the game"
+sleep 0.5
+shot full
+check full 1280 1200
+'
+echo "window fit end-to-end: passed"
