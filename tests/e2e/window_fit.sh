@@ -58,11 +58,11 @@ level() {
     printf \"%d %d %d %d %d\", (w - dw) / 2 + 0.5, (h - 10.1 * ppu) / 2 + 0.5, dw + 0.5, dh + 0.5, 0.5 * ppu + 0.5
   }"
 }
-# the part of a shot with the level, brought to 540 x 960, and of that the top 600 rows: the sky, the fence and the house,
-# which stand still (the tutorial hand below moves)
+# the part of a shot with the level, brought to 540 x 960, and of that rows 300 to 600: the fence, the house and the
+# dog, which stand still (the heads-up display above sits at the window top, the tutorial hand below moves)
 unfit() {
   read -r x y dw dh strip <<<"$(level "$2" "$3")"
-  convert "$work/$1.png" -crop "${dw}x${dh}+${x}+${y}" +repage -resize "540x960!" -crop 540x600+0+0 +repage "$work/$1.design.png"
+  convert "$work/$1.png" -crop "${dw}x${dh}+${x}+${y}" +repage -resize "540x960!" -crop 540x300+0+300 +repage "$work/$1.design.png"
 }
 background=(24 26 34)
 # check NAME W H: the shot holds the level, whole, unstretched and centred, with only the camera colour beside it
@@ -70,17 +70,17 @@ check() {
   read -r x y dw dh strip <<<"$(level "$2" "$3")"
   unfit "$1" "$2" "$3"
   diff=$(compare -metric RMSE "$work/base.design.png" "$work/$1.design.png" null: 2>&1 | sed -E "s/.*\(([0-9.e-]+)\).*/\1/") || true
-  # Resampling alone gives about 0.04; a design 4 % too short, cut by 5 % or stretched gives 0.13 to 0.3.
-  awk -v d="$diff" "BEGIN { exit !(d < 0.08) }" || fail "$1: the level differs from the one in 540 x 960 by $diff (RMSE), so it is cut or stretched"
-  # Just inside each side the level is drawn; below it the banner strip is empty, and beyond a side with room
-  # the camera colour shows.
+  # Resampling alone gives 0.03 to 0.065; a level 4 % too short, cut by 5 %, shifted or stretched 0.18 to 0.22.
+  awk -v d="$diff" "BEGIN { exit !(d < 0.1) }" || fail "$1: the level differs from the one in 540 x 960 by $diff (RMSE), so it is cut or stretched"
+  # Just inside the left, right and bottom sides the level is drawn; below it the banner strip is empty, and
+  # beyond the sides, where there is room, the camera colour shows (above the level the display has its bar).
   local cx=$(( x + dw / 2 )) cy=$(( y + dh / 2 ))
-  for p in "$(( x + 3 )) $cy" "$(( x + dw - 4 )) $cy" "$cx $(( y + 3 ))" "$cx $(( y + dh - 4 ))"; do
+  for p in "$(( x + 3 )) $cy" "$(( x + dw - 4 )) $cy" "$cx $(( y + dh - 4 ))"; do
     near "$(pixel "$1" $p)" "${background[@]}" && fail "$1: the level is not drawn at $p"
   done
   near "$(pixel "$1" $cx $(( y + dh + strip / 2 )))" "${background[@]}" || fail "$1: the banner strip below the level is not free"
-  [ $x -ge 4 ] && { near "$(pixel "$1" $(( x - 4 )) $cy)" "${background[@]}" || fail "$1: the level reaches left of its design ($(pixel "$1" $(( x - 4 )) $cy))"; }
-  [ $y -ge 4 ] && { near "$(pixel "$1" $cx $(( y - 4 )))" "${background[@]}" || fail "$1: the level reaches above its design ($(pixel "$1" $cx $(( y - 4 ))))"; }
+  [ $x -ge 4 ] && { near "$(pixel "$1" $(( x - 4 )) $cy)" "${background[@]}" || fail "$1: the level reaches left of its place ($(pixel "$1" $(( x - 4 )) $cy))"; }
+  [ $(( x + dw + 4 )) -lt $2 ] && { near "$(pixel "$1" $(( x + dw + 3 )) $cy)" "${background[@]}" || fail "$1: the level reaches right of its place"; }
   echo "ok: $1 ($2 x $3) shows the whole level at $x,$y ${dw} x ${dh} (RMSE $diff)"
 }
 
