@@ -97,5 +97,8 @@ wait_for "Screen 1280x1200" 10 "full screen did not reach the game"
 sleep 0.5
 shot full
 check full 1280 1200
+# Quit and wait, so nothing is still writing into the data folder when it is removed.
+kill $game
+for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
 '
 echo "window fit end-to-end: passed"
