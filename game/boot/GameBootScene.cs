@@ -31,8 +31,10 @@ public static class GameBootScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
-        // The level stands raised over a strip kept for the bottom banner: the camera shows both.
-        DesignFit.FitCamera(camera, DesignFit.Level with { Height = DesignFit.Level.Height + GameScene.LevelRise });
+        // The level stands raised over a strip kept for the bottom banner. The camera stays on the origin, where the
+        // level-complete screen puts it back, so it shows as much again below the level as the rise.
+        var level = DesignFit.Level;
+        DesignFit.FitCamera(camera, level with { Y = level.Y - GameScene.LevelRise, Height = level.Height + 2 * GameScene.LevelRise });
 
         var dialogs = new GameObject("Dialogs").AddComponent<DialogManager>();
         dialogs.modalDialogData = new ModalDialogData?[]

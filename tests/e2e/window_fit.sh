@@ -44,18 +44,18 @@ resize 540 960
 wait_for "Start level 001" 60 "level 1 did not start"
 sleep 1
 
-# level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT" (pixels, rounded). The
-# camera is centred on the level (5.4 x 9.6 units, raised 0.5) with the 0.5 banner strip below it: 5.4 x 10.1.
-# It shows a height chosen by the width-to-height band, so that the narrowest ratio still shows all 5.4
-# units of width, and at least those 10.1 units.
+# level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT STRIP" (pixels, rounded).
+# The level is 5.4 x 9.6 units raised by 0.5 over the banner strip; the camera stays on the origin, so it is fitted
+# to 5.4 x 10.6 units. It shows a height chosen by the width-to-height band, so that the narrowest ratio of the band
+# still shows all 5.4 units of width, and at least those 10.6 units.
 level() {
   awk -v w="$1" -v h="$2" "BEGIN {
     r = w / h; n = 0.6
     if (r < 0.35) n = 0.25; else if (r < 0.42) n = 0.35; else if (r < 0.44) n = 0.42; else if (r < 0.5) n = 0.44
     else if (r < 0.56) n = 0.5; else if (r < 0.6) n = 0.56
-    seen = 5.4 / n; if (seen < 10.1) seen = 10.1
+    seen = 5.4 / n; if (seen < 10.6) seen = 10.6
     ppu = h / seen; dw = 5.4 * ppu; dh = 9.6 * ppu
-    printf \"%d %d %d %d %d\", (w - dw) / 2 + 0.5, (h - 10.1 * ppu) / 2 + 0.5, dw + 0.5, dh + 0.5, 0.5 * ppu + 0.5
+    printf \"%d %d %d %d %d\", (w - dw) / 2 + 0.5, h / 2 - 5.3 * ppu + 0.5, dw + 0.5, dh + 0.5, ppu + 0.5
   }"
 }
 # the part of a shot with the level, brought to 540 x 960, and of that rows 300 to 600: the fence, the house and the
