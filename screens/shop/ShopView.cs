@@ -30,6 +30,7 @@ public sealed class ShopView : BaseView
 
     public readonly Dictionary<int, ItemShop> listLevelItemShops = new();
     readonly AssetHolds holds = new();
+    GameObject? popupTemplate;
 
     public event Action? onClickButtonBack;
 
@@ -76,7 +77,8 @@ public sealed class ShopView : BaseView
         view.scrollbar = bar;
         view.btnBack = backButton;
         view.scrollRectView = scroll;
-        Resources.Register(PopupNotEnoughMoney.ResourcePath, () => PopupNotEnoughMoney.BuildTemplate(holds));
+        // The popup's template is made at its first use and kept with the view.
+        Resources.Register(PopupNotEnoughMoney.ResourcePath, () => view.popupTemplate ??= PopupNotEnoughMoney.BuildTemplate(holds));
         return view;
     }
 

@@ -10,7 +10,10 @@ using RemoteLevel;
 using Tavel.Ads.Adapters;
 using Tavel.Events.AsyncBus;
 using Tavel.Games.AssetManagement;
+using Kelvo.Localization;
+using Kelvo.Services;
 using Screens.Tests.Support;
+using TestSupport;
 
 namespace Screens.Tests.shop;
 
@@ -33,6 +36,7 @@ public sealed class ShopFixture : IDisposable
     public readonly List<string> Published = new();
     public readonly List<SheetShopData> Rows;
     public readonly ShopViewPresenter Shop;
+    public readonly DialogManager Dialogs;
 
     public static List<SheetShopData> ThreeErasers(float priceOf3 = 500) => new()
     {
@@ -44,6 +48,15 @@ public sealed class ShopFixture : IDisposable
     public ShopFixture(List<SheetShopData>? rows = null, float coins = 0)
     {
         Rows = rows ?? ThreeErasers();
+        var texts = new LocalizationService(LocalizationSheet.Load(RepoPaths.ContentFile("texts", "localization.csv")));
+        texts.SetLanguage(Language.English);
+        ServiceLocator.Register<ILocalizationService>(texts);
+        Dialogs = new GameObject("Dialogs").AddComponent<DialogManager>();
+        Dialogs.modalDialogData = new ModalDialogData?[]
+        {
+            new(typeof(AutoHideNotificationDialog), DialogId.GenericAutoHide, DialogTemplates.AutoHideNotice("Notice")),
+        };
+        Dialogs.Initialize();
         Data.gamedatalistEraseCurrent = new List<int> { 1, 2 };
         Data.CurrentErase = 1;
         Currencies.AddCurrency(new Currency("Coin", CurrencyType.Coin, float.MaxValue));
@@ -53,14 +66,17 @@ public sealed class ShopFixture : IDisposable
         Bus.Subscribe<ShopViews.ShopItemUnlocked>((m, _) => { Published.Add("unlocked " + m.ItemId); return Task.CompletedTask; });
 
         Shop = new ShopViewPresenter(Host, Host.Transform, Data, Rows, new FakeAds(Video),
-            new AssetLoader(new AddressableRequestFactory(AssetStore.Shared)), null, SaveManager, new SheetShopDatabase(Rows),
-            Currencies, new LocalCurrencyConsumer(Currencies, null), null, Bus);
+            new AssetLoader(new AddressableRequestFactory(AssetStore.Shared)), Dialogs, SaveManager, new SheetShopDatabase(Rows),
+            Currencies, new LocalCurrencyConsumer(Currencies, Dialogs), null, Bus);
         Host.AddViewPresenter(Shop);
     }
 
     public Runtime Runtime => screen.Runtime;
     public BaseScenePresenter Host => screen.Scene;
     public ShopView View => Shop.View!;
+
+    /// <summary>The texts of the auto-hiding notices showing now.</summary>
+    public string[] Notices => Dialogs.CurrentShowDialogs.OfType<AutoHideNotificationDialog>().Select(d => d.textUi!.Text).ToArray();
 
     public float Coins => Currencies.GetCurrency(CurrencyType.Coin).TotalAmountFloat;
 

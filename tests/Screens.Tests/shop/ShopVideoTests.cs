@@ -72,14 +72,17 @@ public sealed class ShopVideoTests
     }
 
     [Fact]
-    public void With_no_video_ready_nothing_is_shown_or_unlocked()
+    public void With_no_video_ready_one_notice_says_so_and_nothing_is_unlocked()
     {
         using var f = new ShopFixture(VideoRows());
         f.Video.IsReady = false;
         f.Open();
         f.Cell(3).btnBuyByAds!.Press();
+        f.Cell(3).btnBuyByAds!.Press();
         Assert.Empty(f.Video.Shown);
         Assert.False(f.Shop.IsVideoShowing);
+        // One notice at a time says there is no video.
+        Assert.Equal(new[] { "No video is available right now. Please try again later." }, f.Notices);
         f.Video.Grant("BuyItemByAds");
         Assert.Equal(new[] { 1, 2 }, f.Data.gamedatalistEraseCurrent);
         Assert.Empty(f.Published);

@@ -114,6 +114,7 @@ public sealed class ShopViewPresenterTests
         f.Runtime.StepFrames(2);
 
         Assert.Equal(300, f.Coins);
+        Assert.Equal(new[] { "-500<sprite name=\"dialogIcon_0\">" }, f.Notices);
         Assert.Equal(StatusIcon.Unlock, f.Cell(1).statusIcon);
         Assert.Equal(StatusIcon.Unlock, f.Cell(2).statusIcon);
         Assert.Equal(StatusIcon.ChoosePlaying, f.Cell(3).statusIcon);
