@@ -16,7 +16,7 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Desktop.Tests;
 
-/// <summary>The level-complete and settings screens drawn through the real renderer at full size, in English and Japanese.</summary>
+/// <summary>The level-complete, settings and shop screens drawn through the real renderer at full size, in English and Japanese.</summary>
 public sealed class ScreenRenderingTests
 {
     const int W = Engine.Screen.LogicalWidth, H = Engine.Screen.LogicalHeight;
@@ -174,5 +174,36 @@ public sealed class ScreenRenderingTests
         Assert.True(WhitePixels(px, -150, 250, 150, 300) > 150, "the title");
         Assert.True(WhitePixels(px, -110, -175, 110, -125) > 100, "the support text");
         MatchesReference("settings-" + (language == Language.English ? "en" : "ja"), px);
+    }
+
+    [GlTheory]
+    [InlineData("shop-en", Language.English, false)]
+    [InlineData("shop-ja", Language.Japanese, false)]
+    [InlineData("shop-popup-en", Language.English, true)]
+    [InlineData("shop-popup-ja", Language.Japanese, true)]
+    public void The_shop_and_its_not_enough_coins_popup_draw_as_their_reference_pictures(string name, Language language, bool popup)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            // The shipped erasers with eraser 1 in use, eraser 3 owned and 100 coins, short of eraser 2's 300.
+            var rows = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder)).GetSheet<SheetShopData>(SheetShopData.SheetName);
+            var data = GameData.New();
+            data.gamedatalistEraseCurrent = new List<int> { 1, 3 };
+            var coins = new Framework.CurrencyRepository();
+            coins.AddCurrency(new Framework.Currency("Coin", Framework.CurrencyType.Coin, float.MaxValue));
+            coins.SetAmount(Framework.CurrencyType.Coin, 100);
+            var shop = new ShopViewPresenter(scene, scene.Transform, data, rows, DebugAdAdapter.Instance,
+                new Tavel.Games.AssetManagement.AssetLoader(new Tavel.Games.AssetManagement.AddressableRequestFactory(AssetStore.Shared)),
+                null, null, new RemoteLevel.SheetShopDatabase(rows), coins, new Framework.LocalCurrencyConsumer(coins, null), null, null);
+            scene.AddViewPresenter(shop);
+            shop.Show();
+            rt.StepSeconds(0.8f);
+            if (popup)
+            {
+                shop.View!.listLevelItemShops[2].btnBuyByCoin!.Press();
+                rt.StepSeconds(0.8f);
+            }
+        });
+        MatchesReference(name, px);
     }
 }
