@@ -92,8 +92,20 @@ public sealed class NullCollapsibleBanner : ICollapsibleBannerAdapter
 /// <summary>The container made only of do-nothing formats: ads switched off, and the base of the editor set-up.</summary>
 public sealed class DebugAdAdapter : IAdAdapter
 {
-    public static IAdAdapter Instance { get; } = new DebugAdAdapter();
+    static readonly DebugAdAdapter instance = new();
+
+    public static IAdAdapter Instance => instance;
     DebugAdAdapter() { }
+
+    // The one container is process-wide; a run that put stand-in formats in it leaves none to the next.
+    static DebugAdAdapter() => Engine.Runtime.Disposing += _ =>
+    {
+        instance.Banner = NullBannerAdapter.Instance;
+        instance.Interstitial = NullInterstitialAdapter.Instance;
+        instance.RewardVideo = NullRewardVideoAdapter.Instance;
+        instance.AppOpen = NullAppOpenAdapter.Instance;
+        instance.Mrec = NullMrecAdapter.Instance;
+    };
 
     public IBannerAdapter Banner { get; private set; } = NullBannerAdapter.Instance;
     public IInterstitialAdapter Interstitial { get; private set; } = NullInterstitialAdapter.Instance;

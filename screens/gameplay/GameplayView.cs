@@ -50,7 +50,7 @@ public sealed class GameplayView : BaseView
     /// <summary>The pictures this view took from the content folder; given back when it is destroyed.</summary>
     readonly AssetHolds art = new();
 
-    public const string ArtFolder = "art/ui/gameplay/";
+    public const string ArtFolder = "gameplay/";
     public const string SkipKey = "Skip";
     public const string LevelKey = "Level";
 
@@ -174,7 +174,7 @@ public sealed class GameplayView : BaseView
     // ---- Building the view in code ----
 
     static readonly Color Curtain = new(24 / 255f, 26 / 255f, 34 / 255f);
-    static readonly Color TextLight = new(1f, 0.98f, 0.94f);
+    static readonly Color QuestionInk = new(0.14f, 0.16f, 0.3f);
     static readonly Color CoinText = new(0.36f, 0.22f, 0.05f);
 
     /// <summary>Logical places on the 540 x 960 screen, each relative to its anchor (y up).</summary>
@@ -188,11 +188,11 @@ public sealed class GameplayView : BaseView
         public static readonly Vector2 CoinAt = new(-28, -52), CoinSize = new(176, 60);
         public static readonly Vector2 ShopAt = new(100, -52);
         public static readonly Vector2 RemoveAdsAt = new(-52, -52);
-        public static readonly Vector2 TopReplayAt = new(-52, -146);
-        public static readonly Vector2 CheatAt = new(52, -146), CheatSize = new(64, 64);
-        public static readonly Vector2 LevelAt = new(0, -124), LevelSize = new(260, 44);
-        public static readonly Vector2 QuestionAt = new(0, -196), QuestionSize = new(390, 96);
-        public static readonly Vector2 GiftBarAt = new(0, -256), GiftBarSize = new(300, 18);
+        public static readonly Vector2 TopReplayAt = new(-52, -316);
+        public static readonly Vector2 CheatAt = new(52, -316), CheatSize = new(64, 64);
+        public static readonly Vector2 CardAt = new(0, -206), CardSize = new(500, 112), QuestionSize = new(460, 84);
+        public static readonly Vector2 LevelAt = new(0, -146), LevelSize = new(160, 42);
+        public static readonly Vector2 GiftBarAt = new(0, -276), GiftBarSize = new(300, 18);
         public static readonly Vector2 ResultAt = new(0, 40), ResultSize = new(240, 240);
         public static readonly Vector2 HintAt = new(-84, 190), HintSize = new(112, 112);
         public static readonly Vector2 SkipAt = new(104, 190), SkipSize = new(168, 76);
@@ -200,15 +200,14 @@ public sealed class GameplayView : BaseView
     }
 
     /// <summary>
-    /// Builds the view under <paramref name="parent"/>: a canvas over the whole screen with the curtain at the back.
-    /// Pictures come from <see cref="ArtFolder"/>; one that is missing leaves its widget a plain shape.
+    /// Builds the view under <paramref name="parent"/>: a canvas over the whole screen with the curtain at the back,
+    /// drawn under the level-complete and settings screens. Pictures come from art/ui/<see cref="ArtFolder"/>; one
+    /// that is missing leaves its widget a plain shape.
     /// </summary>
     public static GameplayView Build(Transform parent, int sortingOrder = 20)
     {
-        var canvas = Canvas.Create("Gameplay View", sortingOrder, parent);
-        canvas.GameObject.AddComponent<CanvasGroup>();
-        var view = canvas.GameObject.AddComponent<GameplayView>();
-        var root = canvas.Transform;
+        var view = ScreenArt.View<GameplayView>(parent, "Gameplay View", sortingOrder);
+        var root = view.Transform;
 
         view.bgImage = Widgets.Image(root, "Curtain", Vector2.Zero, Curtain);
         view.bgImage.RectTransform.StretchToFill();
@@ -223,10 +222,18 @@ public sealed class GameplayView : BaseView
         view.topReplayButton = view.IconButton(root, "Top Replay Button", "btn_replay", Layout.TopRight, Layout.TopReplayAt, Layout.RoundSize);
         view.cheatButton = view.IconButton(root, "Cheat Button", "btn_cheat", Layout.TopLeft, Layout.CheatAt, Layout.CheatSize);
 
-        view.levelTextCurrent = Text(root, "Level Text", "", 30, TextLight, Layout.LevelAt, Layout.LevelSize, Layout.Top);
-        view.questionText = Text(root, "Question Text", "", 28, TextLight, Layout.QuestionAt, Layout.QuestionSize, Layout.Top);
+        // The question sits on a card of its own so that it reads over any level's picture.
+        var card = view.Picture(root, "Question Card", "question_card", Layout.Top, Layout.CardAt, Layout.CardSize, Color.White.WithAlpha(0.94f));
+        card.RaycastTarget = false;
+        view.questionText = Text(card.Transform, "Question Text", "", 28, QuestionInk, new Vector2(0, -4), Layout.QuestionSize);
         view.questionText.BestFit = true;
-        view.questionText.MinFontSize = 18;
+        view.questionText.MinFontSize = 16;
+        var tag = view.Picture(root, "Level Tag", "level_tag", Layout.Top, Layout.LevelAt, Layout.LevelSize, new Color(0.96f, 0.56f, 0.18f));
+        tag.RaycastTarget = false;
+        view.levelTextCurrent = Text(tag.Transform, "Level Text", "", 24, Color.White, new Vector2(0, 2), Layout.LevelSize - new Vector2(20, 6));
+        view.levelTextCurrent.BestFit = true;
+        view.levelTextCurrent.MinFontSize = 14;
+        view.levelTextCurrent.Wrap = false;
 
         view.giftBar = BuildGiftBar(root);
         view.giftBar.GameObject.SetActive(false);
@@ -269,8 +276,8 @@ public sealed class GameplayView : BaseView
         return view;
     }
 
-    /// <summary>A picture of this view's art folder, held by the view; null when there is no such picture.</summary>
-    Sprite? Art(string name) => LevelContent.SpriteNamed(ArtFolder + name, art);
+    /// <summary>A picture of this view's art folder, held by the view; null (with one line) when it is missing.</summary>
+    Sprite? Art(string name) => ScreenArt.Sprite(ArtFolder + name, art);
 
     Image Picture(Transform parent, string name, string? art, Vector2 anchor, Vector2 at, Vector2 size, Color fallback)
     {

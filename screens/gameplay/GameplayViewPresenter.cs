@@ -82,19 +82,18 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
 
     protected override void AddViews()
     {
-        if (Transform.GameObject.GetComponentInChildren<GameplayView>(includeInactive: true) == null)
-        {
-            var built = GameplayView.Build(Transform);
-            // Behind the splash, which covers the screen until the first level starts.
-            built.Transform.SetAsFirstSibling();
-        }
+        if (Transform.GameObject.GetComponentInChildren<GameplayView>(includeInactive: true) == null) GameplayView.Build(Transform);
         gameplayView = AddView<GameplayView>();
         if (gameplayView == null) return;
+        // Out of sight until the first level shows it: the splash is still up.
+        gameplayView.Hide();
         gameplayView.OnClickShop += OnClickShopHandle;
         gameplayView.OnClickHint += OnClickHintHandle;
-        // The container is read once: its rewarded video is the one this screen's videos are shown on.
+        // The container is read once: its rewarded video is the one this screen's videos are shown on. The
+        // formats can be process-wide objects, so the run's end lets go of them.
         rewardVideo = adAdapter.RewardVideo;
         rewardVideo.OnRewarded += VideoRewardedHandler;
+        Runtime.Disposing += LetGoOfAds;
         gameplayView.OnClickSetting += SettingHandler;
         gameplayView.OnClickRemoveAds += RemoveAdsClickedHandler;
         gameplayView.OnClickCheat += CheatClickHandler;
@@ -144,8 +143,11 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
         }
     }
 
-    protected override void OnExit()
+    protected override void OnExit() => LetGoOfAds(null);
+
+    void LetGoOfAds(Runtime? ended)
     {
+        Runtime.Disposing -= LetGoOfAds;
         if (rewardVideo != null) rewardVideo.OnRewarded -= VideoRewardedHandler;
         rewardVideo = null;
     }

@@ -17,43 +17,8 @@ public sealed class RenderingTests
     const int W = 270, H = 480;
 
     /// <summary>Builds a scene on the GL thread's runtime, draws it and returns the pixels, rows from the top.</summary>
-    static XColor[] Render(Action<Runtime> build, Action<MonoGameRenderer>? afterFirst = null, Action? between = null)
-    {
-        return GlDevice.Run(device =>
-        {
-            var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
-            var previousMetrics = Fonts.Metrics;
-            Fonts.Metrics = fonts;
-            using var rt = Runtime.CreateManual();
-            using var renderer = new MonoGameRenderer(device, fonts);
-            using var target = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None);
-            try
-            {
-                build(rt);
-                rt.Step();
-                var frame = new FrameBuilder();
-                void Draw()
-                {
-                    frame.Build();
-                    device.SetRenderTarget(target);
-                    device.Clear(new XColor(frame.ClearColor.R, frame.ClearColor.G, frame.ClearColor.B));
-                    renderer.Render(frame.Screen, Engine.Screen.LogicalWidth, Engine.Screen.LogicalHeight, new XRect(0, 0, W, H));
-                    device.SetRenderTarget(null);
-                }
-                Draw();
-                afterFirst?.Invoke(renderer);
-                if (between != null) { between(); rt.Step(); Draw(); afterFirst?.Invoke(renderer); }
-                var data = new XColor[W * H];
-                target.GetData(data);
-                return data;
-            }
-            finally
-            {
-                Fonts.Metrics = previousMetrics;
-                fonts.Dispose();
-            }
-        });
-    }
+    static XColor[] Render(Action<Runtime> build, Action<MonoGameRenderer>? afterFirst = null, Action? between = null) =>
+        OffscreenFrame.Render(W, H, build, afterFirst, between);
 
     /// <summary>The pixel at a logical screen point (origin bottom-left).</summary>
     static XColor At(XColor[] px, float x, float y) => px[(int)((Engine.Screen.LogicalHeight - y) * H / Engine.Screen.LogicalHeight) * W + (int)(x * W / Engine.Screen.LogicalWidth)];

@@ -42,45 +42,8 @@ public sealed class ScreenRenderingTests
         return scene;
     }
 
-    static XColor[] Render(Language language, Action<ScenePresenter, Runtime> build)
-    {
-        return GlDevice.Run(device =>
-        {
-            var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
-            var previousMetrics = Fonts.Metrics;
-            var previousStore = AssetStore.Shared;
-            Fonts.Metrics = fonts;
-            AssetStore.Shared = new AssetStore(RepoPaths.Content);
-            using var rt = Runtime.CreateManual();
-            var texts = new LocalizationService(LocalizationSheet.Load(RepoPaths.ContentFile("texts", "localization.csv")));
-            texts.SetLanguage(language);
-            ServiceLocator.Register<ILocalizationService>(texts);
-            using var renderer = new MonoGameRenderer(device, fonts);
-            using var target = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None);
-            try
-            {
-                build(Scene(), rt);
-                rt.Step();
-                var frame = new FrameBuilder();
-                frame.Build();
-                device.SetRenderTarget(target);
-                device.Clear(new XColor(frame.ClearColor.R, frame.ClearColor.G, frame.ClearColor.B));
-                renderer.Render(frame.Screen, W, H, new XRect(0, 0, W, H));
-                device.SetRenderTarget(null);
-                var data = new XColor[W * H];
-                target.GetData(data);
-                return data;
-            }
-            finally
-            {
-                ServiceLocator.RemoveService<ILocalizationService>();
-                Fonts.Metrics = previousMetrics;
-                AssetStore.Shared = previousStore;
-                LevelContent.Install(previousStore);
-                fonts.Dispose();
-            }
-        });
-    }
+    static XColor[] Render(Language language, Action<ScenePresenter, Runtime> build) =>
+        OffscreenFrame.RenderScreen(W, H, language, rt => build(Scene(), rt));
 
     /// <summary>The pixel at a canvas point (origin at the screen's centre, y up).</summary>
     static XColor At(XColor[] px, float x, float y) => px[(int)(H / 2 - y) * W + (int)(W / 2 + x)];

@@ -185,6 +185,30 @@ public sealed class GameRoadTests : IDisposable
     }
 
     [Fact]
+    public void The_gameplay_screen_comes_up_with_each_level_and_its_skip_video_moves_the_game_on()
+    {
+        var (context, scene) = Launch(new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")), EditorAds = true });
+        StepUntilLevel(scene, "first level");
+        _runtime!.StepFrames(2);
+        var hud = scene.ScenePresenter!.GetViewPresenter<GameplayViewPresenter>()!;
+        var view = hud.View!;
+        Assert.True(hud.IsShowing);
+        Assert.Equal("Clean the puppy!", view.questionText!.Text);
+        Assert.Equal("Level 1", view.levelTextCurrent!.Text);
+        // A new player's first level: no hint button yet.
+        Assert.False(view.hintsButton!.GameObject.ActiveInHierarchy);
+
+        // The stand-in video grants at once: the skip plays level 2, with the app-open flag raised first.
+        AppOpenAdManager.ResumeFromAds = false;
+        view.skipButton!.Press();
+        _runtime.StepUntil(() => scene.LevelRoot != null && scene.CurrentLevel!.Order == 2, maxFrames: 1200, what: "level 2 after the skip");
+        _runtime.StepFrames(2);
+        Assert.True(AppOpenAdManager.ResumeFromAds);
+        Assert.Equal("Level 2", view.levelTextCurrent.Text);
+        Assert.Equal(0, context.CurrencyRepository.GetCurrency(Framework.CurrencyType.Coin).TotalAmount);
+    }
+
+    [Fact]
     public void A_rejected_remote_level_order_is_not_kept_for_the_next_launch()
     {
         Directory.CreateDirectory(Services);

@@ -97,6 +97,19 @@ public sealed class NullAdaptersTests
     }
 
     [Fact]
+    public void Stand_in_formats_put_in_the_debug_container_end_with_their_run()
+    {
+        var runtime = Engine.Runtime.CreateManual();
+        var ads = DebugAdAdapter.Instance;
+        ads.SetInterstitial(EditorInterstitialAdapter.Instance);
+        ads.SetRewardVideo(FreeRewardVideoAdapter.Instance);
+        Assert.True(ads.RewardVideo.IsReady);
+        runtime.Dispose();
+        Assert.Same(NullInterstitialAdapter.Instance, ads.Interstitial);
+        Assert.Same(NullRewardVideoAdapter.Instance, ads.RewardVideo);
+    }
+
+    [Fact]
     public void A_default_impression_names_the_format_unidentified_and_leaves_texts_empty()
     {
         Assert.Equal("[Impression data] Network:  AdUnit:  NetworkPlacement:  AdFormat: Unidentified Revenue: 0 Currency: ", default(ImpressionData).ToString());

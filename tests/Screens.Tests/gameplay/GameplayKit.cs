@@ -20,11 +20,11 @@ namespace Screens.Tests.gameplay;
 
 /// <summary>
 /// The gameplay screen on a manual clock with the shipped tables and texts, and doubles for what lies outside it:
-/// a rewarded video that is ready or not and grants on demand, a store, a tracker and a save manager that count.
+/// a rewarded video that is ready or not and grants on demand, a store and a tracker that record.
 /// </summary>
 public sealed class GameplayKit : IDisposable
 {
-    public readonly Runtime Runtime = Runtime.CreateManual();
+    readonly ScreenFixture screen = new();
     public readonly FakeRewardVideo Video = new();
     public readonly FakeStore Store = new();
     public readonly CountingSaveManager Saves = new();
@@ -34,13 +34,11 @@ public sealed class GameplayKit : IDisposable
     public readonly CurrencyRepository Currencies = new();
     public readonly DialogManager Dialogs;
     public readonly ILevelRepository Levels;
-    public readonly TestScenePresenter Scene;
     public readonly GameplayViewPresenter Presenter;
     public readonly List<string> Broadcasts = new();
 
     public GameplayKit(int levelTop = 2, bool dev = false, Language language = Language.English)
     {
-        LevelContent.Install(new AssetStore(RepoPaths.Content));
         var texts = new LocalizationService(LocalizationSheet.Load(RepoPaths.ContentFile("texts", "localization.csv")));
         texts.SetLanguage(language);
         ServiceLocator.Register<ILocalizationService>(texts);
@@ -58,18 +56,17 @@ public sealed class GameplayKit : IDisposable
             sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
         Data.LevelTop = levelTop;
 
-        var canvas = Canvas.Create("Game Canvas", 10);
-        Scene = canvas.GameObject.AddComponent<TestScenePresenter>();
-        Scene.Initialize(null);
-        var ads = new FakeAds(Video);
-        Presenter = new GameplayViewPresenter(Scene, Scene.Transform, Data, ads, Dialogs, Currencies,
+        var scene = screen.Scene;
+        Presenter = new GameplayViewPresenter(scene, scene.Transform, Data, new FakeAds(Video), Dialogs, Currencies,
             new LocalCurrencyConsumer(Currencies, Dialogs), Levels, Bus, Tracker, Store, Saves, new LevelConfig("show_ad_levels"),
             () => Store.RemoveAdsOwned, dev);
-        Scene.AddViewPresenter(Presenter);
+        scene.AddViewPresenter(Presenter);
         foreach (var name in new[] { EventKey.Hint, EventKey.Skip, EventKey.PlayAgain, EventKey.UpdateHint })
             Messenger.AddListener(name, () => Broadcasts.Add(name));
         Messenger.AddListener<bool>(EventKey.ShowShop, open => Broadcasts.Add(EventKey.ShowShop + ":" + open));
     }
+
+    public Runtime Runtime => screen.Runtime;
 
     public GameplayView View => Presenter.View!;
 
@@ -91,15 +88,8 @@ public sealed class GameplayKit : IDisposable
 
     public static bool Active(GameObject? g) => g != null && g.ActiveInHierarchy;
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        LevelContent.Install(AssetStore.Shared);
-    }
+    public void Dispose() => screen.Dispose();
 }
-
-[Engine.Templates.NotAuthorable]
-public sealed class TestScenePresenter : BaseScenePresenter;
 
 public sealed class FakeStore : IPurchasingProvider
 {
@@ -131,36 +121,6 @@ public sealed class FakeStore : IPurchasingProvider
     }
 
     public void Fail() => PurchaseFailed?.Invoke(new PurchaseError(Order, default, null));
-}
-
-public sealed class CountingSaveManager : ISaveManager
-{
-    public int Saves { get; private set; }
-    public Func<int>? Snapshot;
-    public readonly List<int> Saved = new();
-
-    public bool DisableAsync { get; set; }
-    public bool NeedRecoverFromCorruptedSave => false;
-    public void AddSaveLoadStrategy(IGameSaver gameSaver, IGameLoader gameLoader) { }
-
-    public void Save()
-    {
-        Saves++;
-        if (Snapshot != null) Saved.Add(Snapshot());
-    }
-
-    public void SaveAsync(Action? onComplete)
-    {
-        Save();
-        onComplete?.Invoke();
-    }
-
-    public void Load() { }
-    public void LoadAsync(Action? onComplete) => onComplete?.Invoke();
-    public IGameSaver? GetSaver(int version) => null;
-    public IGameLoader? GetLoader(int version) => null;
-    public string GetRawFileContent() => "";
-    public void ParseRootToSaveFile(ISaveRoot saveRoot, int version) { }
 }
 
 public sealed class RecordingTracker : IAnalyticTracker

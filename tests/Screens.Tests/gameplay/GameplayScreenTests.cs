@@ -3,6 +3,8 @@ using Engine.Diagnostics;
 using Engine.Tasks;
 using Framework;
 using Games;
+using Kelvo.Localization;
+using Kelvo.Services;
 using RemoteLevel;
 using Tavel.Analytics.Tracking.Trackers;
 using static Screens.Tests.gameplay.GameplayKit;
@@ -122,6 +124,9 @@ public sealed class GameplayScreenTests : IDisposable
     public void A_new_players_first_level_has_no_hint_button_and_a_later_one_does()
     {
         var kit = Kit(levelTop: 1);
+        // Out of sight until its first show: the splash is still up then.
+        Assert.False(kit.View.IsShowing);
+        Assert.False(Active(kit.View));
         kit.StartLevel(1);
         Assert.False(Active(kit.View.hintsButton));
         Assert.True(Active(kit.View.skipButton));
@@ -192,6 +197,7 @@ public sealed class GameplayScreenTests : IDisposable
         kit.StartLevel(2);
         Messenger.Broadcast(EventKey.ShowWinIcon);
         Assert.True(Active(kit.View.resultIcon));
+        Assert.NotNull(kit.View.iconSprites[0]);
         Assert.Same(kit.View.iconSprites[0], kit.View.resultIcon!.Sprite);
         Assert.False(Active(kit.View.bottomReplayButton));
         kit.View.ShowLoseResult(false);
@@ -205,13 +211,14 @@ public sealed class GameplayScreenTests : IDisposable
     public void A_win_pays_20_coins_once_after_any_hide_and_show_and_is_saved()
     {
         var kit = Kit();
-        kit.Saves.Snapshot = () => kit.Coins;
+        var saved = new List<int>();
+        kit.Saves.OnSave = () => saved.Add(kit.Coins);
         kit.StartLevel(2);
         Messenger.Broadcast(EventKey.LevelWin);
         Assert.Equal(20, kit.Coins);
         Assert.Equal("20", kit.View.txtCoin!.Text);
         Assert.False(Active(kit.View.hintsButton));
-        Assert.Equal(new[] { 20 }, kit.Saves.Saved);
+        Assert.Equal(new[] { 20 }, saved);
 
         // Hidden (nothing is paid while hidden), shown twice over: still one payment a win.
         kit.Presenter.Hide();
@@ -221,7 +228,7 @@ public sealed class GameplayScreenTests : IDisposable
         kit.Presenter.Show();
         Messenger.Broadcast(EventKey.LevelWin);
         Assert.Equal(40, kit.Coins);
-        Assert.Equal(new[] { 20, 40 }, kit.Saves.Saved);
+        Assert.Equal(new[] { 20, 40 }, saved);
     }
 
     [Fact]
@@ -249,6 +256,19 @@ public sealed class GameplayScreenTests : IDisposable
         Assert.Equal(1, handled);
         Assert.Equal("Level 2", view.levelTextCurrent!.Text);
         Assert.Equal(kit.Presenter.GetLocalizedString(kit.Levels.GetByOrder(2)!.TemplateAddress), view.questionText!.Text);
+    }
+
+    [Fact]
+    public void A_change_of_language_writes_the_question_label_and_skip_text_again()
+    {
+        var kit = Kit();
+        kit.StartLevel(1);
+        Assert.Equal("Skip", kit.View.skipText!.Text);
+        ServiceLocator.GetService<ILocalizationService>()!.SetLanguage(Language.Japanese);
+        Assert.Equal("レベル 1", kit.View.levelTextCurrent!.Text);
+        Assert.Equal("スキップ", kit.View.skipText.Text);
+        Assert.Equal(kit.Presenter.GetLocalizedString("levels/erase_mud"), kit.View.questionText!.Text);
+        Assert.NotEqual("Clean the puppy!", kit.View.questionText.Text);
     }
 
     [Fact]
@@ -284,9 +304,20 @@ public sealed class GameplayScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_lets_go_of_the_rewarded_video_when_its_run_ends()
+    {
+        var kit = Kit();
+        var video = kit.Video;
+        Assert.Equal(1, video.RewardedListeners);
+        kit.Dispose();
+        Assert.Equal(0, video.RewardedListeners);
+    }
+
+    [Fact]
     public void The_hint_count_shows_the_number_and_zero_shows_the_video_mark()
     {
         var kit = Kit();
+        kit.StartLevel(2);
         kit.View.SetHintButtonState(3);
         Assert.Equal(("3", true, false), (kit.View.hintText!.Text, Active(kit.View.hintText), Active(kit.View.adsIcon)));
         kit.View.SetHintButtonState(0);
