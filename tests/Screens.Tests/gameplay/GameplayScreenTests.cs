@@ -314,6 +314,22 @@ public sealed class GameplayScreenTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_of_the_display_is_drawn_at_twice_the_size_it_is_shown_so_it_stays_sharp_at_full_screen()
+    {
+        var kit = Kit();
+        kit.View.ShowWinResult(true);
+        var images = kit.View.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true).Where(i => i.Sprite != null).ToList();
+        // Eight buttons, the coin pill, the question card, the level tag, the count badge, the video mark and the result icon.
+        Assert.Equal(14, images.Count);
+        foreach (var image in images)
+        {
+            var size = image.RectTransform.SizeDelta;
+            Assert.True((image.Sprite!.Texture.Width, image.Sprite.Texture.Height) == ((int)(size.X * 2), (int)(size.Y * 2)),
+                $"{image.Name}: {image.Sprite.Texture.Width} x {image.Sprite.Texture.Height} for {size}");
+        }
+    }
+
+    [Fact]
     public void The_hint_count_shows_the_number_and_zero_shows_the_video_mark()
     {
         var kit = Kit();
