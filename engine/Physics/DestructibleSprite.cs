@@ -138,33 +138,68 @@ public sealed class DestructibleSprite : Component
         int largest = 0;
         for (int i = 1; i < islands.Count; i++)
             if (islands[i].Count > islands[largest].Count) largest = i;
+        var fringes = Fringes(islands);
         var pieces = new List<DestructibleSprite>();
         for (int i = 0; i < islands.Count; i++)
-            if (i != largest) pieces.Add(SplitOff(islands[i]));
+            if (i != largest) pieces.Add(SplitOff(islands[i], fringes[i]));
         SplitEnd?.Invoke(pieces);
     }
 
-    DestructibleSprite SplitOff(List<int> cells)
+    /// <summary>Pixels of the soft edge each island owns: faint pixels (alpha below opaque) within
+    /// <see cref="FringeReach"/> of one of its cells, so a piece takes its edge along instead of leaving a ghost outline.</summary>
+    List<int>[] Fringes(List<List<int>> islands)
+    {
+        var owner = new int[_solid.Length];
+        Array.Fill(owner, -1);
+        var fringes = new List<int>[islands.Count];
+        for (int k = 0; k < islands.Count; k++)
+        {
+            fringes[k] = new List<int>();
+            foreach (var i in islands[k]) owner[i] = k;
+        }
+        var px = _texture!.Pixels;
+        for (int i = 0; i < _solid.Length; i++)
+        {
+            if (_solid[i] || px[i * 4 + 3] == 0) continue;
+            int x = i % Width, y = i / Width, best = -1, bestDistance = int.MaxValue;
+            for (int dy = -FringeReach; dy <= FringeReach; dy++)
+                for (int dx = -FringeReach; dx <= FringeReach; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
+                    int k = owner[ny * Width + nx], distance = dx * dx + dy * dy;
+                    if (k >= 0 && distance < bestDistance) (best, bestDistance) = (k, distance);
+                }
+            if (best >= 0) fringes[best].Add(i);
+        }
+        return fringes;
+    }
+
+    const int FringeReach = 2;
+
+    DestructibleSprite SplitOff(List<int> cells, List<int> fringe)
     {
         int minX = int.MaxValue, minY = int.MaxValue, maxX = 0, maxY = 0;
-        foreach (var i in cells)
-        {
-            int x = i % Width, y = i / Width;
-            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-        }
+        foreach (var list in (ReadOnlySpan<List<int>>)[cells, fringe])
+            foreach (var i in list)
+            {
+                int x = i % Width, y = i / Width;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
         int w = maxX - minX + 1, h = maxY - minY + 1;
         var texture = new Texture(w, h, _texture!.Name);
         var src = _texture.Pixels;
         var dst = texture.Pixels;
-        foreach (var i in cells)
-        {
-            int x = i % Width, y = i / Width;
-            int d = ((y - minY) * w + (x - minX)) * 4;
-            Array.Copy(src, i * 4, dst, d, 4);
-            src[i * 4] = src[i * 4 + 1] = src[i * 4 + 2] = src[i * 4 + 3] = 0;
-            _solid[i] = false;
-        }
+        foreach (var list in (ReadOnlySpan<List<int>>)[cells, fringe])
+            foreach (var i in list)
+            {
+                int x = i % Width, y = i / Width;
+                int d = ((y - minY) * w + (x - minX)) * 4;
+                Array.Copy(src, i * 4, dst, d, 4);
+                src[i * 4] = src[i * 4 + 1] = src[i * 4 + 2] = src[i * 4 + 3] = 0;
+                _solid[i] = false;
+            }
         AlphaCount -= cells.Count;
         _texture.MarkDirty(new PixelRect(minX, minY, w, h));
         // The piece's pivot keeps every pixel where it was on screen.

@@ -89,6 +89,31 @@ public class DestructibleSpriteTests
     }
 
     [Fact]
+    public void A_piece_that_splits_off_takes_its_soft_edge_along_and_leaves_no_faint_outline_behind()
+    {
+        using var rt = Runtime.CreateManual();
+        // Faint pixels (below opaque) along the left edge of the picture and along the right one.
+        var texture = new Texture(20, 10, "soft bar");
+        for (int y = 0; y < 10; y++)
+            for (int x = 0; x < 20; x++)
+                texture.SetPixel(x, y, x is 0 or 19 ? new Color(1, 1, 1, 100 / 255f) : Color.White);
+        var sprite = Picture(texture: texture);
+        var pieces = new List<DestructibleSprite>();
+        sprite.SplitEnd += pieces.AddRange;
+        for (float y = -0.6f; y <= 0.6f; y += 0.1f) sprite.Cut(new Vector3(-0.4f, y, 0), 0.15f);
+        var piece = Assert.Single(pieces);
+        for (int y = 0; y < 10; y++)
+        {
+            Assert.Equal(0, sprite.Texture!.GetAlpha(0, y));
+            Assert.Equal(100, piece.Texture!.GetAlpha(0, y));
+            Assert.Equal(100, sprite.Texture.GetAlpha(19, y));
+        }
+        // The edge counts as no opaque pixel, and the piece still sits where its pixels were.
+        Assert.False(piece.IsSolid(0, 5));
+        Assert.Equal(-1f, piece.GetComponent<SpriteRenderer>()!.Bounds.X, 3);
+    }
+
+    [Fact]
     public void The_cutter_follows_a_press_begun_off_the_interface_and_stamps_each_frame()
     {
         using var rt = Runtime.CreateManual();
