@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Templates;
 
 namespace Engine;
 
@@ -6,6 +7,7 @@ namespace Engine;
 /// An orthographic camera looking down -z at its object's x and y. <see cref="OrthographicSize"/> is half the
 /// visible height in world units; the width follows the aspect of what it draws into.
 /// </summary>
+[TemplateType]
 public sealed class Camera : Component
 {
     public float OrthographicSize = 4.8f;
