@@ -29,7 +29,7 @@ public sealed class LevelAutoPlay : Engine.Component
     [NonSerialized] public IMechanicInitializer? mechanicInitializer;
     [NonSerialized] public LevelPlayer? levelRoot;
 
-    /// <summary>Named in the log when the level's script has played to its end.</summary>
+    /// <summary>Named in the log when the level is won or lost and when its script has played to its end.</summary>
     public string levelName = "level";
 
     /// <summary>Steps played for the player once the level starts (the automatic play of the level's recorded answer), or none.</summary>
@@ -42,6 +42,13 @@ public sealed class LevelAutoPlay : Engine.Component
     public Task? Solving { get; private set; }
 
     readonly CancellationTokenSource _gone = new();
+    readonly Action _won, _lost;
+
+    public LevelAutoPlay()
+    {
+        _won = () => Log.Info($"Level harness: {levelName} won");
+        _lost = () => Log.Info($"Level harness: {levelName} lost");
+    }
 
     protected override void Awake()
     {
@@ -52,6 +59,9 @@ public sealed class LevelAutoPlay : Engine.Component
         ServiceLocator.Register<IAudioService>(new MixerAudioService());
         ServiceLocator.Register<IVibrationService>(new NativeVibration());
         dialogManager?.Initialize();
+        // Said in the log, since a script that ends does not tell a win from a loss.
+        Messenger.AddListener(EventKey.LevelWin, _won);
+        Messenger.AddListener(EventKey.LevelLose, _lost);
         levelRoot = GameObject.Scene?.FindFirst<LevelPlayer>();
         mechanicInitializer = levelRoot?.GameObject.GetComponent<IMechanicInitializer>();
         var player = GameData.New();
@@ -83,6 +93,8 @@ public sealed class LevelAutoPlay : Engine.Component
     protected override void OnDestroy()
     {
         _gone.Cancel();
+        Messenger.RemoveListener(EventKey.LevelWin, _won);
+        Messenger.RemoveListener(EventKey.LevelLose, _lost);
         base.OnDestroy();
     }
 

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window test of the level harness's automatic play: every level in the catalogue is started with --level ADDRESS
 # --solve, the harness plays the solution recorded beside the level through the real loop and window, and the level
-# is won (the harness logs the end of its script) without an error line.
+# is won (the harness logs the win and the end of its script) without an error line.
 # Needs: xvfb-run, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/level_solve.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
@@ -32,6 +32,7 @@ for level in $levels; do
   done
   [ $won -eq 1 ] || fail "not won after 45 s"
   grep -qF "Level harness: playing the solution of $level" "$out" || fail "the solution was not played"
+  grep -qF "Level harness: $level won" "$out" || fail "the script ended without a win"
   if grep -qE "^\[(Error|Exception)\]" "$out"; then fail "error lines in the game output"; fi
   kill $game 2>/dev/null || true
   wait $game 2>/dev/null || true

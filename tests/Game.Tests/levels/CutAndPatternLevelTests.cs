@@ -1,0 +1,88 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Levels;
+using Games;
+using Platform.Assets;
+using VisualFlow;
+using TestSupport;
+
+namespace Game.Tests.Levels;
+
+/// <summary>The shipped physics, island and pattern levels: which verdict each recorded answer reaches.</summary>
+public class CutAndPatternLevelTests
+{
+    const string Won = EventKey.LevelWin, Lost = EventKey.LevelLose, Again = EventKey.PlayAgain, Nothing = "";
+
+    /// <summary>Plays one recorded answer in the harness and gives every outcome the level announced, in order.</summary>
+    static List<string> Outcomes(string address, string run, Action<Runtime, LevelAutoPlay>? whileWaiting = null)
+    {
+        AssetStore.Shared = new AssetStore(RepoPaths.Content);
+        Gestures.OverInterfaceTest = _ => false;
+        var errors = new List<string>();
+        var solution = LevelCheck.SolutionOf(address, errors);
+        Assert.True(solution != null, string.Join("\n", errors));
+        var steps = run == "solution" ? solution!.Solution : solution!.Wrong.Single(w => w.Name == run);
+        using var rt = Runtime.CreateManual();
+        using var log = Log.Capture();
+        var heard = new List<string>();
+        foreach (var key in new[] { Won, Lost, Again }) Messenger.AddListener(key, () => heard.Add(key));
+        var auto = LevelHarnessScene.Build(rt.Scene, address, steps)!;
+        rt.StepUntil(() => auto.Solving is { IsCompleted: true }, maxFrames: 60 * 60, what: $"{address} {run}");
+        whileWaiting?.Invoke(rt, auto);
+        rt.StepSeconds(solution.Within);
+        Assert.Empty(log.Of(LogLevel.Error));
+        return heard;
+    }
+
+    [Theory]
+    [InlineData("levels/phys_candy", "solution", Won)]
+    [InlineData("levels/phys_candy", "the stone's string", Lost)]
+    [InlineData("levels/phys_candy", "a tap on the wall", Nothing)]
+    [InlineData("levels/phys_bucket", "solution", Won)]
+    [InlineData("levels/phys_bucket", "the lantern's rope", Lost)]
+    [InlineData("levels/phys_bucket", "a swipe through the sky", Nothing)]
+    [InlineData("levels/isle_grapes", "solution", Won)]
+    [InlineData("levels/isle_grapes", "through the bunch", Again)]
+    [InlineData("levels/isle_grapes", "a sliver off the lowest grape", Lost)]
+    [InlineData("levels/isle_grapes", "the vine's far end", Lost)]
+    [InlineData("levels/isle_cheese", "solution", Won)]
+    [InlineData("levels/isle_cheese", "only the left string", Lost)]
+    [InlineData("levels/isle_cheese", "down through the cheese", Lost)]
+    [InlineData("levels/isle_cheese", "the bottom of the cheese", Again)]
+    [InlineData("levels/pattern_stars", "solution", Won)]
+    [InlineData("levels/pattern_stars", "straight across the bowl", Nothing)]
+    [InlineData("levels/pattern_stars", "only the handle", Nothing)]
+    [InlineData("levels/pattern_snow", "solution", Won)]
+    [InlineData("levels/pattern_snow", "straight through the snowman", Nothing)]
+    [InlineData("levels/pattern_snow", "halfway to the gate", Nothing)]
+    public void Each_recorded_answer_reaches_its_one_verdict(string address, string run, string expected)
+    {
+        var heard = Outcomes(address, run);
+        Assert.Equal(expected == Nothing ? [] : new[] { expected }, heard);
+    }
+
+    [Fact]
+    public void A_cut_sweet_falls_while_the_board_stays_and_a_level_left_during_the_verdict_wait_announces_nothing()
+    {
+        GameObject? board = null;
+        DestructibleSprite? sweet = null;
+        float sweetTop = 0;
+        var heard = Outcomes("levels/phys_candy", "solution", (rt, auto) =>
+        {
+            var cut = auto.levelRoot!.GetComponentInChildren<PhysicDeleteMechanic>()!;
+            sweet = Assert.Single(cut.splitObjects);
+            board = cut.destructible!.GameObject;
+            var boardAt = board.Transform.Position;
+            sweetTop = sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax;
+            rt.StepSeconds(1.2f);
+            Assert.True(sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax < sweetTop - 3, "the sweet fell into the mouth");
+            Assert.Equal(boardAt, board.Transform.Position);
+            // Left a second before the verdict: the wait ends with the level, and the pieces go with it.
+            auto.levelRoot.CleanUp();
+        });
+        Assert.Empty(heard);
+        Assert.True(board!.IsDestroyed);
+        Assert.True(sweet!.IsDestroyed);
+    }
+}
