@@ -25,7 +25,8 @@ start() { # start LOG: the game on the test data folder, in the background
   dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
   game=$!
 }
-trap "kill \$game 2>/dev/null || true" EXIT
+# Waited for too: a game still shutting down writes into the data folder the test is about to remove.
+trap "kill \$game 2>/dev/null || true; wait \$game 2>/dev/null || true" EXIT
 
 start "$work/first.log"
 win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
