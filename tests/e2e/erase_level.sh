@@ -21,10 +21,6 @@ game=$!
 trap "kill $game 2>/dev/null || true; wait $game 2>/dev/null || true" EXIT
 
 . "$repo/tests/e2e/lib/window.sh"
-check() { # check NAME X Y R G B WHAT
-  local p; p=$(pixel "$1" "$2" "$3")
-  if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else fail "$7 (pixel $p at $2,$3 of $1)"; fi
-}
 
 win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
 wait_for "First frame" 60 "no first frame"

@@ -22,10 +22,6 @@ game=$!
 trap "kill $game 2>/dev/null || true; wait $game 2>/dev/null || true" EXIT
 
 . "$repo/tests/e2e/lib/window.sh"
-check() { # check NAME X Y R G B WHAT
-  local p; p=$(pixel "$1" "$2" "$3")
-  if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else fail "$7 (pixel $p at $2,$3 of $1)"; fi
-}
 # differs NAME1 NAME2 GEOMETRY: how many pixels of that box changed between the two screenshots
 differs() { compare -metric AE -fuzz 10% -extract "$3" "$work/$1.png" "$work/$2.png" null: 2>&1 | cut -d" " -f1 || true; }
 

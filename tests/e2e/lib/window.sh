@@ -18,6 +18,10 @@ shot() { # shot NAME: asks the running game for a screenshot and waits for it
 }
 pixel() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
 near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
+check() { # check NAME X Y R G B WHAT: the screenshot's pixel is near that colour, or the test fails saying WHAT
+  local p; p=$(pixel "$1" "$2" "$3")
+  if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else fail "$7 (pixel $p at $2,$3 of $1)"; fi
+}
 # rub_mud WINDOW: one press zig-zagging over the first erase level's mud (x 111-430, y 476-780), rows 24 px apart
 rub_mud() {
   xdotool mousemove --window "$1" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
