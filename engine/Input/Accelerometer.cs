@@ -27,7 +27,7 @@ public static class Accelerometer
     /// <summary>Starts a shake impulse of <paramref name="strengthG"/> (the key's strength when none is given).</summary>
     public static void Shake(float? strengthG = null) => Runtime.Current?.Accelerometer.StartImpulse(strengthG ?? Settings.KeyShakeG);
 
-    /// <summary>Reports where the mouse pointer is (logical pixels); may be called from the device thread.</summary>
+    /// <summary>Reports where the mouse pointer is (screen pixels); may be called from the device thread.</summary>
     public static void FeedPointer(Vector2 position)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;

@@ -63,7 +63,8 @@ internal sealed class AccelerometerSystem : IFrameSystem
         if (_lastPointer is not { } last) { _lastPointer = p; return; }
         _lastPointer = p;
         var s = Accelerometer.Settings;
-        var velocity = (p - last) / dt;
+        // In design pixels a second, so a shake is as far and as fast on any screen size.
+        var velocity = (p - last) / (dt * Screen.DesignScale);
         double now = _runtime.Clock.UnscaledTime;
         Reversal(velocity.X, ref _lastSignX, now, s);
         Reversal(velocity.Y, ref _lastSignY, now, s);

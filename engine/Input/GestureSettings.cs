@@ -2,7 +2,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// The thresholds that turn raw finger motion into taps and swipes, kept in one place so that every mechanic
-/// judges gestures alike. Distances are logical pixels of the 540 x 960 screen, times are unscaled seconds.
+/// judges gestures alike. Distances are pixels of the 540 x 960 design, so on another screen they scale with
+/// <see cref="Screen.DesignScale"/>; times are unscaled seconds.
 /// </summary>
 public sealed class GestureSettings
 {

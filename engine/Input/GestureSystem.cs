@@ -133,10 +133,11 @@ internal sealed class GestureSystem : IFrameSystem
         if (!cancelled)
         {
             var s = Gestures.Settings;
+            float scale = Screen.DesignScale;
             float distance = finger.SwipeScreenDelta.Length();
             float maxTravel = _travel.TryGetValue(finger, out var t) ? t : distance;
-            finger.Tap = finger.Age <= s.TapMaxSeconds && maxTravel <= s.TapMaxDistance;
-            finger.Swipe = finger.Age <= s.SwipeMaxSeconds && distance >= s.SwipeMinDistance;
+            finger.Tap = finger.Age <= s.TapMaxSeconds && maxTravel <= s.TapMaxDistance * scale;
+            finger.Swipe = finger.Age <= s.SwipeMaxSeconds && distance >= s.SwipeMinDistance * scale;
         }
         Gestures.UpEvent.Invoke(finger);
         if (finger.Tap) Gestures.TapEvent.Invoke(finger);

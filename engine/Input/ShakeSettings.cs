@@ -2,7 +2,7 @@ namespace Engine.Input;
 
 /// <summary>
 /// How the accelerometer stand-in turns a key press or a quickly shaken mouse into acceleration.
-/// Speeds are logical pixels per second, accelerations in g.
+/// Speeds are pixels of the 540 x 960 design per second (see <see cref="Screen.DesignScale"/>), accelerations in g.
 /// </summary>
 public sealed class ShakeSettings
 {

@@ -27,6 +27,9 @@ public static class Screen
     public static int Height => _height;
     public static Vector2 Size => new(_width, _height);
 
+    /// <summary>Screen pixels per pixel of the design as it fits the screen whole: 1 at 540 x 960, 2 at 1080 x 1920.</summary>
+    public static float DesignScale => MathF.Min((float)_width / LogicalWidth, (float)_height / LogicalHeight);
+
     /// <summary>Raised after the size changed, on the thread that changed it (the host's main thread).</summary>
     public static event Action? Resized;
 

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// <summary>
 /// Turns pointer changes into interface events, at once as they are fed through <see cref="Pointer"/>: down and up on
 /// the element pressed, click when the release is over the element that took the press, enter and exit as the
-/// pointer crosses elements, and drags once the pointer has moved <see cref="DragThreshold"/> pixels (a drag takes
+/// pointer crosses elements, and drags once the pointer has moved <see cref="DragThreshold"/> design pixels (a drag takes
 /// the press away from a button inside a scroll area, so scrolling never clicks). A handler's exception is logged
 /// and the other handlers still run.
 /// </summary>
@@ -80,7 +80,7 @@ public static class EventSystem
         d.CurrentHit = hit;
         UpdateHover(s, hit);
         if (!s.Pressed) return;
-        if (!d.Dragging && d.PointerDrag != null && Vector2.Distance(p, d.PressPosition) >= DragThreshold)
+        if (!d.Dragging && d.PointerDrag != null && Vector2.Distance(p, d.PressPosition) >= DragThreshold * Screen.DesignScale)
         {
             d.Dragging = true;
             Send<IBeginDragHandler>(d.PointerDrag, d, static (h, e) => h.OnBeginDrag(e), exact: true);

@@ -56,6 +56,17 @@ public sealed class AccelerometerTests : IDisposable
     }
 
     [Fact]
+    public void AMouseShakeIsMeasuredInDesignPixelsOnAnyScreen()
+    {
+        // Four times the design: 40 screen pixels a frame are 600 design pixels a second, too slow to shake.
+        Screen.SetSize(2160, 3840);
+        var slow = Magnitudes(8, i => Accelerometer.FeedPointer(new Vector2(i % 2 == 0 ? 800 : 840, 1600)));
+        Assert.All(slow, x => Assert.Equal(1f, x, 4));
+        var shaken = Magnitudes(8, i => Accelerometer.FeedPointer(new Vector2(i % 2 == 0 ? 800 : 960, 1600)));
+        Assert.Contains(shaken, x => x > 2.5f);
+    }
+
+    [Fact]
     public void AnOverrideIsWhatItReports()
     {
         Accelerometer.Override = new Vector3(0, 3, 0);

@@ -77,6 +77,27 @@ public sealed class GestureTests : IDisposable
         Assert.Equal(end - start, lifted!.SwipeScreenDelta);
     }
 
+    // The thresholds are in design pixels: at 1080 x 1920 twice as many screen pixels, at 1280 x 720 three quarters.
+    [Theory]
+    [InlineData(1080, 1920, 24f, true, false)]
+    [InlineData(1080, 1920, 100f, false, false)]
+    [InlineData(1080, 1920, 130f, false, true)]
+    [InlineData(1280, 720, 14f, false, false)]
+    [InlineData(1280, 720, 50f, false, true)]
+    public void TapAndSwipeThresholdsScaleWithTheScreen(int width, int height, float distance, bool tap, bool swipe)
+    {
+        Screen.SetSize(width, height);
+        var start = new Vector2(300, 300);
+        TestFingers.Press(start);
+        _rt.Step();
+        TestFingers.MoveTo(start + new Vector2(distance, 0));
+        _rt.Step();
+        TestFingers.Release();
+        _rt.Step();
+        Assert.Equal(tap, _events.Contains("tap0"));
+        Assert.Equal(swipe, _events.Contains("swipe0"));
+    }
+
     [Fact]
     public void AFingerThatWanderedAwayAndBackIsNoTap()
     {
