@@ -57,5 +57,8 @@ start "$work/second.log"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 60 "the relaunch did not resume at level 2"
 wait_for "Start level 002" 30 "level 2 did not start"
 echo "ok: the relaunch plays level 2"
+# Quit and wait, so nothing is still writing into the data folder when it is removed.
+kill $game
+for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
 '
 echo "game boot end-to-end: passed"
