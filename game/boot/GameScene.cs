@@ -311,7 +311,15 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 
     async Task HintHandler()
     {
-        if (hintPlayer != null && !hintPlayer.GameObject.IsDestroyed) await hintPlayer.ShowNextHint();
+        string level = currentLevel?.TemplateAddress ?? "no level";
+        // Said either way: a hint paid for with a video that shows nothing is otherwise invisible in the log.
+        if (hintPlayer == null || hintPlayer.GameObject.IsDestroyed || !hintPlayer.HasHint)
+        {
+            Log.Info($"[Hint] {level} has no hint to show");
+            return;
+        }
+        Log.Info($"[Hint] {level}: showing its next hint");
+        await hintPlayer.ShowNextHint();
     }
 
     static void StartDeleteHandler() => GameData.CanShowResumeAds = true;
