@@ -48,9 +48,7 @@ for _ in $(seq 1 50); do grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json
 grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
 echo "ok: level 1 won, the save holds top level 2"
 
-xdotool windowclose "$win" || xdotool key --window "$win" alt+F4
-for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
-kill -0 $game 2>/dev/null && fail "the game did not close through the window"
+close_window "$win"
 echo "ok: closed through the window"
 
 start "$work/second.log"

@@ -53,23 +53,8 @@ in_file() {
   done
   fail "$4: no $2 in $(basename "$1") after $3 s"
 }
-# rub_cloud: one press zig-zagging over the cloud of the third level (x 60-480, y 150-330), rows 24 px apart, above the bird
-rub_cloud() {
-  xdotool mousemove --window "$win" 60 150; sleep 0.2; xdotool mousedown 1; sleep 0.05
-  local right=1 y x xs
-  for y in $(seq 150 24 330); do
-    if [ $right -eq 1 ]; then xs="60 165 270 375 480"; else xs="480 375 270 165 60"; fi
-    for x in $xs; do xdotool mousemove --window "$win" $x $y; sleep 0.02; done
-    right=$((1-right))
-  done
-  sleep 0.1; xdotool mouseup 1
-}
-close_window() {
-  xdotool windowclose "$win" || xdotool key --window "$win" alt+F4
-  for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
-  kill -0 $game 2>/dev/null && fail "the game did not close through the window"
-  return 0
-}
+# rub_cloud: the cloud of the third level (x 60-480, y 150-330), above the bird
+rub_cloud() { rub_rows "$win" 150 330 60 165 270 375 480; }
 # Places from the layouts of the views at the 540 x 960 reference, turned into window pixels.
 HUD_SETTINGS="52 52"; HUD_SHOP="370 52"; HUD_HINT="456 770"; HUD_SKIP="104 770"   # gameplay view corners
 WIN_NEXT="270 600"                                                                 # level complete, centre (0, -120)
@@ -167,7 +152,7 @@ shot 12-settings-closed
 p=$(pixel 12-settings-closed 270 540); near "$p" 255 247 232 && fail "the settings did not close"
 echo "ok: the sound switched off on the settings"
 
-close_window
+close_window "$win"
 echo "ok: closed through the window"
 
 start "$work/second.log"
@@ -204,6 +189,6 @@ sleep 1.5
 shot 16-level3-won
 check 16-level3-won 20 880 84 153 237 "no level-complete screen after level 3"
 echo "ok: level 3 plays after the relaunch and is won by rubbing"
-close_window
+close_window "$win"
 '
 echo "player session end-to-end: passed"

@@ -22,14 +22,25 @@ check() { # check NAME X Y R G B WHAT: the screenshot's pixel is near that colou
   local p; p=$(pixel "$1" "$2" "$3")
   if near "$p" "$4" "$5" "$6"; then echo "ok: $7"; else fail "$7 (pixel $p at $2,$3 of $1)"; fi
 }
-# rub_mud WINDOW: one press zig-zagging over the first erase level's mud (x 111-430, y 476-780), rows 24 px apart
-rub_mud() {
-  xdotool mousemove --window "$1" 100 470; sleep 0.2; xdotool mousedown 1; sleep 0.05
+# rub_rows WINDOW Y0 Y1 X...: one press zig-zagging along the Xs on rows from Y0 to Y1, 24 px apart
+rub_rows() {
+  local w=$1 y0=$2 y1=$3; shift 3
+  local ahead="$*" back; back=$(printf "%s\n" "$@" | tac | tr "\n" " ")
+  xdotool mousemove --window "$w" "$1" "$y0"; sleep 0.2; xdotool mousedown 1; sleep 0.05
   local right=1 y x xs
-  for y in $(seq 470 24 790); do
-    if [ $right -eq 1 ]; then xs="100 180 260 340 440"; else xs="440 340 260 180 100"; fi
-    for x in $xs; do xdotool mousemove --window "$1" $x $y; sleep 0.02; done
+  for y in $(seq "$y0" 24 "$y1"); do
+    if [ $right -eq 1 ]; then xs="$ahead"; else xs="$back"; fi
+    for x in $xs; do xdotool mousemove --window "$w" "$x" "$y"; sleep 0.02; done
     right=$((1-right))
   done
   sleep 0.1; xdotool mouseup 1
+}
+# rub_mud WINDOW: the first erase level's mud (x 111-430, y 476-780)
+rub_mud() { rub_rows "$1" 470 790 100 180 260 340 440; }
+# close_window WINDOW: closes the game's window and waits up to 10 s for the game to end
+close_window() {
+  xdotool windowclose "$1" || xdotool key --window "$1" alt+F4
+  for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+  kill -0 $game 2>/dev/null && fail "the game did not close through the window"
+  return 0
 }
