@@ -37,10 +37,21 @@ start() { # start LOG: the game on the test data folder, in the background
   game=$!
   win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
 }
-trap "kill \$game 2>/dev/null || true" EXIT
+# Waited for too: a game still shutting down writes into the data folder the test is about to remove.
+trap "kill \$game 2>/dev/null || true; wait \$game 2>/dev/null || true" EXIT
 check() { # check NAME X Y R G B WHAT
   local p; p=$(pixel "$1" "$2" "$3")
   near "$p" "$4" "$5" "$6" || fail "$7 (pixel $p at $2,$3 of $1)"
+}
+# settle NAME X Y R G B WHAT: screenshots until a pixel shows what a screen opening in tweens ends on, up to 5 s
+settle() {
+  local p=""
+  for _ in $(seq 1 10); do
+    rm -f "$work/$1.png"; shot "$1"; p=$(pixel "$1" "$2" "$3")
+    near "$p" "$4" "$5" "$6" && return 0
+    sleep 0.5
+  done
+  fail "$7 (pixel $p at $2,$3 of $1)"
 }
 # click X Y: a press at window pixels, which are the 540 x 960 layout pixels with y down
 click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.1; xdotool click 1; }
@@ -79,11 +90,9 @@ in_file "$save" "\"Coin\":300" 5 "the win did not pay its 20 coins"
 echo "ok: level 1 won by rubbing, saved with its coins"
 
 # The reveal closes in 0.5 s, then the buttons fade in.
-sleep 1.5
-shot 03-complete
+settle 03-complete 180 590 92 203 95 "no next button"
 check 03-complete 20 880 84 153 237 "no level-complete cover"
 check 03-complete 270 40 255 107 91 "no level-complete ribbon"
-check 03-complete 180 590 92 203 95 "no next button"
 echo "ok: the level-complete screen with its next button"
 
 click $WIN_NEXT
@@ -112,11 +121,9 @@ echo "ok: the skip button skips level 2"
 click $HUD_SHOP
 in_file "$analytics" "\"event\":\"click_shop\"" 5 "the shop button was not tracked"
 # The panel grows in 0.5 s and the cells pop in after it.
-sleep 1
-shot 07-shop
+settle 07-shop 200 170 210 202 229 "eraser 2 is not shown locked"
 check 07-shop 20 500 115 84 190 "no shop panel"
 check 07-shop 40 170 73 186 83 "eraser 1 is not shown in use"
-check 07-shop 200 170 210 202 229 "eraser 2 is not shown locked"
 check 07-shop 264 300 104 214 105 "eraser 2 does not show the coin price it can afford"
 echo "ok: the shop opens with eraser 1 in use and eraser 2 for sale"
 
@@ -124,9 +131,7 @@ click $SHOP_BUY2
 in_file "$analytics" "\"event\":\"buy_eraser_gold\",\"params\":{\"eventName\":\"buy_eraser_gold\",\"id\":\"2\"}" 5 "eraser 2 was not bought"
 in_file "$save" "\"currentErase\":2" 5 "eraser 2 was not chosen in the save"
 in_file "$save" "\"Coin\":0," 5 "the purchase did not spend the coins"
-sleep 0.5
-shot 08-bought
-check 08-bought 200 170 183 237 180 "eraser 2 is not shown in use"
+settle 08-bought 200 170 183 237 180 "eraser 2 is not shown in use"
 check 08-bought 40 170 243 188 85 "eraser 1 is not shown owned"
 echo "ok: eraser 2 bought with coins and chosen"
 
@@ -137,15 +142,11 @@ p=$(pixel 09-shop-closed 20 500); near "$p" 115 84 190 && fail "the shop did not
 echo "ok: the shop closes"
 
 click $HUD_SETTINGS
-sleep 0.8
-shot 10-settings
+settle 10-settings 90 410 75 168 240 "the sound switch does not show on"
 check 10-settings 270 540 255 247 232 "no settings panel"
-check 10-settings 90 410 75 168 240 "the sound switch does not show on"
 click $SET_SOUND
 in_file "$save" "\"Sound\":false" 5 "switching the sound off was not saved"
-sleep 0.4
-shot 11-sound-off
-check 11-sound-off 90 410 185 192 204 "the sound switch does not show off"
+settle 11-sound-off 90 410 185 192 204 "the sound switch does not show off"
 click $SET_CLOSE
 sleep 0.5
 shot 12-settings-closed
@@ -167,17 +168,14 @@ sleep 1.2
 shot 13-relaunch
 
 click $HUD_SETTINGS
-sleep 0.8
-shot 14-settings-again
-check 14-settings-again 90 410 185 192 204 "the sound switch is on again after the relaunch"
+settle 14-settings-again 90 410 185 192 204 "the sound switch is not off after the relaunch"
+check 14-settings-again 270 540 255 247 232 "no settings panel after the relaunch"
 click $SET_CLOSE
 sleep 0.5
 echo "ok: the settings show the sound still off"
 
 click $HUD_SHOP
-sleep 1
-shot 15-shop-again
-check 15-shop-again 200 170 183 237 180 "eraser 2 is not in use after the relaunch"
+settle 15-shop-again 200 170 183 237 180 "eraser 2 is not in use after the relaunch"
 click $SHOP_BACK
 sleep 0.5
 echo "ok: the shop shows eraser 2 still in use"
@@ -185,9 +183,7 @@ echo "ok: the shop shows eraser 2 still in use"
 # The level reached plays: rubbing the rain cloud away, above the bird, wins it with eraser 2.
 rub_cloud
 wait_for "[UpdateLevelProgress] Update Top Level: 4" 20 "level 3 was not won after the relaunch"
-sleep 1.5
-shot 16-level3-won
-check 16-level3-won 20 880 84 153 237 "no level-complete screen after level 3"
+settle 16-level3-won 20 880 84 153 237 "no level-complete screen after level 3"
 echo "ok: level 3 plays after the relaunch and is won by rubbing"
 close_window "$win"
 '
