@@ -39,16 +39,12 @@ start() { # start LOG: the game on the test data folder, in the background
 }
 # Waited for too: a game still shutting down writes into the data folder the test is about to remove.
 trap "kill \$game 2>/dev/null || true; wait \$game 2>/dev/null || true" EXIT
-check() { # check NAME X Y R G B WHAT
-  local p; p=$(pixel "$1" "$2" "$3")
-  near "$p" "$4" "$5" "$6" || fail "$7 (pixel $p at $2,$3 of $1)"
-}
-# settle NAME X Y R G B WHAT: screenshots until a pixel shows what a screen opening in tweens ends on, up to 5 s
+# settle NAME X Y R G B WHAT: like check, taking screenshots until a pixel shows what a screen opening in tweens ends on, up to 5 s
 settle() {
   local p=""
   for _ in $(seq 1 10); do
     rm -f "$work/$1.png"; shot "$1"; p=$(pixel "$1" "$2" "$3")
-    near "$p" "$4" "$5" "$6" && return 0
+    near "$p" "$4" "$5" "$6" && { echo "ok: $7"; return 0; }
     sleep 0.5
   done
   fail "$7 (pixel $p at $2,$3 of $1)"
@@ -76,7 +72,7 @@ start "$work/first.log"
 wait_for "First frame" 60 "no first frame"
 sleep 1.5
 shot 01-splash
-check 01-splash 10 680 250 209 77 "no splash bar"
+check 01-splash 10 680 250 209 77 "the splash bar on screen"
 echo "ok: the splash bar fills"
 
 wait_for "[PlayLevelHandler] Current Level: 1 levels/erase_mud" 60 "level 1 did not come up"
@@ -90,9 +86,9 @@ in_file "$save" "\"Coin\":300" 5 "the win did not pay its 20 coins"
 echo "ok: level 1 won by rubbing, saved with its coins"
 
 # The reveal closes in 0.5 s, then the buttons fade in.
-settle 03-complete 180 590 92 203 95 "no next button"
-check 03-complete 20 880 84 153 237 "no level-complete cover"
-check 03-complete 270 40 255 107 91 "no level-complete ribbon"
+settle 03-complete 180 590 92 203 95 "the next button on the level-complete screen"
+check 03-complete 20 880 84 153 237 "the level-complete cover"
+check 03-complete 270 40 255 107 91 "the level-complete ribbon"
 echo "ok: the level-complete screen with its next button"
 
 click $WIN_NEXT
@@ -121,18 +117,18 @@ echo "ok: the skip button skips level 2"
 click $HUD_SHOP
 in_file "$analytics" "\"event\":\"click_shop\"" 5 "the shop button was not tracked"
 # The panel grows in 0.5 s and the cells pop in after it.
-settle 07-shop 200 170 210 202 229 "eraser 2 is not shown locked"
-check 07-shop 20 500 115 84 190 "no shop panel"
-check 07-shop 40 170 73 186 83 "eraser 1 is not shown in use"
-check 07-shop 264 300 104 214 105 "eraser 2 does not show the coin price it can afford"
+settle 07-shop 200 170 210 202 229 "eraser 2 shown locked"
+check 07-shop 20 500 115 84 190 "the shop panel"
+check 07-shop 40 170 73 186 83 "eraser 1 shown in use"
+check 07-shop 264 300 104 214 105 "eraser 2 showing the coin price the player can pay"
 echo "ok: the shop opens with eraser 1 in use and eraser 2 for sale"
 
 click $SHOP_BUY2
 in_file "$analytics" "\"event\":\"buy_eraser_gold\",\"params\":{\"eventName\":\"buy_eraser_gold\",\"id\":\"2\"}" 5 "eraser 2 was not bought"
 in_file "$save" "\"currentErase\":2" 5 "eraser 2 was not chosen in the save"
 in_file "$save" "\"Coin\":0," 5 "the purchase did not spend the coins"
-settle 08-bought 200 170 183 237 180 "eraser 2 is not shown in use"
-check 08-bought 40 170 243 188 85 "eraser 1 is not shown owned"
+settle 08-bought 200 170 183 237 180 "eraser 2 shown in use"
+check 08-bought 40 170 243 188 85 "eraser 1 shown owned"
 echo "ok: eraser 2 bought with coins and chosen"
 
 click $SHOP_BACK
@@ -142,11 +138,11 @@ p=$(pixel 09-shop-closed 20 500); near "$p" 115 84 190 && fail "the shop did not
 echo "ok: the shop closes"
 
 click $HUD_SETTINGS
-settle 10-settings 90 410 75 168 240 "the sound switch does not show on"
-check 10-settings 270 540 255 247 232 "no settings panel"
+settle 10-settings 90 410 75 168 240 "the sound switch showing on"
+check 10-settings 270 540 255 247 232 "the settings panel"
 click $SET_SOUND
 in_file "$save" "\"Sound\":false" 5 "switching the sound off was not saved"
-settle 11-sound-off 90 410 185 192 204 "the sound switch does not show off"
+settle 11-sound-off 90 410 185 192 204 "the sound switch showing off"
 click $SET_CLOSE
 sleep 0.5
 shot 12-settings-closed
@@ -168,14 +164,14 @@ sleep 1.2
 shot 13-relaunch
 
 click $HUD_SETTINGS
-settle 14-settings-again 90 410 185 192 204 "the sound switch is not off after the relaunch"
-check 14-settings-again 270 540 255 247 232 "no settings panel after the relaunch"
+settle 14-settings-again 90 410 185 192 204 "the sound switch still off after the relaunch"
+check 14-settings-again 270 540 255 247 232 "the settings panel after the relaunch"
 click $SET_CLOSE
 sleep 0.5
 echo "ok: the settings show the sound still off"
 
 click $HUD_SHOP
-settle 15-shop-again 200 170 183 237 180 "eraser 2 is not in use after the relaunch"
+settle 15-shop-again 200 170 183 237 180 "eraser 2 still in use after the relaunch"
 click $SHOP_BACK
 sleep 0.5
 echo "ok: the shop shows eraser 2 still in use"
@@ -183,7 +179,7 @@ echo "ok: the shop shows eraser 2 still in use"
 # The level reached plays: rubbing the rain cloud away, above the bird, wins it with eraser 2.
 rub_cloud
 wait_for "[UpdateLevelProgress] Update Top Level: 4" 20 "level 3 was not won after the relaunch"
-settle 16-level3-won 20 880 84 153 237 "no level-complete screen after level 3"
+settle 16-level3-won 20 880 84 153 237 "the level-complete screen after level 3"
 echo "ok: level 3 plays after the relaunch and is won by rubbing"
 close_window "$win"
 '
