@@ -12,6 +12,8 @@ public class AutoHideNotificationDialog : BaseModalDialog
     public float duration = 1.5f;
     public float upDistance = 100f;
 
+    float? _startY;
+
     public void SetText(string text)
     {
         if (textUi != null) textUi.Text = text;
@@ -21,6 +23,9 @@ public class AutoHideNotificationDialog : BaseModalDialog
     {
         base.Show();
         var rising = rectTransform ?? Transform;
+        // A pooled copy starts where the first one did, not where the last one rose to.
+        _startY ??= rising.LocalPosition.Y;
+        rising.LocalPosition = rising.LocalPosition with { Y = _startY.Value };
         rising.TweenLocalMoveY(rising.LocalPosition.Y + upDistance, duration);
         Invoke(Hide, duration);
     }

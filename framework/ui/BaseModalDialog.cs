@@ -37,8 +37,9 @@ public abstract class BaseModalDialog : Component
 
     protected override void OnEnable()
     {
-        // A pooled copy comes back for a new showing.
+        // A pooled copy comes back for a new showing, with the texts it was built with.
         _hideDone = false;
+        foreach (var text in GetComponentsInChildren<DialogText>(includeInactive: true)) text.Apply();
     }
 
     public virtual void Show()

@@ -14,6 +14,8 @@ namespace Kelvo.UI;
 public sealed class DialogManager : Component, IService
 {
     public ModalDialogData?[] modalDialogData = Array.Empty<ModalDialogData?>();
+    /// <summary>What the templates hold (their pictures), given back when the manager goes.</summary>
+    public IDisposable? templateAssets;
 
     Dictionary<Type, List<ModalDialogData>> modalLookup = new();
     List<BaseModalDialog> currentShowDialogs = new();
@@ -101,4 +103,10 @@ public sealed class DialogManager : Component, IService
     }
 
     public void DialogHidingHandler(BaseModalDialog dialog) => currentShowDialogs.Remove(dialog);
+
+    protected override void OnDestroy()
+    {
+        templateAssets?.Dispose();
+        templateAssets = null;
+    }
 }

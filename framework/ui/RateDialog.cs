@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Storage;
 using Engine.UI;
+using Kelvo.Localization;
 using Kelvo.Pooling;
 
 namespace Kelvo.UI;
@@ -21,6 +22,8 @@ public class RateDialog : BaseModalDialog
     public TextLabel? tmTittle;
     public int ratedApp;
     public int Level;
+    /// <summary>The title's text key, formatted with the application's name; the English title when empty.</summary>
+    public string titleKey = "";
 
     bool _answered;
 
@@ -44,7 +47,13 @@ public class RateDialog : BaseModalDialog
         _answered = false;
         ratedApp = 0;
         RateApplication(0);
-        if (tmTittle != null) tmTittle.Text = "How would you rate " + StorePage.AppDisplayName + "?";
+        if (tmTittle != null) tmTittle.Text = Title();
+    }
+
+    string Title()
+    {
+        var title = titleKey.Length > 0 ? titleKey.Localize(StorePage.AppDisplayName) : "";
+        return title.Length > 0 ? title : "How would you rate " + StorePage.AppDisplayName + "?";
     }
 
     public void RateApplication(int rate)

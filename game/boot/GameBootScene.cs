@@ -36,14 +36,7 @@ public static class GameBootScene
         var level = DesignFit.Level;
         DesignFit.FitCamera(camera, level with { Y = level.Y - GameScene.LevelRise, Height = level.Height + 2 * GameScene.LevelRise });
 
-        var dialogs = new GameObject("Dialogs").AddComponent<DialogManager>();
-        dialogs.modalDialogData = new ModalDialogData?[]
-        {
-            new(typeof(NotificationOkDialog), DialogId.GenericOk, DialogTemplates.OkDialog("Notice Dialog", new Color(0.95f, 0.55f, 0.2f))),
-            new(typeof(NotificationOkDialog), DialogId.Hint, DialogTemplates.OkDialog("Hint Dialog", new Color(1f, 0.85f, 0.45f))),
-            new(typeof(NotificationOkDialog), DialogId.RequireInternet, DialogTemplates.OkDialog("Require Internet Dialog", new Color(0.95f, 0.55f, 0.2f))),
-            new(typeof(AutoHideNotificationDialog), DialogId.GenericAutoHide, DialogTemplates.AutoHideNotice("Notice")),
-        };
+        var dialogs = GameDialogs.Create("Dialogs");
 
         var app = new GameObject("Game Context");
         app.SetActive(false);

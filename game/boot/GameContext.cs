@@ -207,7 +207,10 @@ public sealed partial class GameContext : BaseContext, ISaveContext
 
     async Task InitIAPService()
     {
-        InAppPurchaseStore = new Tavel.IAP.Providers.Store.StorePurchasingProvider();
+        // The local store asks the player in the game's own yes/no dialog instead of declining every purchase.
+        var store = Platform.Store.LocalStore.Shared;
+        if (dialogManager != null) store.Confirmation = new DialogPurchaseConfirmation(dialogManager, ProductKey.TitleKeys);
+        InAppPurchaseStore = new Tavel.IAP.Providers.Store.StorePurchasingProvider(store);
         await InAppPurchaseStore.Initialize(new[] { new ProductMetadata(ProductKey.RemoveAds, ProductType.NonConsumable) });
     }
 

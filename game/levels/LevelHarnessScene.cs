@@ -54,11 +54,7 @@ public static class LevelHarnessScene
         auto.autoPlay = autoPlay;
         auto.localizeAsset = LocalizationSheet.Load(ContentFolder.PathOf(LocalizationSheet.DefaultPath));
         // Text hints open the hint dialog, so the harness brings one, as a level's test scene would.
-        auto.dialogManager = new GameObject(DialogsName).AddComponent<DialogManager>();
-        auto.dialogManager.modalDialogData = new ModalDialogData?[]
-        {
-            new(typeof(NotificationOkDialog), DialogId.Hint, DialogTemplates.OkDialog("Hint Dialog", new Color(1f, 0.85f, 0.45f))),
-        };
+        auto.dialogManager = GameDialogs.Create(DialogsName, DialogId.Hint);
         harness.SetActive(true);
         return auto;
     }

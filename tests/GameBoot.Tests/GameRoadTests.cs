@@ -1,82 +1,17 @@
-using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
-using Engine.IO;
 using Engine.Storage;
 using Games;
-using Platform.Analytics;
 using Platform.Assets;
-using Platform.Attribution;
 using Platform.Storage;
-using Platform.Store;
 using TestSupport;
 using Tracking;
 
 namespace GameBoot.Tests;
 
 /// <summary>The whole road headless on the manual clock with the local stand-ins: boot behind the splash, levels won, lost, skipped and replayed, and a relaunch.</summary>
-public sealed class GameRoadTests : IDisposable
+public sealed class GameRoadTests : GameRun
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "boot-tests-" + Guid.NewGuid().ToString("N")[..10]);
-    Runtime? _runtime;
-
-    public GameRoadTests()
-    {
-        Directory.CreateDirectory(_root);
-        DataPaths.OverrideRoot(_root);
-        AssetStore.Shared = new AssetStore(RepoPaths.Content);
-    }
-
-    public void Dispose()
-    {
-        _runtime?.Dispose();
-        DataPaths.OverrideRoot(null);
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
-    }
-
-    string Services => Path.Combine(_root, "services");
-
-    /// <summary>A launch as a new process makes it: fresh shared services over the same data folder.</summary>
-    (GameContext context, GameScene scene) Launch(GameOptions? options = null, Action<GameObject>? addPlugins = null)
-    {
-        _runtime?.Dispose();
-        _runtime = Runtime.CreateManual();
-        Preferences.Shared = new Preferences(Path.Combine(_root, Preferences.FileName));
-        AnalyticsService.Shared = new AnalyticsService(Services);
-        AttributionService.Shared = new AttributionService(Services);
-        LocalStore.Shared = new LocalStore(Services);
-        options ??= new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")) };
-        SceneManager.Register(GameBootScene.SceneName, built => GameBootScene.Build(built, options, addPlugins));
-        SceneManager.Load(GameBootScene.SceneName);
-        var context = GameContext.Instance!;
-        var scene = SceneManager.ActiveScene.FindAll<GameScene>().Single();
-        return (context, scene);
-    }
-
-    void StepUntilLevel(GameScene scene, string what) =>
-        _runtime!.StepUntil(() => scene.LevelRoot != null, maxFrames: 60 * 30, what: what);
-
-    List<(string Event, Dictionary<string, string> Params)> Analytics()
-    {
-        var path = Path.Combine(Services, AnalyticsService.RecordFileName);
-        if (!File.Exists(path)) return new();
-        return File.ReadAllLines(path).Select(l =>
-        {
-            using var doc = JsonDocument.Parse(l);
-            var p = new Dictionary<string, string>();
-            if (doc.RootElement.TryGetProperty("params", out var ps))
-                foreach (var prop in ps.EnumerateObject()) p[prop.Name] = prop.Value.ToString();
-            return (doc.RootElement.GetProperty("event").GetString()!, p);
-        }).ToList();
-    }
-
-    List<string> Attribution()
-    {
-        var path = Path.Combine(Services, AttributionService.RecordFileName);
-        if (!File.Exists(path)) return new();
-        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
-    }
-
     sealed class ThrowingPlugin : Tavel.Games.Plugins.ComponentPlugin
     {
         public override Task Install() => throw new InvalidOperationException("broken plug-in");

@@ -166,6 +166,31 @@ public sealed class DialogManagerTests : IDisposable
         Assert.True(notice.Transform.LocalPosition.Y > y0 + 40);
     }
 
+    [Fact]
+    public void A_pooled_notice_rises_again_from_where_the_first_one_started()
+    {
+        var template = GameObject.CreateTemplate("Pooled Notice", rect: true);
+        template.AddComponent<Canvas>();
+        var d = template.AddComponent<AutoHideNotificationDialog>();
+        d.duration = 1f;
+        d.upDistance = 50;
+        d.rectTransform = (RectTransform)new GameObject("Pill", template.Transform, rect: true).Transform;
+        d.rectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+        var manager = new GameObject("Pooled Dialogs").AddComponent<DialogManager>();
+        manager.modalDialogData = new ModalDialogData?[] { new(typeof(AutoHideNotificationDialog), DialogId.GenericAutoHide, template) };
+        manager.Initialize();
+        manager.PoolDialog<AutoHideNotificationDialog>(DialogId.GenericAutoHide, 1);
+        var seen = new List<(AutoHideNotificationDialog notice, float start)>();
+        for (int i = 0; i < 3; i++)
+        {
+            manager.TryShowModalDialog(DialogId.GenericAutoHide, out AutoHideNotificationDialog? notice);
+            seen.Add((notice!, notice!.rectTransform!.LocalPosition.Y));
+            _fx.Runtime.StepSeconds(1.1f);
+        }
+        Assert.All(seen, s => Assert.Same(seen[0].notice, s.notice));
+        Assert.All(seen, s => Assert.Equal(-200f, s.start, 3));
+    }
+
     public static TheoryData<int> Ratings => new() { 1, 2, 3, 4, 5 };
 
     [Theory]
