@@ -39,6 +39,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Runs before each frame's draw lists are built.</summary>
     public event Action? BeforeDraw;
 
+    /// <summary>Runs after each frame's draw lists are built, before they are submitted.</summary>
+    public event Action? AfterBuild;
+
     /// <summary>Runs after each frame is drawn, before it is presented.</summary>
     public event Action? AfterDraw;
 
@@ -218,6 +221,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_minimized) return;
         BeforeDraw?.Invoke();
         _frame.Build();
+        AfterBuild?.Invoke();
         // Screenshots draw into a target of their own first, so the back buffer is drawn last, right before Present.
         ServeScreenshotRequests();
         if (_options.Frames > 0 && _framesDrawn + 1 >= _options.Frames && _options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);

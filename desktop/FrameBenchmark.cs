@@ -30,7 +30,8 @@ public static class FrameBenchmark
         var frameBytes = new List<long>(MeasuredFrames);
         var drawBytes = new List<long>(MeasuredFrames);
         var drawTimes = new List<double>(MeasuredFrames);
-        double drawFrom = 0;
+        var buildTimes = new List<double>(MeasuredFrames);
+        double drawFrom = 0, builtAt = 0;
         var frame = new Stopwatch();
         long frameStart = 0, drawStart = 0;
         using var game = new DesktopGame(options, sinceStart);
@@ -44,6 +45,7 @@ public static class FrameBenchmark
             drawStart = GC.GetAllocatedBytesForCurrentThread();
             drawFrom = frame.Elapsed.TotalMilliseconds;
         };
+        game.AfterBuild += () => builtAt = frame.Elapsed.TotalMilliseconds;
         game.AfterDraw += () =>
         {
             frame.Stop();
@@ -51,6 +53,7 @@ public static class FrameBenchmark
             if (game.FramesDrawn <= WarmupFrames) return;
             times.Add(frame.Elapsed.TotalMilliseconds);
             drawTimes.Add(frame.Elapsed.TotalMilliseconds - drawFrom);
+            buildTimes.Add(builtAt - drawFrom);
             frameBytes.Add(now - frameStart);
             drawBytes.Add(now - drawStart);
         };
@@ -60,6 +63,7 @@ public static class FrameBenchmark
         frameBytes.Sort();
         drawBytes.Sort();
         drawTimes.Sort();
+        buildTimes.Sort();
         double Pct(double p) => Percentile(times, p);
         long rss = Process.GetCurrentProcess().WorkingSet64;
         Console.WriteLine($"sprites             {options.BenchSprites}");
@@ -68,6 +72,7 @@ public static class FrameBenchmark
         Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.000} ms");
         Console.WriteLine($"max frame (CPU)     {times[^1]:0.00} ms");
         Console.WriteLine($"median draw (CPU)   {Percentile(drawTimes, 0.5):0.000} ms (building the lists and submitting them; the rest is the engine step)");
+        Console.WriteLine($"median list build   {Percentile(buildTimes, 0.5):0.000} ms (the draw's list building; the rest of the draw is submission)");
         Console.WriteLine($"allocated per frame {frameBytes[frameBytes.Count / 2]} B median, {frameBytes[^1]} B most (the draw: {drawBytes[drawBytes.Count / 2]} B median, {drawBytes[^1]} B most)");
         Console.WriteLine($"device textures     {game.Renderer!.DeviceTextures} ({game.Renderer.DeviceTextureBytes / (1024.0 * 1024.0):0.0} MB)");
         Console.WriteLine($"resident memory     {rss / (1024.0 * 1024.0):0} MB (managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB)");

@@ -21,19 +21,24 @@ namespace Desktop;
 public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDisposable
 {
     readonly GraphicsDevice _device;
-    readonly BasicEffect _effect;
+    // SpriteBatch's own effect: a texture times the vertex colour, the cheapest shader pair on a software rasteriser.
+    readonly SpriteEffect _effect;
     readonly FontLibrary? _fonts;
     readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState _scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     readonly HashSet<Microsoft.Xna.Framework.Graphics.Texture> _owned = new();
-    VertexPositionColorTexture[] _batch = new VertexPositionColorTexture[6 * 1024];
-    int _batchCount;
-    Texture2D? _batchTexture;
-    SamplerState _batchSampler = SamplerState.LinearClamp;
-    float _logicalHeight;
-
-    // Scratch for text: the current line's transform into logical space.
+    // Text is laid out for the whole frame before anything is drawn (laying out renders new glyphs into the font's
+    // atlas, an upload): its quads land here, in runs of one atlas page, and each text command notes its runs.
+    VertexPositionColorTexture[] _text = new VertexPositionColorTexture[6 * 1024];
+    int _textCount;
+    readonly List<(Texture2D texture, int start, int count)> _textRuns = new();
+    readonly List<(int first, int end)> _textCommands = new();
+    bool _newRun;
     float _textFlipHeight;
+
+    // The text quads waiting to be drawn: one range of the text vertices with one atlas page.
+    Texture2D? _pendingTexture;
+    int _pendingStart, _pendingEnd;
 
     // The engine's vertex as it lies in memory: position, texture coordinate, packed colour (z and w default to 0 and 1).
     static readonly VertexDeclaration DrawVertexDeclaration = new(20,
@@ -45,7 +50,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     {
         _device = device;
         _fonts = fonts;
-        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _effect = new SpriteEffect(device);
     }
 
     public GraphicsDevice GraphicsDevice => _device;
@@ -128,7 +133,6 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         if (texture.DeviceData is Microsoft.Xna.Framework.Graphics.Texture t)
         {
             _owned.Remove(t);
-            if (_batchTexture == t) { Flush(); _batchTexture = null; }
             t.Dispose();
         }
         texture.DeviceData = null;
@@ -148,15 +152,19 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     /// </summary>
     public void RenderFrame(FrameBuilder frame, XRect screenViewport, RenderTarget2D? screenTarget = null)
     {
+        ClearText();
+        foreach (var (camera, list) in frame.Offscreen) LayOutText(list, camera.PixelHeight);
+        int screenText = LayOutText(frame.Screen, Engine.Screen.Height);
         foreach (var (_, list) in frame.Offscreen) Upload(list);
         Upload(frame.Screen);
         Upload(Texture.White);
+        int text = 0;
         foreach (var (camera, list) in frame.Offscreen)
         {
             var target = RenderTarget(camera.TargetTexture!);
             _device.SetRenderTarget(target);
             _device.Clear(ToXna(camera.BackgroundColor));
-            Draw(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height));
+            text = Draw(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height), text);
         }
         _device.SetRenderTarget(screenTarget);
         int width = screenTarget?.Width ?? _device.PresentationParameters.BackBufferWidth;
@@ -165,7 +173,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         // there are any, are two opaque rectangles. A blended quad over the whole screen would cost far more.
         _device.Clear(ToXna(frame.ClearColor));
         if (screenViewport != new XRect(0, 0, width, height)) DrawBars(screenViewport, width, height);
-        Draw(frame.Screen, Engine.Screen.Width, Engine.Screen.Height, screenViewport);
+        Draw(frame.Screen, Engine.Screen.Width, Engine.Screen.Height, screenViewport, screenText);
     }
 
     readonly DrawList _bars = new();
@@ -186,7 +194,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
             if (viewport.Y > 0) _bars.AddRect(Texture.White, new Rect(0, height - viewport.Y, width, viewport.Y), uv0, uv1, black);
             if (viewport.Bottom < height) _bars.AddRect(Texture.White, new Rect(0, 0, width, height - viewport.Bottom), uv0, uv1, black);
         }
-        Draw(_bars, width, height, new XRect(0, 0, width, height));
+        Draw(_bars, width, height, new XRect(0, 0, width, height), 0);
     }
 
     /// <summary>Sends every changed texture the list draws to the device, before anything of the frame is drawn.</summary>
@@ -208,19 +216,55 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
     /// <summary>Uploads what the list needs, then replays it onto the current target; <paramref name="viewport"/> is where the logical area lands.</summary>
     public void Render(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)
     {
+        ClearText();
+        int text = LayOutText(list, logicalHeight);
         Upload(list);
-        Draw(list, logicalWidth, logicalHeight, viewport);
+        Draw(list, logicalWidth, logicalHeight, viewport, text);
     }
 
-    void Draw(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)
+    void ClearText()
+    {
+        _textCount = 0;
+        _textRuns.Clear();
+        _textCommands.Clear();
+    }
+
+    /// <summary>Lays out the list's text into the text vertices, noting each text command's runs; returns the first note.</summary>
+    int LayOutText(DrawList list, int logicalHeight)
+    {
+        int first = _textCommands.Count;
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var cmd = commands[i];
+            if (cmd.Kind != DrawKind.Text) continue;
+            int from = _textRuns.Count;
+            var font = _fonts?.Get(cmd.Font ?? Engine.UI.Fonts.DefaultFont, cmd.FontSize);
+            if (font != null)
+            {
+                Trace?.Add((RenderStep.Text, cmd.Text ?? ""));
+                // FontStashSharp lays text out y-down; its quads are flipped back into logical space as they come.
+                _textFlipHeight = logicalHeight;
+                _newRun = true;
+                var c = cmd.Color;
+                var color = new XColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+                var pos = new XVec2(cmd.Origin.X, logicalHeight - cmd.Origin.Y);
+                font.DrawText(this, cmd.Text!, pos, color, -cmd.Rotation * MathF.PI / 180f, XVec2.Zero, new XVec2(cmd.Scale.X, cmd.Scale.Y));
+            }
+            _textCommands.Add((from, _textRuns.Count));
+        }
+        return first;
+    }
+
+    // Draws the list; text commands take their notes in order from textNote on. Returns the note after the list's last.
+    int Draw(DrawList list, int logicalWidth, int logicalHeight, XRect viewport, int textNote)
     {
         _device.Viewport = new Viewport(viewport);
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
-        _effect.World = XMatrix.Identity;
-        _effect.View = XMatrix.Identity;
-        _effect.Projection = XMatrix.CreateOrthographicOffCenter(0, logicalWidth, 0, logicalHeight, -1, 1);
-        _logicalHeight = logicalHeight;
+        // The effect projects viewport pixels (y down); logical pixels (y up) scale and flip onto them.
+        _effect.TransformMatrix = XMatrix.CreateScale(viewport.Width / (float)logicalWidth, -viewport.Height / (float)logicalHeight, 1)
+            * XMatrix.CreateTranslation(0, viewport.Height, 0);
         float sx = viewport.Width / (float)logicalWidth, sy = viewport.Height / (float)logicalHeight;
         Rect? currentClip = new Rect(-1, -1, -1, -1);
         var vertices = list.VertexArray;
@@ -248,43 +292,52 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
                 if (cmd.Texture!.IsDisposed) continue;
                 // Text batched before it comes first; the triangles draw straight from the list's arrays.
                 Flush();
-                _batchTexture = null;
                 var tex = DeviceTexture(cmd.Texture!);
                 Trace?.Add((RenderStep.Draw, tex.Name ?? ""));
-                _effect.Texture = tex;
                 _device.SamplerStates[0] = cmd.Texture!.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
                 var passes = _effect.CurrentTechnique.Passes;
                 for (int i = 0; i < passes.Count; i++)
                 {
+                    // Applying a pass binds the effect's own (empty) texture parameter; ours goes in after, as SpriteBatch does.
                     passes[i].Apply();
+                    _device.Textures[0] = tex;
                     _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, cmd.VertexStart, cmd.VertexCount,
                         indices, cmd.IndexStart, cmd.IndexCount / 3, DrawVertexDeclaration);
                 }
             }
-            else DrawText(cmd);
+            else if (textNote < _textCommands.Count)
+            {
+                var (first, end) = _textCommands[textNote++];
+                for (int r = first; r < end; r++)
+                {
+                    var (texture, start, count) = _textRuns[r];
+                    // Consecutive lines on one atlas page draw as one batch.
+                    if (texture != _pendingTexture || start != _pendingEnd) { Flush(); _pendingTexture = texture; _pendingStart = start; }
+                    _pendingEnd = start + count;
+                }
+            }
         }
         Flush();
-    }
-
-    void DrawText(in DrawCommand cmd)
-    {
-        var font = _fonts?.Get(cmd.Font ?? Engine.UI.Fonts.DefaultFont, cmd.FontSize);
-        if (font == null) return;
-        // FontStashSharp lays text out y-down; draw in a flipped space and flip the quads back in DrawQuad.
-        _textFlipHeight = _logicalHeight;
-        var c = cmd.Color;
-        var color = new XColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-        var pos = new XVec2(cmd.Origin.X, _logicalHeight - cmd.Origin.Y);
-        font.DrawText(this, cmd.Text!, pos, color, -cmd.Rotation * MathF.PI / 180f, XVec2.Zero, new XVec2(cmd.Scale.X, cmd.Scale.Y));
+        return textNote;
     }
 
     void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        if (texture != _batchTexture || _batchSampler != SamplerState.LinearClamp) { Flush(); _batchTexture = texture; _batchSampler = SamplerState.LinearClamp; }
+        if (_textCount + 6 > _text.Length) Array.Resize(ref _text, _text.Length * 2);
+        int n = _textRuns.Count;
+        if (_newRun || n == 0 || _textRuns[n - 1].texture != texture)
+        {
+            _textRuns.Add((texture, _textCount, 0));
+            n++;
+            _newRun = false;
+        }
         var tl = Flip(topLeft); var tr = Flip(topRight); var bl = Flip(bottomLeft); var br = Flip(bottomRight);
-        Push(bl); Push(tl); Push(tr);
-        Push(bl); Push(tr); Push(br);
+        _text[_textCount] = bl; _text[_textCount + 1] = tl; _text[_textCount + 2] = tr;
+        _text[_textCount + 3] = bl; _text[_textCount + 4] = tr; _text[_textCount + 5] = br;
+        _textCount += 6;
+        var run = _textRuns[n - 1];
+        _textRuns[n - 1] = (run.texture, run.start, run.count + 6);
     }
 
     VertexPositionColorTexture Flip(VertexPositionColorTexture v)
@@ -294,31 +347,21 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         return v;
     }
 
-    void Push(in VertexPositionColorTexture v)
-    {
-        if (_batchCount == _batch.Length)
-        {
-            var tex = _batchTexture;
-            Flush();
-            _batchTexture = tex;
-        }
-        _batch[_batchCount++] = v;
-    }
-
+    // Draws the pending text.
     void Flush()
     {
-        if (_batchCount == 0 || _batchTexture == null) { _batchCount = 0; return; }
-        Trace?.Add((RenderStep.Draw, _batchTexture.Name ?? ""));
-        _effect.Texture = _batchTexture;
-        _device.SamplerStates[0] = _batchSampler;
+        if (_pendingTexture == null || _pendingEnd == _pendingStart) { _pendingTexture = null; return; }
+        Trace?.Add((RenderStep.Draw, _pendingTexture.Name ?? ""));
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
         // Indexed: the pass collection's enumerator is allocated on every flush.
         var passes = _effect.CurrentTechnique.Passes;
         for (int i = 0; i < passes.Count; i++)
         {
             passes[i].Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _batch, 0, _batchCount / 3);
+            _device.Textures[0] = _pendingTexture;
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _text, _pendingStart, (_pendingEnd - _pendingStart) / 3);
         }
-        _batchCount = 0;
+        _pendingTexture = null;
     }
 
     public void Dispose()
@@ -332,4 +375,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
 }
 
 /// <summary>What <see cref="MonoGameRenderer.Trace"/> records.</summary>
-public enum RenderStep { Upload, Draw }
+public enum RenderStep
+{
+    Upload,
+    Draw,
+    /// <summary>A line of text laid out, which may render new glyphs into the font atlas and upload them.</summary>
+    Text,
+}

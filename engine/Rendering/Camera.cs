@@ -73,6 +73,15 @@ public sealed class Camera : Component
         return new Vector2((world.X - p.X) * ppu + PixelWidth * 0.5f, (world.Y - p.Y) * ppu + PixelHeight * 0.5f);
     }
 
+    /// <summary><see cref="WorldToScreen"/> as a scale and an offset, for drawing many points: pixel = world * scale + origin.</summary>
+    public void GetScreenMapping(out float pixelsPerUnit, out Vector2 origin)
+    {
+        var p = Transform.Position;
+        float ppu = PixelsPerUnit;
+        pixelsPerUnit = ppu;
+        origin = new Vector2(PixelWidth * 0.5f - p.X * ppu, PixelHeight * 0.5f - p.Y * ppu);
+    }
+
     /// <summary>The visible world rectangle.</summary>
     public Rect WorldRect
     {

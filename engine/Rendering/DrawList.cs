@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -60,15 +62,16 @@ public sealed class DrawList
     {
         if (color == 0) return;
         int b = Begin(texture, 4, 6);
-        int v = _vertexCount;
-        _vertices[v] = new DrawVertex(p0, uvMin, color);
-        _vertices[v + 1] = new DrawVertex(p1, new Vector2(uvMin.X, uvMax.Y), color);
-        _vertices[v + 2] = new DrawVertex(p2, uvMax, color);
-        _vertices[v + 3] = new DrawVertex(p3, new Vector2(uvMax.X, uvMin.Y), color);
+        // Begin made room: write through references, one bounds check a quad rather than ten.
+        ref var v = ref _vertices[_vertexCount + 3];
+        v = new DrawVertex(p3, new Vector2(uvMax.X, uvMin.Y), color);
+        Unsafe.Subtract(ref v, 3) = new DrawVertex(p0, uvMin, color);
+        Unsafe.Subtract(ref v, 2) = new DrawVertex(p1, new Vector2(uvMin.X, uvMax.Y), color);
+        Unsafe.Subtract(ref v, 1) = new DrawVertex(p2, uvMax, color);
         _vertexCount += 4;
-        int i = _indexCount;
-        _indices[i] = b; _indices[i + 1] = b + 1; _indices[i + 2] = b + 2;
-        _indices[i + 3] = b; _indices[i + 4] = b + 2; _indices[i + 5] = b + 3;
+        ref int i = ref _indices[_indexCount + 5];
+        Unsafe.Subtract(ref i, 5) = b; Unsafe.Subtract(ref i, 4) = b + 1; Unsafe.Subtract(ref i, 3) = b + 2;
+        Unsafe.Subtract(ref i, 2) = b; Unsafe.Subtract(ref i, 1) = b + 2; i = b + 3;
         _indexCount += 6;
     }
 
@@ -107,14 +110,14 @@ public sealed class DrawList
         int n = _commands.Count;
         if (n > 0)
         {
-            var last = _commands[n - 1];
+            // By reference: a command is large, and most quads extend the last one.
+            ref var last = ref CollectionsMarshal.AsSpan(_commands)[n - 1];
             if (last.Kind == DrawKind.Triangles && last.Texture == texture && last.Clip == CurrentClip
                 && last.VertexStart + last.VertexCount == _vertexCount && last.IndexStart + last.IndexCount == _indexCount)
             {
                 int first = last.VertexCount;
                 last.VertexCount += vertices;
                 last.IndexCount += indices;
-                _commands[n - 1] = last;
                 return first;
             }
         }

@@ -27,6 +27,11 @@ public sealed class Sprite
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
         Name = name ?? texture.Name;
+        // Everything here is fixed (a texture keeps its size), so what each draw asks for is worked out once.
+        var size = rect.Size / pixelsPerUnit;
+        LocalBounds = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        float w = texture.Width, h = texture.Height;
+        Uv = (new Vector2(rect.X / w, 1f - rect.Y / h), new Vector2(rect.XMax / w, 1f - rect.YMax / h));
     }
 
     /// <summary>The whole texture, pivot in the centre.</summary>
@@ -37,24 +42,10 @@ public sealed class Sprite
     public Vector2 WorldSize => Rect.Size / PixelsPerUnit;
 
     /// <summary>The rectangle in the sprite's local space, in world units, the pivot at the origin.</summary>
-    public Rect LocalBounds
-    {
-        get
-        {
-            var size = WorldSize;
-            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect LocalBounds { get; }
 
     /// <summary>Texture coordinates (0..1, v from the top row) of the lower-left and upper-right corners.</summary>
-    public (Vector2 min, Vector2 max) Uv
-    {
-        get
-        {
-            float w = Texture.Width, h = Texture.Height;
-            return (new Vector2(Rect.X / w, 1f - Rect.Y / h), new Vector2(Rect.XMax / w, 1f - Rect.YMax / h));
-        }
-    }
+    public (Vector2 min, Vector2 max) Uv { get; }
 
     public override string ToString() => Name;
 }

@@ -43,15 +43,34 @@ public sealed class SpriteRenderer : Renderer
         return new Vector2(w.X, w.Y);
     }
 
+    Color _packedFor;
+    uint _packed;
+
     public override void Emit(DrawList list, Camera camera)
     {
-        if (Sprite == null || Color.A <= 0) return;
-        Span<Vector2> c = stackalloc Vector2[4];
-        Corners(c);
-        var (uvMin, uvMax) = Sprite.Uv;
+        var sprite = Sprite;
+        if (sprite == null || Color.A <= 0) return;
+        // Sprite to screen in one affine step: the world matrix scaled and moved by the camera's mapping.
+        var m = Transform.LocalToWorld;
+        camera.GetScreenMapping(out float ppu, out var origin);
+        float ax = m.M11 * ppu, ay = m.M12 * ppu, bx = m.M21 * ppu, by = m.M22 * ppu;
+        float tx = m.M41 * ppu + origin.X, ty = m.M42 * ppu + origin.Y;
+        var b = sprite.LocalBounds;
+        float x0 = b.X, y0 = b.Y, x1 = b.X + b.Width, y1 = b.Y + b.Height;
+        // Off the target entirely: the box around the turned quad, from its centre and half extents.
+        float hx = b.Width * 0.5f, hy = b.Height * 0.5f, cx = x0 + hx, cy = y0 + hy;
+        float sx = tx + cx * ax + cy * bx, sy = ty + cx * ay + cy * by;
+        float ex = MathF.Abs(ax) * hx + MathF.Abs(bx) * hy, ey = MathF.Abs(ay) * hx + MathF.Abs(by) * hy;
+        if (sx + ex < 0 || sy + ey < 0 || sx - ex > camera.PixelWidth || sy - ey > camera.PixelHeight) return;
+        var (uvMin, uvMax) = sprite.Uv;
         if (FlipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
         if (FlipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
-        list.AddQuad(Sprite.Texture, camera.WorldToScreen(c[0]), camera.WorldToScreen(c[1]), camera.WorldToScreen(c[2]),
-            camera.WorldToScreen(c[3]), uvMin, uvMax, Color.ToPremultipliedPacked());
+        if (Color != _packedFor) { _packedFor = Color; _packed = Color.ToPremultipliedPacked(); }
+        list.AddQuad(sprite.Texture,
+            new Vector2(tx + x0 * ax + y0 * bx, ty + x0 * ay + y0 * by),
+            new Vector2(tx + x0 * ax + y1 * bx, ty + x0 * ay + y1 * by),
+            new Vector2(tx + x1 * ax + y1 * bx, ty + x1 * ay + y1 * by),
+            new Vector2(tx + x1 * ax + y0 * bx, ty + x1 * ay + y0 * by),
+            uvMin, uvMax, _packed);
     }
 }
