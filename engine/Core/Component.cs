@@ -23,7 +23,9 @@ public abstract partial class Component
     internal int LateUpdateSlot = -1;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-    public Transform Transform => GameObject.Transform;
+    // An object keeps its transform for life; kept here too, as drawing reads it for every renderer every frame.
+    Transform? _transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
     public string Name => _gameObject?.Name ?? GetType().Name;
 
     /// <summary>True once the component or its object has been destroyed (at the end of the frame of the call).</summary>
@@ -42,7 +44,11 @@ public abstract partial class Component
 
     public bool IsActiveAndEnabled => _enabled && !Destroyed && _gameObject is { ActiveInHierarchy: true };
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     public T? GetComponent<T>() where T : class => _gameObject?.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);

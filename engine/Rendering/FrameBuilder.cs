@@ -7,7 +7,6 @@ namespace Engine;
 /// </summary>
 public sealed class FrameBuilder
 {
-    readonly List<Renderer> _renderers = new();
     readonly List<UI.Canvas> _canvases = new();
     readonly List<Camera> _cameras = new();
 
@@ -56,11 +55,7 @@ public sealed class FrameBuilder
         foreach (var canvas in _canvases) UI.CanvasDrawer.Build(canvas, Screen);
     }
 
-    void AddCamera(Camera camera, DrawList list)
-    {
-        RenderRegistry.Collect(camera, _renderers);
-        foreach (var r in _renderers) r.Emit(list, camera);
-    }
+    static void AddCamera(Camera camera, DrawList list) => RenderRegistry.Emit(camera, list);
 
     readonly List<Camera> _gone = new();
 

@@ -86,6 +86,23 @@ public static class RenderRegistry
         }
     }
 
+    /// <summary>
+    /// Emits the renderers a camera sees, in the order of the last <see cref="Sort"/>, straight into the list. Listed
+    /// renderers are the enabled ones (they leave the list as they are disabled), so only the layer is tested, and
+    /// only when the camera leaves some layers out: one pass touching each renderer once.
+    /// </summary>
+    public static void Emit(Camera camera, DrawList list)
+    {
+        int mask = camera.CullingMask;
+        bool all = mask == Layers.AllMask;
+        for (int i = 0; i < _orderCount; i++)
+        {
+            var r = _order[i].Renderer;
+            if (!r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
+            r.Emit(list, camera);
+        }
+    }
+
     /// <summary>Brings the draw order up to date with the renderers' layers, orders and depths.</summary>
     public static void Sort()
     {
