@@ -216,7 +216,7 @@ public class Transform : Component
     {
         _worldDirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     /// <summary>Finds a descendant by a name or a path of names ("Panel/Button").</summary>
