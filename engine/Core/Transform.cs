@@ -56,7 +56,8 @@ public class Transform : Component
     public float LocalRotationZ
     {
         get => ZDegrees(_localRotation);
-        set => LocalRotation = FromZ(value);
+        // A turn about a unit axis is a unit quaternion already.
+        set { _localRotation = FromZ(value); MarkDirty(); }
     }
 
     public float RotationZ
@@ -90,18 +91,24 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => WorldMatrix;
+
+    /// <summary><see cref="LocalToWorld"/> without a copy, for code that reads it for many objects a frame.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
     {
         get
         {
             if (_worldDirty)
             {
-                _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+                _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
                 _worldDirty = false;
             }
-            return _localToWorld;
+            return ref _localToWorld;
         }
     }
+
+    /// <summary>The world z, which orders renderers.</summary>
+    internal float WorldZ => WorldMatrix.M43;
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 

@@ -76,10 +76,28 @@ public sealed class Camera : Component
     /// <summary><see cref="WorldToScreen"/> as a scale and an offset, for drawing many points: pixel = world * scale + origin.</summary>
     public void GetScreenMapping(out float pixelsPerUnit, out Vector2 origin)
     {
+        if (_mappingHeld)
+        {
+            pixelsPerUnit = _heldScale;
+            origin = _heldOrigin;
+            return;
+        }
         var p = Transform.Position;
         float ppu = PixelsPerUnit;
         pixelsPerUnit = ppu;
         origin = new Vector2(PixelWidth * 0.5f - p.X * ppu, PixelHeight * 0.5f - p.Y * ppu);
+    }
+
+    bool _mappingHeld;
+    float _heldScale;
+    Vector2 _heldOrigin;
+
+    // While the frame emits this camera's renderers nothing moves it: the mapping is worked out once for all of them.
+    internal void HoldScreenMapping(bool hold)
+    {
+        _mappingHeld = false;
+        if (hold) GetScreenMapping(out _heldScale, out _heldOrigin);
+        _mappingHeld = hold;
     }
 
     /// <summary>The visible world rectangle.</summary>

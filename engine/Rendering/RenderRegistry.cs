@@ -95,12 +95,17 @@ public static class RenderRegistry
     {
         int mask = camera.CullingMask;
         bool all = mask == Layers.AllMask;
-        for (int i = 0; i < _orderCount; i++)
+        camera.HoldScreenMapping(true);
+        try
         {
-            var r = _order[i].Renderer;
-            if (!r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
-            r.Emit(list, camera);
+            for (int i = 0; i < _orderCount; i++)
+            {
+                var r = _order[i].Renderer;
+                if (!r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
+                r.Emit(list, camera);
+            }
         }
+        finally { camera.HoldScreenMapping(false); }
     }
 
     /// <summary>Brings the draw order up to date with the renderers' layers, orders and depths.</summary>
@@ -182,7 +187,7 @@ public static class RenderRegistry
             Renderer = r;
             _layer = r.SortingLayerIndex;
             _sortingOrder = r.SortingOrder;
-            _z = r.Transform.Position.Z;
+            _z = r.Transform.WorldZ;
             _sequence = r.Sequence;
         }
 

@@ -51,7 +51,7 @@ public sealed class SpriteRenderer : Renderer
         var sprite = Sprite;
         if (sprite == null || Color.A <= 0) return;
         // Sprite to screen in one affine step: the world matrix scaled and moved by the camera's mapping.
-        var m = Transform.LocalToWorld;
+        ref readonly var m = ref Transform.WorldMatrix;
         camera.GetScreenMapping(out float ppu, out var origin);
         float ax = m.M11 * ppu, ay = m.M12 * ppu, bx = m.M21 * ppu, by = m.M22 * ppu;
         float tx = m.M41 * ppu + origin.X, ty = m.M42 * ppu + origin.Y;
