@@ -234,58 +234,47 @@ public sealed class RenderingTests
     [GlFact]
     public void Text_is_laid_out_before_the_first_draw_so_new_glyphs_reach_the_atlas_before_anything_is_drawn()
     {
-        var px = GlDevice.Run(device =>
+        var px = OffscreenFrame.WithFonts((device, fonts) =>
         {
-            var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
-            var previousMetrics = Fonts.Metrics;
-            Fonts.Metrics = fonts;
-            try
+            using var rt = Runtime.CreateManual();
+            using var renderer = new MonoGameRenderer(device, fonts);
+            using var target = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None);
+            Camera(Color.Black);
+            Square("under", new Vector3(0, 0, 0), Color.Blue, size: 2);
+            var canvas = Canvas.Create("Canvas");
+            var labels = new List<TextLabel>();
+            for (int i = 0; i < 3; i++)
             {
-                using var rt = Runtime.CreateManual();
-                using var renderer = new MonoGameRenderer(device, fonts);
-                using var target = new RenderTarget2D(device, W, H, false, SurfaceFormat.Color, DepthFormat.None);
-                Camera(Color.Black);
-                Square("under", new Vector3(0, 0, 0), Color.Blue, size: 2);
-                var canvas = Canvas.Create("Canvas");
-                var labels = new List<TextLabel>();
-                for (int i = 0; i < 3; i++)
-                {
-                    var label = Widgets.Label(canvas.Transform, "Label " + i, "", 48, Color.White);
-                    label.RectTransform.SizeDelta = new Vector2(500, 80);
-                    label.RectTransform.AnchoredPosition = new Vector2(0, 300 - i * 300);
-                    labels.Add(label);
-                }
-                // A square over the labels: text lies between draws of pictures, where an atlas upload would wait.
-                var overCanvas = Canvas.Create("Over");
-                overCanvas.SortingOrder = 1;
-                Widgets.Image(overCanvas.Transform, "Corner", new Vector2(60, 60), Color.Green).RectTransform.AnchoredPosition = new Vector2(-200, -400);
-                var frame = new FrameBuilder();
-                renderer.Trace = new();
-                // Glyphs this font system has not drawn yet, a new set each frame.
-                string[][] texts = { new[] { "Quiz", "Jewel", "Xylophone" }, new[] { "ЖЩЮ", "Ωμέγα", "Ärger" } };
-                foreach (var set in texts)
-                {
-                    for (int i = 0; i < labels.Count; i++) labels[i].Text = set[i];
-                    renderer.Trace.Clear();
-                    rt.Step();
-                    frame.Build();
-                    renderer.RenderFrame(frame, new XRect(0, 0, W, H), target);
-                    device.SetRenderTarget(null);
-                    var trace = renderer.Trace;
-                    int firstDraw = trace.FindIndex(t => t.step == RenderStep.Draw);
-                    Assert.Equal(set, trace.Where(t => t.step == RenderStep.Text).Select(t => t.texture));
-                    Assert.True(firstDraw > 0 && trace.Skip(firstDraw).All(t => t.step == RenderStep.Draw), "text laid out between draws: " + string.Join(", ", trace));
-                    Assert.True(trace.Count(t => t.step == RenderStep.Draw) >= 3, string.Join(", ", trace));
-                }
-                var data = new XColor[W * H];
-                target.GetData(data);
-                return data;
+                var label = Widgets.Label(canvas.Transform, "Label " + i, "", 48, Color.White);
+                label.RectTransform.SizeDelta = new Vector2(500, 80);
+                label.RectTransform.AnchoredPosition = new Vector2(0, 300 - i * 300);
+                labels.Add(label);
             }
-            finally
+            // A square over the labels: text lies between draws of pictures, where an atlas upload would wait.
+            var overCanvas = Canvas.Create("Over");
+            overCanvas.SortingOrder = 1;
+            Widgets.Image(overCanvas.Transform, "Corner", new Vector2(60, 60), Color.Green).RectTransform.AnchoredPosition = new Vector2(-200, -400);
+            var frame = new FrameBuilder();
+            renderer.Trace = new();
+            // Glyphs this font system has not drawn yet, a new set each frame.
+            string[][] texts = { new[] { "Quiz", "Jewel", "Xylophone" }, new[] { "ЖЩЮ", "Ωμέγα", "Ärger" } };
+            foreach (var set in texts)
             {
-                Fonts.Metrics = previousMetrics;
-                fonts.Dispose();
+                for (int i = 0; i < labels.Count; i++) labels[i].Text = set[i];
+                renderer.Trace.Clear();
+                rt.Step();
+                frame.Build();
+                renderer.RenderFrame(frame, new XRect(0, 0, W, H), target);
+                device.SetRenderTarget(null);
+                var trace = renderer.Trace;
+                int firstDraw = trace.FindIndex(t => t.step == RenderStep.Draw);
+                Assert.Equal(set, trace.Where(t => t.step == RenderStep.Text).Select(t => t.texture));
+                Assert.True(firstDraw > 0 && trace.Skip(firstDraw).All(t => t.step == RenderStep.Draw), "text laid out between draws: " + string.Join(", ", trace));
+                Assert.True(trace.Count(t => t.step == RenderStep.Draw) >= 3, string.Join(", ", trace));
             }
+            var data = new XColor[W * H];
+            target.GetData(data);
+            return data;
         });
         // The last frame's lines are drawn: light pixels in each line's band over the blue and the black.
         for (int i = 0; i < 3; i++)

@@ -22,47 +22,50 @@ public static class OffscreenFrame
     public static XColor[] Render(int width, int height, Action<Runtime> build, Action<MonoGameRenderer>? afterDraw = null,
         Action? between = null, int steps = 1)
     {
-        return GlDevice.Run(device =>
+        return WithFonts((device, fonts) =>
         {
-            var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
-            var previousMetrics = Fonts.Metrics;
-            Fonts.Metrics = fonts;
             using var rt = Runtime.CreateManual();
             using var renderer = new MonoGameRenderer(device, fonts);
             using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
-            try
+            build(rt);
+            rt.StepFrames(steps);
+            var frame = new FrameBuilder();
+            void Draw()
             {
-                build(rt);
-                rt.StepFrames(steps);
-                var frame = new FrameBuilder();
-                void Draw()
-                {
-                    frame.Build();
-                    device.SetRenderTarget(target);
-                    device.Clear(new XColor(frame.ClearColor.R, frame.ClearColor.G, frame.ClearColor.B));
-                    renderer.Render(frame.Screen, Screen.LogicalWidth, Screen.LogicalHeight, new XRect(0, 0, width, height));
-                    device.SetRenderTarget(null);
-                }
+                frame.Build();
+                device.SetRenderTarget(target);
+                device.Clear(new XColor(frame.ClearColor.R, frame.ClearColor.G, frame.ClearColor.B));
+                renderer.Render(frame.Screen, Screen.LogicalWidth, Screen.LogicalHeight, new XRect(0, 0, width, height));
+                device.SetRenderTarget(null);
+            }
+            Draw();
+            afterDraw?.Invoke(renderer);
+            if (between != null)
+            {
+                between();
+                rt.Step();
                 Draw();
                 afterDraw?.Invoke(renderer);
-                if (between != null)
-                {
-                    between();
-                    rt.Step();
-                    Draw();
-                    afterDraw?.Invoke(renderer);
-                }
-                var data = new XColor[width * height];
-                target.GetData(data);
-                return data;
             }
-            finally
-            {
-                Fonts.Metrics = previousMetrics;
-                fonts.Dispose();
-            }
+            var data = new XColor[width * height];
+            target.GetData(data);
+            return data;
         });
     }
+
+    /// <summary>Runs on the GL thread with the shipped fonts measuring the engine's text, as the host has them.</summary>
+    public static T WithFonts<T>(Func<GraphicsDevice, FontLibrary, T> body) => GlDevice.Run(device =>
+    {
+        var fonts = FontLibrary.LoadFrom(RepoPaths.ContentFile("fonts"));
+        var previousMetrics = Fonts.Metrics;
+        Fonts.Metrics = fonts;
+        try { return body(device, fonts); }
+        finally
+        {
+            Fonts.Metrics = previousMetrics;
+            fonts.Dispose();
+        }
+    });
 
     /// <summary>
     /// <see cref="Render"/> for a game screen: the shipped content as the asset store and the shipped texts in
