@@ -18,6 +18,8 @@ public sealed class Canvas : Component
     public int SortingOrder;
     public bool OverrideSorting;
     public Vector2 ReferenceResolution = new(540, 960);
+    /// <summary>The widest width-to-height a root canvas's rectangle takes, centred on a wider screen; 0 for the whole screen.</summary>
+    public float MaxAspect;
 
     internal long Sequence;
 
@@ -79,7 +81,10 @@ public sealed class Canvas : Component
         if (GameObject.Transform is Engine.RectTransform && IsRootCanvas) FitToScreen();
     }
 
-    /// <summary>Lays a root canvas over the screen, matching the reference resolution's height or width, whichever fits.</summary>
+    /// <summary>
+    /// Lays a root canvas over the screen, matching the reference resolution's height or width, whichever fits; with
+    /// <see cref="MaxAspect"/> its rectangle is at most that wide for its height, centred.
+    /// </summary>
     public void FitToScreen()
     {
         var rt = RectTransform;
@@ -88,7 +93,8 @@ public sealed class Canvas : Component
         ScaleFactor = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = screen / ScaleFactor;
+        var area = MaxAspect > 0 ? screen with { X = MathF.Min(screen.X, screen.Y * MaxAspect) } : screen;
+        rt.SizeDelta = area / ScaleFactor;
         rt.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1);
         rt.AnchoredPosition = screen / 2;
     }

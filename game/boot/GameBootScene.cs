@@ -31,12 +31,13 @@ public static class GameBootScene
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
-        // The level stands raised over a strip kept for the bottom banner. The camera stays on the origin, where the
-        // level-complete screen puts it back, so it shows as much again below the level as the rise.
-        var level = DesignFit.Level;
-        DesignFit.FitCamera(camera, level with { Y = level.Y - GameScene.LevelRise, Height = level.Height + 2 * GameScene.LevelRise });
+        // The camera frames the design on the origin, where the level-complete screen puts it back; the level stands
+        // raised in it, its top under the heads-up display's top row, over the strip kept for the bottom banner.
+        DesignFit.FitCamera(camera, DesignFit.Level);
 
         var dialogs = GameDialogs.Create("Dialogs");
+        foreach (var data in dialogs.modalDialogData)
+            if (data?.ModalTemplate.GetComponent<Canvas>() is { } dialogCanvas) DesignFit.FitCanvas(dialogCanvas);
 
         var app = new GameObject("Game Context");
         app.SetActive(false);

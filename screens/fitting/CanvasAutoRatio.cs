@@ -8,12 +8,17 @@ namespace Game;
 /// <summary>
 /// Chooses the reference resolution of the canvas beside it by the screen's aspect pair, at creation and on every
 /// resize: 2048 x 1536 for (4, 3), 1536 x 2048 for (3, 4), else 1080 x 1920. Those are for an interface designed at
-/// 1080 x 1920; a canvas designed at another width (the game's 540 x 960) gets them in proportion.
+/// 1080 x 1920; a canvas designed at another width (the game's 540 x 960) gets them in proportion. On a screen wider
+/// than <see cref="columnAspect"/> the canvas's rectangle is that column, centred, so its content stays over the
+/// design instead of spreading to the screen's sides.
 /// </summary>
 [TemplateType]
 public sealed class CanvasAutoRatio : Component
 {
     const float DesignWidth = 1080;
+
+    /// <summary>The widest width-to-height the canvas lays its content out in; 0 for the whole screen.</summary>
+    public float columnAspect = 9f / 16f;
 
     Canvas? canvas;
     float designScale = 1;
@@ -36,6 +41,7 @@ public sealed class CanvasAutoRatio : Component
             Engine.Diagnostics.Log.Error($"CanvasAutoRatio on {GameObject.Path} has no canvas beside it.");
             return;
         }
+        canvas.MaxAspect = columnAspect;
         canvas.ReferenceResolution = ReferenceFor(AspectRatio.GetAspectRatio(Screen.Width, Screen.Height)) * designScale;
         if (canvas.IsRootCanvas && canvas.Transform is RectTransform) canvas.FitToScreen();
     }

@@ -6,27 +6,28 @@ using Game;
 namespace Games;
 
 /// <summary>
-/// Fits the game's portrait design to any screen: the main camera shows the whole design rectangle (the 540 x 960
-/// level is 5.4 x 9.6 world units under the default camera) in every portrait band and on wider screens, and the game
-/// canvas follows the screen's aspect pair. Both refit on every resize.
+/// Fits the game's portrait design to any screen: the main camera fills the screen's width with the design's width at
+/// 9:16 and narrower (the 540 x 960 level is 5.4 x 9.6 world units), and shows the design's whole height on wider
+/// screens; the game canvas follows the screen's aspect pair within the 9:16 column. Both refit on every resize.
 /// </summary>
 public static class DesignFit
 {
     /// <summary>A level as its art is laid out, centred on the origin.</summary>
     public static readonly Rect Level = new(-Screen.LogicalWidth / 200f, -Screen.LogicalHeight / 200f, Screen.LogicalWidth / 100f, Screen.LogicalHeight / 100f);
 
-    // The narrowest width-to-height ratio of each band, and of the screens below the bands (narrower than 1:4 cut
-    // the sides).
-    const float Band22_9 = 0.35f, Band21_9 = 0.42f, Band20_9 = 0.44f, Band18_9 = 0.5f, Band16_9 = 0.56f, Band4_3 = 0.6f, BelowBands = 0.25f;
+    // The width-to-height ratio each band is named for, where the design's width fills the screen's exactly (a
+    // screen narrower than that within its band cuts a little of the sides, a wider one shows a little beside
+    // them); below the bands 1:4, the narrowest screen that shows the whole width.
+    const float Band22_9 = 9f / 22, Band21_9 = 9f / 21, Band20_9 = 9f / 20, Band18_9 = 9f / 18, Band16_9 = 9f / 16, Band4_3 = 3f / 4, BelowBands = 0.25f;
 
     /// <summary>
     /// Puts <see cref="CameraFit"/> and <see cref="CameraUnitAspectRatio"/> on the camera's object and centres it on
-    /// <paramref name="design"/>: each band's visible height is what its narrowest ratio needs to show the design's
-    /// width, and never less than the design's height.
+    /// <paramref name="design"/>: each band's visible height is what its named ratio needs for the design's width to
+    /// fill the screen's, and never less than the design's height.
     /// </summary>
     public static CameraFit FitCamera(GameObject camera, Rect design)
     {
-        float HeightFor(float narrowest) => MathF.Max(design.Height, design.Width / narrowest);
+        float HeightFor(float ratio) => MathF.Max(design.Height, design.Width / ratio);
         bool active = camera.ActiveSelf;
         // Both fit when they wake, so their sizes go in before the object does.
         camera.SetActive(false);
@@ -47,6 +48,6 @@ public static class DesignFit
         return fit;
     }
 
-    /// <summary>Puts <see cref="CanvasAutoRatio"/> on a root canvas.</summary>
+    /// <summary>Puts <see cref="CanvasAutoRatio"/> on a root canvas (or a root canvas's template), laying it out in the design column.</summary>
     public static CanvasAutoRatio FitCanvas(Canvas canvas) => canvas.GameObject.AddComponent<CanvasAutoRatio>();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -141,6 +142,30 @@ public sealed class GameRoadTests : GameRun
         Assert.True(AppOpenAdManager.ResumeFromAds);
         Assert.Equal("Level 2", view.levelTextCurrent.Text);
         Assert.Equal(0, context.CurrencyRepository.GetCurrency(Framework.CurrencyType.Coin).TotalAmount);
+    }
+
+    [Fact]
+    public void The_level_fills_a_9_16_window_and_in_a_landscape_one_the_corner_buttons_stay_on_it()
+    {
+        var (_, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        _runtime!.StepFrames(2);
+        var fit = CameraFit.Instance!;
+        Assert.Equal((5.4f, 9.6f), (MathF.Round(fit.Width, 3), MathF.Round(fit.Height, 3)));
+        var view = scene.ScenePresenter!.GetViewPresenter<GameplayViewPresenter>()!.View!;
+
+        Screen.SetSize(1920, 1080);
+        _runtime.StepFrames(2);
+        Assert.Equal(9.6f, fit.Height, 3);
+        // The 9:16 column over the level: 607.5 pixels wide around the middle.
+        float left = 960 - 607.5f / 2, right = 960 + 607.5f / 2;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var button in new[] { view.settingButton!, view.removeAdsButton!, view.skipButton!, view.shopButton! })
+        {
+            ((RectTransform)button.Transform).GetWorldCorners(corners);
+            Assert.True(corners[0].X >= left - 0.5f && corners[2].X <= right + 0.5f,
+                $"{button.Name} spans {corners[0].X} to {corners[2].X}, outside the column {left} to {right}");
+        }
     }
 
     [Fact]

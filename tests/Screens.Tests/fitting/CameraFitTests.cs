@@ -89,8 +89,6 @@ public sealed class CameraFitTests : IDisposable
         Assert.Equal(0f, fit.Height);
     }
 
-    static void AssertShowsDesign(Camera camera, string what) => AssertShows(camera, new Rect(-2.7f, -4.8f, 5.4f, 9.6f), what);
-
     static void AssertShows(Camera camera, Rect design, string what)
     {
         var r = camera.WorldRect;
@@ -99,46 +97,64 @@ public sealed class CameraFitTests : IDisposable
             $"{what}: the camera shows {r}, not all of the design {design}");
     }
 
+    // The visible height by band: each band's named ratio fills the screen's width with the design's 5.4 units, and
+    // screens wider than 9:16 show the design's 9.6 units of height with bars beside.
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(720, 1280)]
-    [InlineData(1080, 2340)]
-    [InlineData(1080, 2400)]
-    [InlineData(1440, 3200)]
-    [InlineData(1536, 2048)]
-    [InlineData(700, 1000)]
-    [InlineData(600, 2000)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(3000, 500)]
-    [InlineData(250, 1000)]
-    // Each band's narrowest screen.
-    [InlineData(350, 1000)]
-    [InlineData(420, 1000)]
-    [InlineData(440, 1000)]
-    [InlineData(460, 1000)]
-    [InlineData(500, 1000)]
-    [InlineData(560, 1000)]
-    [InlineData(600, 1000)]
-    public void The_game_camera_shows_the_whole_design_at_every_ratio_from_one_in_four(int width, int height)
+    [InlineData(540, 960, 9.6f)]
+    [InlineData(1080, 1920, 9.6f)]
+    [InlineData(720, 1280, 9.6f)]
+    [InlineData(1080, 2160, 10.8f)]
+    [InlineData(1080, 2400, 12f)]
+    [InlineData(1080, 2520, 12.6f)]
+    [InlineData(1080, 2640, 13.2f)]
+    // (18, 39) shares the 9:20 size, so it shows a little beside the design.
+    [InlineData(1080, 2340, 12f)]
+    [InlineData(1536, 2048, 9.6f)]
+    [InlineData(700, 1000, 9.6f)]
+    [InlineData(1920, 1080, 9.6f)]
+    [InlineData(1280, 720, 9.6f)]
+    [InlineData(3000, 500, 9.6f)]
+    // Below the bands the whole width shows down to 1:4.
+    [InlineData(600, 2000, 21.6f)]
+    [InlineData(250, 1000, 21.6f)]
+    public void The_game_camera_fills_the_width_at_9_16_and_narrower_and_shows_the_whole_height_when_wider(int width, int height, float visibleHeight)
     {
         Screen.SetSize(width, height);
         var (go, camera) = NewCamera(new Vector3(0, 0, -10));
-        DesignFit.FitCamera(go, DesignFit.Level);
-        AssertShowsDesign(camera, $"made at {width} x {height}");
+        var fit = DesignFit.FitCamera(go, DesignFit.Level);
+        Assert.Equal(visibleHeight, fit.Height, 3);
+        Assert.Equal(visibleHeight * width / height, fit.Width, 3);
+        // The design's whole height always shows.
+        AssertShows(camera, new Rect(-fit.Width / 2, -4.8f, fit.Width, 9.6f), $"made at {width} x {height}");
 
         // A camera made at the design size follows a resize just the same.
+        var (resized, _) = NewCamera(new Vector3(0, 0, -10));
         Screen.SetSize(540, 960);
+        var other = DesignFit.FitCamera(resized, DesignFit.Level);
         Screen.SetSize(width, height);
-        AssertShowsDesign(camera, $"resized to {width} x {height}");
+        Assert.Equal(visibleHeight, other.Height, 3);
 
         // A design off the origin: the camera moves to its centre.
         var raised = new Rect(-2.7f, -4.8f, 5.4f, 10.1f);
-        var (other, otherCamera) = NewCamera(new Vector3(0, 0, -10));
-        DesignFit.FitCamera(other, raised);
-        Assert.Equal(new Vector3(0, 0.25f, -10), other.Transform.Position);
-        AssertShows(otherCamera, raised, $"raised design at {width} x {height}");
+        var (moved, movedCamera) = NewCamera(new Vector3(0, 0, -10));
+        DesignFit.FitCamera(moved, raised);
+        Assert.Equal(new Vector3(0, 0.25f, -10), moved.Transform.Position);
+        Assert.True(movedCamera.OrthographicSize * 2 >= raised.Height - 1e-4f, $"raised design at {width} x {height}: {movedCamera.OrthographicSize * 2} high");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void At_9_16_the_game_camera_is_the_design_exactly(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var (go, camera) = NewCamera(new Vector3(0, 0, -10));
+        var fit = DesignFit.FitCamera(go, DesignFit.Level);
+        Assert.Equal(5.4f, fit.Width, 4);
+        Assert.Equal(9.6f, fit.Height, 4);
+        AssertNear(new Vector3(-2.7f, -4.8f, 0), fit.BottomLeft);
+        AssertNear(new Vector3(2.7f, 4.8f, 0), fit.TopRight);
+        Assert.Equal(4.8f, camera.OrthographicSize, 4);
     }
 
     [Theory]
