@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Window test of screen fitting: the game window is made tall (540 x 1170), wide (1280 x 720) and full screen
-# (the 1280 x 1200 display); each time the first level's 540 x 960 design must lie whole and unstretched in the
-# window, centred with the banner strip below it, the camera's colour around it. The splash, drawn on the game
+# Window test of screen fitting: the first level fills the width of the 540 x 960 window; the window is then made
+# tall (540 x 1170), wide (1280 x 720) and full screen (the 1280 x 1200 display), and each time the level must lie
+# unstretched in the window, centred with the banner strip below it, the camera's colour beside it, and on the wide
+# screens the heads-up display's corner buttons on the level, not in the bars. The splash, drawn on the game
 # canvas, is checked in the wide window too: its bar at the canvas's new scale, in the window's centre.
 # Needs: xvfb-run, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/window_fit.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
@@ -44,25 +45,27 @@ resize 540 960
 wait_for "Start level 001" 60 "level 1 did not start"
 sleep 1
 
-# level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT STRIP" (pixels, rounded).
-# The level is 5.4 x 9.6 units raised by 0.5 over the banner strip; the camera stays on the origin, so it is fitted
-# to 5.4 x 10.6 units. It shows a height chosen by the width-to-height band, so that the narrowest ratio of the band
-# still shows all 5.4 units of width, and at least those 10.6 units.
+# level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT STRIP" (pixels, rounded;
+# Y may be above the window). The camera stays on the origin and frames the 5.4 x 9.6 design; the level stands
+# raised 0.5 units in it, its top under the display's top row, over the banner strip. The height shown is chosen
+# by the width-to-height band: the band's named ratio fills the width with the 5.4 units (9:16 and narrower), and
+# never less than the 9.6 units (wider screens, with bars beside).
 level() {
   awk -v w="$1" -v h="$2" "BEGIN {
-    r = w / h; n = 0.6
-    if (r < 0.35) n = 0.25; else if (r < 0.42) n = 0.35; else if (r < 0.44) n = 0.42; else if (r < 0.5) n = 0.44
-    else if (r < 0.56) n = 0.5; else if (r < 0.6) n = 0.56
-    seen = 5.4 / n; if (seen < 10.6) seen = 10.6
+    r = w / h; n = 0.75
+    if (r < 0.35) n = 0.25; else if (r < 0.42) n = 9 / 22; else if (r < 0.44) n = 9 / 21; else if (r < 0.5) n = 9 / 20
+    else if (r < 0.56) n = 0.5; else if (r < 0.6) n = 9 / 16
+    seen = 5.4 / n; if (seen < 9.6) seen = 9.6
     ppu = h / seen; dw = 5.4 * ppu; dh = 9.6 * ppu
-    printf \"%d %d %d %d %d\", (w - dw) / 2 + 0.5, h / 2 - 5.3 * ppu + 0.5, dw + 0.5, dh + 0.5, ppu + 0.5
+    y = h / 2 - 5.3 * ppu; printf \"%d %d %d %d %d\", (w - dw) / 2 + 0.5, (y < 0 ? y - 0.5 : y + 0.5), dw + 0.5, dh + 0.5, ppu / 2 + 0.5
   }"
 }
-# the part of a shot with the level, brought to 540 x 960, and of that rows 300 to 600: the fence, the house and the
-# dog, which stand still (the heads-up display above sits at the window top, the tutorial hand below moves)
+# of the level in a shot its rows 300 to 600, brought to 540 x 300: the fence, the house and the dog, which stand
+# still (the heads-up display above sits at the window top, the tutorial hand below moves)
 unfit() {
   read -r x y dw dh strip <<<"$(level "$2" "$3")"
-  convert "$work/$1.png" -crop "${dw}x${dh}+${x}+${y}" +repage -resize "540x960!" -crop 540x300+0+300 +repage "$work/$1.design.png"
+  local ry=$(( y + dh * 300 / 960 )) rh=$(( dh * 300 / 960 ))
+  convert "$work/$1.png" -crop "${dw}x${rh}+${x}+${ry}" +repage -resize "540x300!" "$work/$1.design.png"
 }
 background=(24 26 34)
 # check NAME W H: the shot holds the level, whole, unstretched and centred, with only the camera colour beside it
@@ -81,22 +84,33 @@ check() {
   near "$(pixel "$1" $cx $(( y + dh + strip / 2 )))" "${background[@]}" || fail "$1: the banner strip below the level is not free"
   [ $x -ge 4 ] && { near "$(pixel "$1" $(( x - 4 )) $cy)" "${background[@]}" || fail "$1: the level reaches left of its place ($(pixel "$1" $(( x - 4 )) $cy))"; }
   [ $(( x + dw + 4 )) -lt $2 ] && { near "$(pixel "$1" $(( x + dw + 3 )) $cy)" "${background[@]}" || fail "$1: the level reaches right of its place"; }
-  echo "ok: $1 ($2 x $3) shows the whole level at $x,$y ${dw} x ${dh} (RMSE $diff)"
+  echo "ok: $1 ($2 x $3) shows the level at $x,$y ${dw} x ${dh} (RMSE $diff)"
+}
+# corners NAME W H: beside the level the screen's top corners are bare, the display's corner buttons on the level
+corners() {
+  for p in "12 40" "$(( $2 - 13 )) 40"; do
+    near "$(pixel "$1" $p)" "${background[@]}" || fail "$1: something of the display stands in the bar at $p ($(pixel "$1" $p))"
+  done
+  echo "ok: $1 keeps the display's corner buttons on the level"
 }
 
 shot base
 unfit base 540 960
+# At 9:16 the level fills the window's width.
+for p in "2 430" "537 430"; do near "$(pixel base $p)" "${background[@]}" && fail "base: the level does not reach the side at $p"; done
 resize 540 1170
 shot tall
 check tall 540 1170
 resize 1280 720
 shot wide
 check wide 1280 720
+corners wide 1280 720
 xdotool key --window "$win" F11
 wait_for "Screen 1280x1200" 10 "full screen did not reach the game"
 sleep 0.5
 shot full
 check full 1280 1200
+corners full 1280 1200
 # Quit and wait, so nothing is still writing into the data folder when it is removed.
 kill $game
 for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
