@@ -47,8 +47,8 @@ sleep 1
 
 # level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT STRIP" (pixels, rounded;
 # Y may be above the window). The camera stays on the origin and frames the 5.4 x 9.6 design; the level stands
-# raised 0.5 units in it, its top under the display's top row, over the banner strip. The height shown is chosen
-# by the width-to-height band: the band's named ratio fills the width with the 5.4 units (9:16 and narrower), and
+# raised 0.5 units in it, its top under the top row of the display, over the banner strip. The height shown is chosen
+# by the width-to-height band: the named ratio of the band fills the width with the 5.4 units (9:16 and narrower), and
 # never less than the 9.6 units (wider screens, with bars beside).
 level() {
   awk -v w="$1" -v h="$2" "BEGIN {
@@ -86,17 +86,17 @@ check() {
   [ $(( x + dw + 4 )) -lt $2 ] && { near "$(pixel "$1" $(( x + dw + 3 )) $cy)" "${background[@]}" || fail "$1: the level reaches right of its place"; }
   echo "ok: $1 ($2 x $3) shows the level at $x,$y ${dw} x ${dh} (RMSE $diff)"
 }
-# corners NAME W H: beside the level the screen's top corners are bare, the display's corner buttons on the level
+# corners NAME W H: beside the level the top corners of the screen are bare, the corner buttons of the display on the level
 corners() {
-  for p in "12 40" "$(( $2 - 13 )) 40"; do
+  for p in "30 40" "$(( $2 - 31 )) 40"; do
     near "$(pixel "$1" $p)" "${background[@]}" || fail "$1: something of the display stands in the bar at $p ($(pixel "$1" $p))"
   done
-  echo "ok: $1 keeps the display's corner buttons on the level"
+  echo "ok: $1 keeps the corner buttons of the display on the level"
 }
 
 shot base
 unfit base 540 960
-# At 9:16 the level fills the window's width.
+# At 9:16 the level fills the width of the window.
 for p in "2 430" "537 430"; do near "$(pixel base $p)" "${background[@]}" && fail "base: the level does not reach the side at $p"; done
 resize 540 1170
 shot tall
