@@ -147,7 +147,7 @@ public sealed class GameRoadTests : GameRun
     [Fact]
     public void The_level_fills_a_9_16_window_and_in_a_landscape_one_the_corner_buttons_stay_on_it()
     {
-        var (_, scene) = Launch();
+        var (context, scene) = Launch();
         StepUntilLevel(scene, "first level");
         _runtime!.StepFrames(2);
         var fit = CameraFit.Instance!;
@@ -166,6 +166,11 @@ public sealed class GameRoadTests : GameRun
             Assert.True(corners[0].X >= left - 0.5f && corners[2].X <= right + 0.5f,
                 $"{button.Name} spans {corners[0].X} to {corners[2].X}, outside the column {left} to {right}");
         }
+
+        // A dialog, a root canvas of its own, lays out in the same column.
+        Assert.True(context.dialogManager!.TryShowModalDialogDelayShow<Kelvo.UI.NotificationOkDialog>(Framework.DialogId.GenericOk, out var dialog));
+        var canvas = dialog!.GetComponent<Engine.UI.Canvas>()!;
+        Assert.Equal(607.5f, canvas.RectTransform.SizeDelta.X * canvas.ScaleFactor, 1);
     }
 
     [Fact]
