@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Input;
 using Engine.Templates;
 
@@ -251,14 +252,25 @@ public sealed class ScratchCard : Component
             int fx = Math.Max(ax, x0 + _spanStart[sr]), lx = Math.Min(bx, x0 + _spanEnd[sr]);
             int stampRow = sr * d - x0;
             int row = y * w;
-            for (int x = fx; x < lx; x++)
+            int x = fx;
+            if (Vector128.IsHardwareAccelerated)
+                x = StampRun16(ref px, ref source, ref erased, ref alpha, ref stamp, row, stampRow, y, x, lx,
+                    ref erasedW, ref erasedC, ref cx0, ref cx1, ref cy0, ref cy1);
+            for (; x < lx; x++)
             {
-                int st = Unsafe.Add(ref stamp, stampRow + x);
-                if (st == 0) continue;
                 int i = row + x;
                 ref byte er = ref Unsafe.Add(ref erased, i);
                 int e = er;
-                if (e == 255) continue;
+                if (e == 255)
+                {
+                    // A rub goes over the same ground again and again: step over the erased run in one vector search.
+                    int run = MemoryMarshal.CreateReadOnlySpan(ref er, lx - x).IndexOfAnyExcept((byte)255);
+                    if (run < 0) break;
+                    x += run - 1;
+                    continue;
+                }
+                int st = Unsafe.Add(ref stamp, stampRow + x);
+                if (st == 0) continue;
                 int ne = e + Div255(st * (255 - e) + 254);
                 int de = ne - e;
                 if (de == 0) continue;
@@ -293,6 +305,76 @@ public sealed class ScratchCard : Component
         var rect = new PixelRect(cx0, cy0, cx1 - cx0 + 1, cy1 - cy0 + 1);
         _touched = _touched.Union(rect);
         tex.MarkDirty(rect);
+    }
+
+    // The same cut as the scalar loop, sixteen pixels at a time in 16-bit lanes (every intermediate fits); returns
+    // where the scalar loop takes over for the last few pixels of the run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int StampRun16(ref byte px, ref byte source, ref byte erased, ref byte alpha, ref byte stamp, int row, int stampRow,
+        int y, int x, int lx, ref long erasedW, ref long erasedC, ref int cx0, ref int cx1, ref int cy0, ref int cy1)
+    {
+        var c255 = Vector128.Create((ushort)255);
+        var c254 = Vector128.Create((ushort)254);
+        var c127 = Vector128.Create((ushort)127);
+        // Each pixel's byte spread over its four channels, for four pixels at a time.
+        var spread0 = Vector128.Create((byte)0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3);
+        var spread1 = Vector128.Create((byte)4, 4, 4, 4, 5, 5, 5, 5, 6, 6, 6, 6, 7, 7, 7, 7);
+        var spread2 = Vector128.Create((byte)8, 8, 8, 8, 9, 9, 9, 9, 10, 10, 10, 10, 11, 11, 11, 11);
+        var spread3 = Vector128.Create((byte)12, 12, 12, 12, 13, 13, 13, 13, 14, 14, 14, 14, 15, 15, 15, 15);
+        for (; x + 16 <= lx; x += 16)
+        {
+            int i = row + x;
+            var e8 = Vector128.LoadUnsafe(ref erased, (nuint)i);
+            if (e8 == Vector128<byte>.AllBitsSet) continue;
+            var s8 = Vector128.LoadUnsafe(ref stamp, (nuint)(stampRow + x));
+            var (eLo, eHi) = Vector128.Widen(e8);
+            var (sLo, sHi) = Vector128.Widen(s8);
+            var neLo = eLo + Div255(sLo * (c255 - eLo) + c254);
+            var neHi = eHi + Div255(sHi * (c255 - eHi) + c254);
+            var ne8 = Vector128.Narrow(neLo, neHi);
+            var changed = ~Vector128.Equals(ne8, e8);
+            uint bits = changed.ExtractMostSignificantBits();
+            if (bits == 0) continue;
+            ne8.StoreUnsafe(ref erased, (nuint)i);
+            var deLo = neLo - eLo;
+            var deHi = neHi - eHi;
+            erasedC += Vector128.Sum(deLo + deHi);
+            var (aLo, aHi) = Vector128.Widen(Vector128.LoadUnsafe(ref alpha, (nuint)i));
+            var (w0, w1) = Vector128.Widen(deLo * aLo);
+            var (w2, w3) = Vector128.Widen(deHi * aHi);
+            erasedW += Vector128.Sum(w0 + w1 + w2 + w3);
+            int first = x + BitOperations.TrailingZeroCount(bits), last = x + 31 - BitOperations.LeadingZeroCount(bits);
+            if (first < cx0) cx0 = first;
+            if (last > cx1) cx1 = last;
+            if (y < cy0) cy0 = y;
+            cy1 = y;
+            var keep8 = Vector128.Create((byte)255) - ne8;
+            nuint j = (nuint)i * 4;
+            Recolour(ref px, ref source, j, Vector128.Shuffle(keep8, spread0), Vector128.Shuffle(changed, spread0), c127);
+            Recolour(ref px, ref source, j + 16, Vector128.Shuffle(keep8, spread1), Vector128.Shuffle(changed, spread1), c127);
+            Recolour(ref px, ref source, j + 32, Vector128.Shuffle(keep8, spread2), Vector128.Shuffle(changed, spread2), c127);
+            Recolour(ref px, ref source, j + 48, Vector128.Shuffle(keep8, spread3), Vector128.Shuffle(changed, spread3), c127);
+        }
+        return x;
+    }
+
+    // Four pixels: source times what is kept, written only where the erased amount changed.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Recolour(ref byte px, ref byte source, nuint j, Vector128<byte> keep, Vector128<byte> changed, Vector128<ushort> c127)
+    {
+        if (changed == Vector128<byte>.Zero) return;
+        var (cLo, cHi) = Vector128.Widen(Vector128.LoadUnsafe(ref source, j));
+        var (kLo, kHi) = Vector128.Widen(keep);
+        var cut = Vector128.Narrow(Div255(cLo * kLo + c127), Div255(cHi * kHi + c127));
+        var old = Vector128.LoadUnsafe(ref px, j);
+        Vector128.ConditionalSelect(changed, cut, old).StoreUnsafe(ref px, j);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<ushort> Div255(Vector128<ushort> n)
+    {
+        n += Vector128<ushort>.One;
+        return Vector128.ShiftRightLogical(n + Vector128.ShiftRightLogical(n, 8), 8);
     }
 
     // n / 255 rounded down, exact for every n a stamp produces (at most 255 * 255 + 254), without a division.
