@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Window test of the game's own road: a fresh data folder, the splash's bar on screen, level 1 comes up and
-# xdotool wins it, the save holds top level 2; the game is closed through the window and started again, and
+# xdotool wins it, the save holds top level 2, the level-complete screen shows and its next button plays level 2;
+# the game is closed through the window and started again, and
 # level 2 plays.
 # Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/game_boot.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
@@ -47,6 +48,18 @@ wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
 for _ in $(seq 1 50); do grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" 2>/dev/null && break; sleep 0.1; done
 grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
 echo "ok: level 1 won, the save holds top level 2"
+
+# The level-complete screen: its reveal is over in half a second; "Next" plays level 2.
+sleep 1.5
+shot complete
+p=$(pixel complete 140 600)
+near "$p" 92 203 95 || fail "no next button on the level-complete screen (pixel $p)"
+p=$(pixel complete 20 800)
+near "$p" 84 153 237 || fail "no cover around the level-complete reveal (pixel $p)"
+echo "ok: the level-complete screen shows"
+xdotool mousemove --window "$win" 270 600; sleep 0.2; xdotool click 1
+wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next on the level-complete screen did not play level 2"
+echo "ok: next plays level 2"
 
 close_window "$win"
 echo "ok: closed through the window"

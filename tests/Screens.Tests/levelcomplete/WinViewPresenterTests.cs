@@ -84,6 +84,7 @@ public sealed class WinViewPresenterTests : IDisposable
                 Assert.Equal(1, log.Count("did not close within"));
                 break;
         }
+        Assert.Equal(new[] { expected }, _sent);
         // A late close, once the screen has moved on, changes nothing.
         Interstitial.Close(placement);
         _fx.Runtime.StepSeconds(_presenter.InterstitialGuardSeconds + 1);
@@ -135,14 +136,19 @@ public sealed class WinViewPresenterTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_button_opens_the_settings_over_the_screen()
+    public void The_settings_button_opens_the_settings_over_the_screen_and_their_close_leaves_it_up()
     {
         var settings = new SettingViewPresenter(_fx.Scene, _fx.Scene.Transform, new RecordingAudioService(), _data, null, new RecordingVibrationService(), _ads, null);
         _fx.Scene.AddViewPresenter(settings);
+        _ads.RecordingMrec.IsReady = true;
         _presenter.Show();
         View.settingButton!.Press();
         Assert.True(settings.IsShowing);
         Assert.True(_presenter.IsShowing);
+        // Closing the settings hides the medium rectangle; this screen shows it again only when it is shown anew.
+        settings.View!.closeBtn!.Press();
+        Assert.True(_presenter.IsShowing);
+        Assert.Equal(new[] { "show LevelWin", "show Setting", "hide" }, _ads.RecordingMrec.Calls);
     }
 
     static GameObject Camera(Vector3 at)
