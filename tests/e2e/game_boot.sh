@@ -49,13 +49,15 @@ for _ in $(seq 1 50); do grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json
 grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
 echo "ok: level 1 won, the save holds top level 2"
 
-# The level-complete screen: its reveal is over in half a second; "Next" plays level 2.
-sleep 1.5
-shot complete
-p=$(pixel complete 140 600)
+# The level-complete screen: its reveal takes half a second of game time, longer on a loaded machine; "Next" plays level 2.
+for _ in $(seq 1 10); do
+  sleep 1
+  shot complete
+  p=$(pixel complete 140 600); q=$(pixel complete 20 800)
+  near "$p" 92 203 95 && near "$q" 84 153 237 && break
+done
 near "$p" 92 203 95 || fail "no next button on the level-complete screen (pixel $p)"
-p=$(pixel complete 20 800)
-near "$p" 84 153 237 || fail "no cover around the level-complete reveal (pixel $p)"
+near "$q" 84 153 237 || fail "no cover around the level-complete reveal (pixel $q)"
 echo "ok: the level-complete screen shows"
 xdotool mousemove --window "$win" 270 600; sleep 0.2; xdotool click 1
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next on the level-complete screen did not play level 2"
