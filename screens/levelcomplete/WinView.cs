@@ -15,7 +15,9 @@ public sealed class WinView : BaseView
 {
     public const string CameraTargetTag = "WinCameraTarget";
     public const float RevealSeconds = 0.5f, MaskStartScale = 20f;
-    /// <summary>The reveal's centre on the canvas: two level units above the middle, where the camera puts the win spot.</summary>
+    /// <summary>How far above the camera's centre the win spot comes to rest, in world units.</summary>
+    public const float SpotRise = 2f;
+    /// <summary>The reveal's centre on the canvas under the default camera (100 pixels per unit); each show places it over the spot.</summary>
     public static readonly Vector2 RevealCentre = new(0, 200);
 
     public RectTransform? circleMaskTrans;
@@ -38,7 +40,7 @@ public sealed class WinView : BaseView
     static readonly Color Cover = new(0.33f, 0.6f, 0.93f);
 
     /// <summary>Builds the view under <paramref name="parent"/>, a full-screen canvas drawn above the gameplay screen.</summary>
-    public static WinView Build(Transform parent, int sortingOrder = 50)
+    public static WinView Build(Transform parent, int sortingOrder = 27)
     {
         var view = ScreenArt.View<WinView>(parent, "Win View", sortingOrder);
         var canvas = view.GameObject;
@@ -89,7 +91,8 @@ public sealed class WinView : BaseView
         if (camera != null)
         {
             var p = camera.Position;
-            var target = FindTagged(CameraTargetTag) is { } spot ? new Vector3(spot.Position.X, spot.Position.Y - 2, p.Z) : new Vector3(p.X, p.Y - 6, p.Z);
+            var target = FindTagged(CameraTargetTag) is { } spot ? new Vector3(spot.Position.X, spot.Position.Y - SpotRise, p.Z) : new Vector3(p.X, p.Y - 6, p.Z);
+            PlaceRevealOverSpot(camera);
             Tweens.Kill(camera);
             camera.TweenMove(target, RevealSeconds).SetEase(Ease.Linear);
         }
@@ -114,6 +117,13 @@ public sealed class WinView : BaseView
         if (camera == null) return;
         Tweens.Kill(camera);
         camera.Position = new Vector3(0, 0, camera.Position.Z);
+    }
+
+    /// <summary>The circle goes where the spot will be on screen, whatever the camera's fitted size.</summary>
+    void PlaceRevealOverSpot(Transform camera)
+    {
+        if (circleMaskTrans == null || camera.GetComponent<Camera>() is not { } lens || Canvas?.RootCanvas is not { ScaleFactor: > 0 } root) return;
+        circleMaskTrans.AnchoredPosition = new Vector2(0, SpotRise * lens.PixelsPerUnit / root.ScaleFactor);
     }
 
     public void SetRemoveAdsVisibility(bool isVisible) => removeAdsButton?.GameObject.SetActive(isVisible);

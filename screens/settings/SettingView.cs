@@ -30,7 +30,7 @@ public sealed class SettingView : BaseView
     static readonly Color Dim = new(0.05f, 0.06f, 0.12f, 0.6f), Ink = new(0.42f, 0.27f, 0.15f);
 
     /// <summary>Builds the view under <paramref name="parent"/>: a dimmed full screen with the panel in its middle.</summary>
-    public static SettingView Build(Transform parent, int sortingOrder = 60)
+    public static SettingView Build(Transform parent, int sortingOrder = 28)
     {
         var view = ScreenArt.View<SettingView>(parent, "Setting View", sortingOrder);
         var canvas = view.GameObject;

@@ -159,6 +159,20 @@ public sealed class WinViewPresenterTests : IDisposable
         return go;
     }
 
+    [Fact]
+    public void The_reveal_sits_over_the_win_spot_under_a_camera_fitted_to_show_more()
+    {
+        Interstitial.IsReady = false;
+        var camera = Camera(new Vector3(0, 0, -10));
+        // 10.6 units tall on the 960 pixel screen, as the game's fitted camera shows.
+        camera.GetComponent<Camera>()!.OrthographicSize = 5.3f;
+        new GameObject("Tick") { Tag = WinView.CameraTargetTag }.Transform.Position = new Vector3(0, 3.5f, 0);
+        _presenter.Show();
+        _fx.Runtime.StepSeconds(0.6f);
+        Assert.Equal(new Vector3(0, 1.5f, -10), camera.Transform.Position);
+        Assert.Equal(2 * 960 / 10.6f, View.circleMaskTrans!.AnchoredPosition.Y, 2);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -181,6 +195,8 @@ public sealed class WinViewPresenterTests : IDisposable
         Assert.Equal(Vector3.One, View.circleMaskTrans.LocalScale);
         Assert.Equal(1f, View.fadeGroup.Alpha);
         Assert.Equal(tagged ? new Vector3(1, 1.5f, -10) : new Vector3(0, -6, -10), camera.Transform.Position);
+        // The circle sits two units above the middle: 200 canvas pixels under the default camera.
+        Assert.Equal(200f, View.circleMaskTrans.AnchoredPosition.Y, 2);
 
         View.replayButton!.Press();
         Assert.True(question.ActiveSelf);
