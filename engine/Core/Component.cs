@@ -26,6 +26,7 @@ public abstract partial class Component
     // An object keeps its transform for life; kept here too, as drawing reads it for every renderer every frame.
     Transform? _transform;
     public Transform Transform => _transform ?? GameObject.Transform;
+    internal Transform? CachedTransform => _transform;
     public string Name => _gameObject?.Name ?? GetType().Name;
 
     /// <summary>True once the component or its object has been destroyed (at the end of the frame of the call).</summary>

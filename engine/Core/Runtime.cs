@@ -208,6 +208,9 @@ public sealed class Runtime : IDisposable
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            // Most updates read their own fields and their transform: both asked for ahead, as the draw passes do.
+            if (i + 2 * Prefetch.Distance < count) Prefetch.Object(list[i + 2 * Prefetch.Distance], 128);
+            if (i + Prefetch.Distance < count) Prefetch.Object(list[i + Prefetch.Distance]?.CachedTransform, 256);
             var c = list[i];
             if (c == null || !c.Started) continue;
             try

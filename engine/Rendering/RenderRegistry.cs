@@ -100,6 +100,7 @@ public static class RenderRegistry
         {
             for (int i = 0; i < _orderCount; i++)
             {
+                FetchAhead(i);
                 var r = _order[i].Renderer;
                 if (!r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
                 r.Emit(list, camera);
@@ -115,6 +116,7 @@ public static class RenderRegistry
         int outOfPlace = 0;
         for (int i = 0; i < _orderCount; i++)
         {
+            FetchAhead(i);
             ref var entry = ref _order[i];
             entry = new DrawOrder(entry.Renderer);
             if (i > 0 && entry.CompareTo(_order[i - 1]) < 0) outOfPlace++;
@@ -129,6 +131,15 @@ public static class RenderRegistry
             while (j >= 0 && entry.CompareTo(span[j]) < 0) { span[j + 1] = span[j]; j--; }
             span[j + 1] = entry;
         }
+    }
+
+    // Both passes read each renderer and its transform: the renderer is asked for twice the distance ahead, its
+    // transform once the distance ahead, when the renderer that names it has arrived.
+    static void FetchAhead(int i)
+    {
+        int n = _orderCount;
+        if (i + 2 * Prefetch.Distance < n) Prefetch.Object(_order[i + 2 * Prefetch.Distance].Renderer, 192);
+        if (i + Prefetch.Distance < n) Prefetch.Object(_order[i + Prefetch.Distance].Renderer.CachedTransform, 256);
     }
 
     // Keeps the order of those still alive, then the new ones; the next pass sorts what is out of place.

@@ -254,7 +254,7 @@ public sealed class ScratchCard : Component
             int row = y * w;
             int x = fx;
             if (Vector128.IsHardwareAccelerated)
-                x = StampRun16(ref px, ref source, ref erased, ref alpha, ref stamp, row, stampRow, y, x, lx,
+                x = StampRun16(ref px, ref source, ref erased, ref alpha, ref stamp, row, stampRow, y, x, lx, Math.Min(bx, x0 + d),
                     ref erasedW, ref erasedC, ref cx0, ref cx1, ref cy0, ref cy1);
             for (; x < lx; x++)
             {
@@ -308,10 +308,12 @@ public sealed class ScratchCard : Component
     }
 
     // The same cut as the scalar loop, sixteen pixels at a time in 16-bit lanes (every intermediate fits); returns
-    // where the scalar loop takes over for the last few pixels of the run.
+    // where the scalar loop takes over for the last few pixels of the run. A block may reach past the run's end up to
+    // limit (the picture's edge or the stamp row's end): the stamp is zero there, which changes nothing, so a run
+    // ends in one more block instead of up to fifteen pixels one by one.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int StampRun16(ref byte px, ref byte source, ref byte erased, ref byte alpha, ref byte stamp, int row, int stampRow,
-        int y, int x, int lx, ref long erasedW, ref long erasedC, ref int cx0, ref int cx1, ref int cy0, ref int cy1)
+        int y, int x, int lx, int limit, ref long erasedW, ref long erasedC, ref int cx0, ref int cx1, ref int cy0, ref int cy1)
     {
         var c255 = Vector128.Create((ushort)255);
         var c254 = Vector128.Create((ushort)254);
@@ -321,7 +323,11 @@ public sealed class ScratchCard : Component
         var spread1 = Vector128.Create((byte)4, 4, 4, 4, 5, 5, 5, 5, 6, 6, 6, 6, 7, 7, 7, 7);
         var spread2 = Vector128.Create((byte)8, 8, 8, 8, 9, 9, 9, 9, 10, 10, 10, 10, 11, 11, 11, 11);
         var spread3 = Vector128.Create((byte)12, 12, 12, 12, 13, 13, 13, 13, 14, 14, 14, 14, 15, 15, 15, 15);
-        for (; x + 16 <= lx; x += 16)
+        // The erased sums stay in lanes until the run ends (a lane gains at most 4 * 255 * 255 a block, and a run has
+        // at most 128 blocks): one horizontal sum a run instead of two a block.
+        var sumC = Vector128<uint>.Zero;
+        var sumW = Vector128<uint>.Zero;
+        for (; x < lx && x + 16 <= limit; x += 16)
         {
             int i = row + x;
             var e8 = Vector128.LoadUnsafe(ref erased, (nuint)i);
@@ -338,11 +344,12 @@ public sealed class ScratchCard : Component
             ne8.StoreUnsafe(ref erased, (nuint)i);
             var deLo = neLo - eLo;
             var deHi = neHi - eHi;
-            erasedC += Vector128.Sum(deLo + deHi);
+            var (c0, c1) = Vector128.Widen(deLo + deHi);
+            sumC += c0 + c1;
             var (aLo, aHi) = Vector128.Widen(Vector128.LoadUnsafe(ref alpha, (nuint)i));
             var (w0, w1) = Vector128.Widen(deLo * aLo);
             var (w2, w3) = Vector128.Widen(deHi * aHi);
-            erasedW += Vector128.Sum(w0 + w1 + w2 + w3);
+            sumW += w0 + w1 + w2 + w3;
             int first = x + BitOperations.TrailingZeroCount(bits), last = x + 31 - BitOperations.LeadingZeroCount(bits);
             if (first < cx0) cx0 = first;
             if (last > cx1) cx1 = last;
@@ -355,6 +362,8 @@ public sealed class ScratchCard : Component
             Recolour(ref px, ref source, j + 32, Vector128.Shuffle(keep8, spread2), Vector128.Shuffle(changed, spread2), c127);
             Recolour(ref px, ref source, j + 48, Vector128.Shuffle(keep8, spread3), Vector128.Shuffle(changed, spread3), c127);
         }
+        erasedC += Vector128.Sum(sumC);
+        erasedW += Vector128.Sum(sumW);
         return x;
     }
 

@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Engine;
+
+/// <summary>
+/// Asks the processor to bring an object's first bytes into the cache before a loop reaches it. The frame's passes
+/// walk thousands of renderers, transforms and components in an order that is not their order in memory, just after
+/// presenting the last frame has pushed them out of the cache; fetched a few items ahead, their misses overlap
+/// instead of coming one after another. Only a hint: without the instruction nothing happens, and prefetching an
+/// address the collector has since moved cannot fault.
+/// </summary>
+internal static class Prefetch
+{
+    /// <summary>How many items ahead a loop asks for an object it will read (far enough to hide a miss).</summary>
+    public const int Distance = 8;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Object(object? o, int bytes)
+    {
+        if (!Sse.IsSupported || o == null) return;
+        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
+        for (int k = 0; k < bytes; k += 64) Sse.Prefetch0(p + k);
+    }
+}
