@@ -34,6 +34,7 @@ public sealed class TextLabel : Graphic
 
     // The last layout and what it was made from: a label drawn unchanged is not laid out again every frame.
     readonly List<string> _lines = new();
+    readonly List<float> _widths = new();
     (string text, string font, float fontSize, float width, float height, bool wrap, bool bestFit, float minSize, float spacing, IFontMetrics metrics)? _laidOut;
     float _laidOutSize;
 
@@ -45,24 +46,23 @@ public sealed class TextLabel : Graphic
         if (_laidOut == key) return (_laidOutSize, _lines);
         float size = FontSize;
         var shown = ShownText;
-        TextLayout.Wrap(shown, Font, size, r.Width, Wrap, _lines);
+        TextLayout.Wrap(shown, Font, size, r.Width, Wrap, _lines, _widths);
         if (BestFit)
-            while (size > MinFontSize && !Fits(_lines, size, r))
+            while (size > MinFontSize && !Fits(size, r))
             {
                 size = MathF.Max(MinFontSize, size - 1);
-                TextLayout.Wrap(shown, Font, size, r.Width, Wrap, _lines);
+                TextLayout.Wrap(shown, Font, size, r.Width, Wrap, _lines, _widths);
             }
         _laidOut = key;
         _laidOutSize = size;
         return (size, _lines);
     }
 
-    bool Fits(List<string> lines, float size, Rect r)
+    bool Fits(float size, Rect r)
     {
-        var m = Fonts.Metrics;
-        if (lines.Count * m.LineHeight(Font, size) * LineSpacing > r.Height) return false;
-        foreach (var l in lines)
-            if (m.MeasureWidth(Font, size, l) > r.Width) return false;
+        if (_lines.Count * Fonts.Metrics.LineHeight(Font, size) * LineSpacing > r.Height) return false;
+        foreach (var w in _widths)
+            if (w > r.Width) return false;
         return true;
     }
 
@@ -97,7 +97,7 @@ public sealed class TextLabel : Graphic
         var scale = Transform.LossyScale;
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = metrics.MeasureWidth(Font, size, lines[i]);
+            float w = _widths[i];
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.XMax - w };
             float y = top - i * lineHeight;
             list.AddText(lines[i], Font, size, ToScreen(m, x, y), color, rotation, new Vector2(scale.X, scale.Y));

@@ -10,10 +10,14 @@ public static class TextLayout
         return lines;
     }
 
-    /// <summary>Into a list of the caller's (cleared first); a text of one line that fits allocates nothing.</summary>
-    public static void Wrap(string text, string font, float size, float maxWidth, bool wrap, List<string> lines)
+    /// <summary>
+    /// Into a list of the caller's (cleared first); a text of one line that fits allocates nothing. With
+    /// <paramref name="widths"/>, each line's width goes there too (measured once, here, rather than again to place it).
+    /// </summary>
+    public static void Wrap(string text, string font, float size, float maxWidth, bool wrap, List<string> lines, List<float>? widths = null)
     {
         lines.Clear();
+        widths?.Clear();
         var metrics = Fonts.Metrics;
         if (text.Contains('\r')) text = text.Replace("\r\n", "\n");
         for (int from = 0; from <= text.Length;)
@@ -22,12 +26,26 @@ public static class TextLayout
             int to = newline < 0 ? text.Length : newline;
             var paragraph = from == 0 && to == text.Length ? text : text[from..to];
             from = to + 1;
-            if (!wrap || metrics.MeasureWidth(font, size, paragraph) <= maxWidth) { lines.Add(paragraph); continue; }
+            if (!wrap)
+            {
+                lines.Add(paragraph);
+                widths?.Add(metrics.MeasureWidth(font, size, paragraph));
+                continue;
+            }
+            float whole = metrics.MeasureWidth(font, size, paragraph);
+            if (whole <= maxWidth)
+            {
+                lines.Add(paragraph);
+                widths?.Add(whole);
+                continue;
+            }
             int start = 0;
             while (start < paragraph.Length)
             {
                 int end = FitEnd(paragraph, start, font, size, maxWidth, metrics);
-                lines.Add(paragraph[start..end].TrimEnd());
+                var line = paragraph[start..end].TrimEnd();
+                lines.Add(line);
+                widths?.Add(metrics.MeasureWidth(font, size, line));
                 start = end;
                 while (start < paragraph.Length && paragraph[start] == ' ') start++;
             }
