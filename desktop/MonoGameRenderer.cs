@@ -265,6 +265,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         // The effect projects viewport pixels (y down); logical pixels (y up) scale and flip onto them.
         _effect.TransformMatrix = XMatrix.CreateScale(viewport.Width / (float)logicalWidth, -viewport.Height / (float)logicalHeight, 1)
             * XMatrix.CreateTranslation(0, viewport.Height, 0);
+        // Once a list: the effect's matrix is the list's, and applying it again before every draw would send the
+        // same constants to the driver each time. Each draw then only binds its texture.
+        _effect.CurrentTechnique.Passes[0].Apply();
         float sx = viewport.Width / (float)logicalWidth, sy = viewport.Height / (float)logicalHeight;
         Rect? currentClip = new Rect(-1, -1, -1, -1);
         var vertices = list.VertexArray;
@@ -295,15 +298,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
                 var tex = DeviceTexture(cmd.Texture!);
                 Trace?.Add((RenderStep.Draw, tex.Name ?? ""));
                 _device.SamplerStates[0] = cmd.Texture!.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
-                var passes = _effect.CurrentTechnique.Passes;
-                for (int i = 0; i < passes.Count; i++)
-                {
-                    // Applying a pass binds the effect's own (empty) texture parameter; ours goes in after, as SpriteBatch does.
-                    passes[i].Apply();
-                    _device.Textures[0] = tex;
-                    _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, cmd.VertexStart, cmd.VertexCount,
-                        indices, cmd.IndexStart, cmd.IndexCount / 3, DrawVertexDeclaration);
-                }
+                // After the pass was applied (which binds the effect's own empty texture), as SpriteBatch does.
+                _device.Textures[0] = tex;
+                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, cmd.VertexStart, cmd.VertexCount,
+                    indices, cmd.IndexStart, cmd.IndexCount / 3, DrawVertexDeclaration);
             }
             else if (textNote < _textCommands.Count)
             {
@@ -353,14 +351,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         if (_pendingTexture == null || _pendingEnd == _pendingStart) { _pendingTexture = null; return; }
         Trace?.Add((RenderStep.Draw, _pendingTexture.Name ?? ""));
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        // Indexed: the pass collection's enumerator is allocated on every flush.
-        var passes = _effect.CurrentTechnique.Passes;
-        for (int i = 0; i < passes.Count; i++)
-        {
-            passes[i].Apply();
-            _device.Textures[0] = _pendingTexture;
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _text, _pendingStart, (_pendingEnd - _pendingStart) / 3);
-        }
+        _device.Textures[0] = _pendingTexture;
+        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _text, _pendingStart, (_pendingEnd - _pendingStart) / 3);
         _pendingTexture = null;
     }
 

@@ -36,8 +36,8 @@ public sealed class FrameBuilder
             while (j > 0 && _cameras[j - 1].Depth > c.Depth) { _cameras[j] = _cameras[j - 1]; j--; }
             _cameras[j] = c;
         }
-        RenderRegistry.Sort();
         bool first = true;
+        _orderRefreshed = false;
         foreach (var camera in _cameras)
         {
             if (camera.TargetTexture != null)
@@ -55,7 +55,20 @@ public sealed class FrameBuilder
         foreach (var canvas in _canvases) UI.CanvasDrawer.Build(canvas, Screen);
     }
 
-    static void AddCamera(Camera camera, DrawList list) => RenderRegistry.Emit(camera, list);
+    bool _orderRefreshed;
+
+    // The first camera's pass also refreshes the draw order (its list is still empty then, so a change of order
+    // only costs emitting it again); the others emit in that order.
+    void AddCamera(Camera camera, DrawList list)
+    {
+        if (!_orderRefreshed)
+        {
+            _orderRefreshed = true;
+            if (RenderRegistry.EmitRefreshingOrder(camera, list)) return;
+            list.Clear();
+        }
+        RenderRegistry.Emit(camera, list);
+    }
 
     readonly List<Camera> _gone = new();
 

@@ -109,6 +109,38 @@ public static class RenderRegistry
         finally { camera.HoldScreenMapping(false); }
     }
 
+    /// <summary>
+    /// Emits what the camera sees in the last frame's draw order while bringing every renderer's sort key up to date:
+    /// a steady scene costs this one pass rather than a pass refreshing the keys and another emitting. False when some
+    /// renderer has moved out of place: nothing more is emitted, the order is sorted, and the caller clears the list
+    /// and emits it again (<see cref="Emit"/>).
+    /// </summary>
+    public static bool EmitRefreshingOrder(Camera camera, DrawList list)
+    {
+        if (_membershipChanged) Rebuild();
+        int mask = camera.CullingMask;
+        bool all = mask == Layers.AllMask;
+        int outOfPlace = 0;
+        camera.HoldScreenMapping(true);
+        try
+        {
+            for (int i = 0; i < _orderCount; i++)
+            {
+                FetchAhead(i);
+                ref var entry = ref _order[i];
+                var r = entry.Renderer;
+                entry = new DrawOrder(r);
+                if (i > 0 && entry.CompareTo(_order[i - 1]) < 0) outOfPlace++;
+                if (outOfPlace > 0 || !r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
+                r.Emit(list, camera);
+            }
+        }
+        finally { camera.HoldScreenMapping(false); }
+        if (outOfPlace == 0) return true;
+        SortRefreshed(outOfPlace);
+        return false;
+    }
+
     /// <summary>Brings the draw order up to date with the renderers' layers, orders and depths.</summary>
     public static void Sort()
     {
@@ -121,7 +153,12 @@ public static class RenderRegistry
             entry = new DrawOrder(entry.Renderer);
             if (i > 0 && entry.CompareTo(_order[i - 1]) < 0) outOfPlace++;
         }
-        if (outOfPlace == 0) return;
+        if (outOfPlace > 0) SortRefreshed(outOfPlace);
+    }
+
+    // Sorts keys already refreshed: an insertion pass for a few out of place, a full sort for many.
+    static void SortRefreshed(int outOfPlace)
+    {
         var span = _order.AsSpan(0, _orderCount);
         if (outOfPlace > InsertionLimit) { span.Sort(); return; }
         for (int i = 1; i < span.Length; i++)

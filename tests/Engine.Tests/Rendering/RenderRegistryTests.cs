@@ -36,9 +36,18 @@ public sealed class RenderRegistryTests : IDisposable
         var rng = new System.Random(seed);
         var all = new List<SpriteRenderer>();
         var aliveOrder = new List<SpriteRenderer>();
+        // Each renderer draws one quad in a colour of its own, so the frame's vertices tell the order it drew them in.
+        var dot = Sprite.FromTexture(Texture.Solid(1, 1, Color.White, "dot"));
+        var byColour = new Dictionary<uint, string>();
+        var frames = new FrameBuilder();
+        int made = 0;
         SpriteRenderer Make()
         {
-            var r = new GameObject("r" + all.Count).AddComponent<SpriteRenderer>();
+            var r = new GameObject("r" + made).AddComponent<SpriteRenderer>();
+            r.Sprite = dot;
+            r.Color = new Color((made & 255) / 255f, (made >> 8) / 255f, 0.5f, 1);
+            byColour[r.Color.ToPremultipliedPacked()] = r.Name;
+            made++;
             r.SortingOrder = rng.Next(-3, 4);
             r.Transform.Position = new Vector3(0, 0, rng.Next(-2, 3));
             all.Add(r);
@@ -72,8 +81,13 @@ public sealed class RenderRegistryTests : IDisposable
                 }
             }
             if (frame == 20) SortingLayers.Define("Front", "Default", "Back");
+            var expected = Expected(all, aliveOrder).Select(r => r.Name).ToList();
+            // The frame refreshes the order as it emits, and emits again when something moved out of place.
+            frames.Build();
+            var vertices = frames.Screen.Vertices;
+            Assert.Equal(expected, Enumerable.Range(0, vertices.Count / 4).Select(q => byColour[vertices[q * 4].Color]));
             RenderRegistry.CollectSorted(camera, sorted);
-            Assert.Equal(Expected(all, aliveOrder).Select(r => r.Name), sorted.Select(r => r.Name));
+            Assert.Equal(expected, sorted.Select(r => r.Name));
         }
     }
 
