@@ -31,11 +31,16 @@ public static class CanvasDrawer
     static void Walk(GameObject go, Canvas root, DrawList list, float alpha)
     {
         if (!go.ActiveInHierarchy) return;
-        var own = go.GetComponent<Canvas>();
-        if (own != null && own != root && (own.SortsOnItsOwn || !own.Enabled)) return;
-        bool clipped = false;
         // Indexed: the components are a read-only list, whose enumerator would be allocated for every object.
         var components = go.Components;
+        // A nested canvas that sorts on its own (or is off) is drawn on its own: the first canvas decides, as a lookup would.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { Destroyed: false } own)
+            {
+                if (own != root && (own.SortsOnItsOwn || !own.Enabled)) return;
+                break;
+            }
+        bool clipped = false;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])

@@ -39,9 +39,10 @@ public sealed class TextLabel : Graphic
     float _laidOutSize;
 
     /// <summary>The size actually drawn after best fit, and the lines (the label's own list, valid until the next layout).</summary>
-    public (float size, List<string> lines) Layout()
+    public (float size, List<string> lines) Layout() => Layout(RectTransform.Rect);
+
+    (float size, List<string> lines) Layout(Rect r)
     {
-        var r = RectTransform.Rect;
         var key = (_text, Font, FontSize, r.Width, r.Height, Wrap, BestFit, MinFontSize, LineSpacing, Fonts.Metrics);
         if (_laidOut == key) return (_laidOutSize, _lines);
         float size = FontSize;
@@ -86,8 +87,8 @@ public sealed class TextLabel : Graphic
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0) return;
         var metrics = Fonts.Metrics;
-        var (size, lines) = Layout();
         var r = RectTransform.Rect;
+        var (size, lines) = Layout(r);
         float lineHeight = metrics.LineHeight(Font, size) * LineSpacing;
         float total = lines.Count * lineHeight;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
