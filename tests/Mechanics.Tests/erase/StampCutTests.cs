@@ -21,10 +21,15 @@ public class StampCutTests
     }
 
     [Theory]
-    [InlineData(1, 203, 151, 1.5f)]
-    [InlineData(2, 64, 64, 0.9f)]
-    [InlineData(3, 17, 230, 2.5f)]
-    public void Random_stamps_cut_exactly_what_the_reference_cuts_and_the_sums_match_a_recount(int seed, int w, int h, float brushSize)
+    [InlineData(1, 203, 151, 1.5f, false)]
+    [InlineData(2, 64, 64, 0.9f, false)]
+    [InlineData(3, 17, 230, 2.5f, false)]
+    // Strokes cut their stamps a few together: the same result as one stamp after another.
+    [InlineData(4, 203, 151, 1.5f, true)]
+    [InlineData(5, 64, 64, 0.9f, true)]
+    [InlineData(6, 17, 230, 2.5f, true)]
+    [InlineData(7, 300, 40, 0.7f, true)]
+    public void Random_stamps_cut_exactly_what_the_reference_cuts_and_the_sums_match_a_recount(int seed, int w, int h, float brushSize, bool strokes)
     {
         using var rt = Runtime.CreateManual();
         var rng = new System.Random(seed);
@@ -56,12 +61,41 @@ public class StampCutTests
                 stamp[y * d + x] = brush.Pixels[(Math.Min(63, (int)((y + 0.5f) * 64 / d)) * 64 + Math.Min(63, (int)((x + 0.5f) * 64 / d))) * 4 + 3];
         var erased = new byte[w * h];
         tex.TakeDirty(out _);
-        for (int n = 0; n < 200; n++)
+        var at = new System.Numerics.Vector2(w / 2f, h / 2f);
+        int stamps = card.StampCount;
+        bool Lands(float x, float y)
+        {
+            int x0 = (int)MathF.Floor(x - d * 0.5f), y0 = (int)MathF.Floor(y - d * 0.5f);
+            return x0 < w && x0 + d > 0 && y0 < h && y0 + d > 0;
+        }
+        // Fewer strokes than stamps: a stroke cuts many, and some of the picture must stay partly erased.
+        for (int n = 0; n < (strokes ? 40 : 200); n++)
         {
             float cx = (float)(rng.NextDouble() * (w + 2 * d) - d), cy = (float)(rng.NextDouble() * (h + 2 * d) - d);
             var before = card.ErasedMask.ToArray();
-            card.StampPixel(cx, cy);
-            CutReference(erased, stamp, d, w, h, cx, cy);
+            if (strokes)
+            {
+                // From where the last stroke ended, sometimes a short move, sometimes across the picture and off it.
+                var to = rng.Next(3) == 0 ? new System.Numerics.Vector2(cx, cy)
+                    : at + new System.Numerics.Vector2((float)(rng.NextDouble() - 0.5) * d, (float)(rng.NextDouble() - 0.5) * d);
+                card.StrokePixels(at, to);
+                float spacing = Math.Max(1f, d / 4f);
+                int steps = Math.Max(1, (int)MathF.Ceiling(System.Numerics.Vector2.Distance(at, to) / spacing));
+                for (int i = 1; i <= steps; i++)
+                {
+                    var p = System.Numerics.Vector2.Lerp(at, to, (float)i / steps);
+                    CutReference(erased, stamp, d, w, h, p.X, p.Y);
+                    if (Lands(p.X, p.Y)) stamps++;
+                }
+                at = to;
+            }
+            else
+            {
+                card.StampPixel(cx, cy);
+                CutReference(erased, stamp, d, w, h, cx, cy);
+                if (Lands(cx, cy)) stamps++;
+            }
+            Assert.Equal(stamps, card.StampCount);
             Assert.Equal(erased, card.ErasedMask.ToArray());
             // What changed lies inside the region marked for upload.
             var dirty = tex.TakeDirty(out bool full);
