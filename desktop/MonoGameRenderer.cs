@@ -18,7 +18,7 @@ namespace Desktop;
 /// every layer queued before it. A disposed engine texture gives its device texture back at once. Logical
 /// coordinates (y up) map onto a viewport, so the screen letterboxes and render textures match.
 /// </summary>
-public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDisposable
+public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisposable
 {
     readonly GraphicsDevice _device;
     // SpriteBatch's own effect: a texture times the vertex colour, the cheapest shader pair on a software rasteriser.
@@ -249,7 +249,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
                 var c = cmd.Color;
                 var color = new XColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
                 var pos = new XVec2(cmd.Origin.X, logicalHeight - cmd.Origin.Y);
-                font.DrawText(this, cmd.Text!, pos, color, -cmd.Rotation * MathF.PI / 180f, XVec2.Zero, new XVec2(cmd.Scale.X, cmd.Scale.Y));
+                font.DrawText((IFontStashRenderer)this, cmd.Text!, pos, color, -cmd.Rotation * MathF.PI / 180f, XVec2.Zero, new XVec2(cmd.Scale.X, cmd.Scale.Y));
             }
             _textCommands.Add((from, _textRuns.Count));
         }
@@ -319,8 +319,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         return textNote;
     }
 
-    void IFontStashRenderer2.DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
-        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    // Each glyph as a sprite would be drawn: its atlas rectangle at the pen position, scaled and turned about that
+    // corner (y down). Its quad is worked out here, four corners from one position, rather than four vertices
+    // transformed one by one and handed over.
+    void IFontStashRenderer.Draw(Texture2D texture, XVec2 pos, XRect? src, XColor color, float rotation, XVec2 scale, float depth)
     {
         if (_textCount + 6 > _text.Length) Array.Resize(ref _text, _text.Length * 2);
         int n = _textRuns.Count;
@@ -330,7 +332,23 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
             n++;
             _newRun = false;
         }
-        var tl = Flip(topLeft); var tr = Flip(topRight); var bl = Flip(bottomLeft); var br = Flip(bottomRight);
+        var r = src ?? new XRect(0, 0, texture.Width, texture.Height);
+        float w = r.Width * scale.X, h = r.Height * scale.Y;
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        float u0 = r.X * iw, u1 = (r.X + r.Width) * iw, v0 = r.Y * ih, v1 = (r.Y + r.Height) * ih;
+        XVec2 across, down;
+        if (rotation == 0) { across = new XVec2(w, 0); down = new XVec2(0, h); }
+        else
+        {
+            float c = MathF.Cos(rotation), s = MathF.Sin(rotation);
+            across = new XVec2(w * c, w * s);
+            down = new XVec2(-h * s, h * c);
+        }
+        // Flipped back into logical space (y up) as they are written.
+        var tl = Corner(pos, color, u0, v0);
+        var tr = Corner(pos + across, color, u1, v0);
+        var bl = Corner(pos + down, color, u0, v1);
+        var br = Corner(pos + across + down, color, u1, v1);
         _text[_textCount] = bl; _text[_textCount + 1] = tl; _text[_textCount + 2] = tr;
         _text[_textCount + 3] = bl; _text[_textCount + 4] = tr; _text[_textCount + 5] = br;
         _textCount += 6;
@@ -338,12 +356,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer2, IDis
         _textRuns[n - 1] = (run.texture, run.start, run.count + 6);
     }
 
-    VertexPositionColorTexture Flip(VertexPositionColorTexture v)
-    {
-        v.Position.Y = _textFlipHeight - v.Position.Y;
-        v.Position.Z = 0;
-        return v;
-    }
+    VertexPositionColorTexture Corner(XVec2 p, XColor color, float u, float v) =>
+        new(new XVec3(p.X, _textFlipHeight - p.Y, 0), color, new XVec2(u, v));
 
     // Draws the pending text.
     void Flush()

@@ -111,6 +111,38 @@ public sealed class RenderingTests
         Near(XColor.Black, At(px, 40, 480), where: "outside the panel");
     }
 
+    [GlTheory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(45f)]
+    public void A_turned_label_draws_its_line_along_the_turn(float degrees)
+    {
+        var px = Render(_ =>
+        {
+            Camera(Color.Black);
+            var canvas = Canvas.Create("UI");
+            var label = Widgets.Label(canvas.Transform, "Label", "HELLO WORLD HELLO", 40, Color.White);
+            label.RectTransform.SizeDelta = new Vector2(420, 60);
+            label.Transform.LocalRotationZ = degrees;
+        });
+        // The ink's extent along the turned line and across it, about the screen's centre.
+        float c = MathF.Cos(degrees * MathF.PI / 180f), s = MathF.Sin(degrees * MathF.PI / 180f);
+        float along0 = float.MaxValue, along1 = float.MinValue, across0 = float.MaxValue, across1 = float.MinValue;
+        for (int y = 2; y < 960; y += 2)
+            for (int x = 0; x < 540; x += 2)
+            {
+                var p = At(px, x, y);
+                if (p.R < 180) continue;
+                float dx = x - 270, dy = y - 480;
+                float along = dx * c + dy * s, across = -dx * s + dy * c;
+                along0 = MathF.Min(along0, along); along1 = MathF.Max(along1, along);
+                across0 = MathF.Min(across0, across); across1 = MathF.Max(across1, across);
+            }
+        Assert.InRange(along1 - along0, 250, 440);
+        Assert.InRange(across1 - across0, 15, 60);
+        Assert.InRange((along0 + along1) / 2, -40, 40);
+    }
+
     [GlFact]
     public void An_erased_region_uploads_only_itself_and_shows_what_is_behind()
     {
