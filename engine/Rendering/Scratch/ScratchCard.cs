@@ -221,11 +221,6 @@ public sealed class ScratchCard : Component
         float spacing = Math.Max(1f, _stampSize / 4f);
         float length = Vector2.Distance(from, to);
         int steps = Math.Max(1, (int)MathF.Ceiling(length / spacing));
-        if (steps == 1)
-        {
-            Stamp(to.X, to.Y);
-            return;
-        }
         // Neighbouring stamps overlap about four deep: cut a few together, so each pixel is read, cut by each of
         // them in turn (the same result as one stamp after another) and written once.
         for (int first = 1; first <= steps; first += StrokeGroup)
@@ -250,73 +245,16 @@ public sealed class ScratchCard : Component
         if (Prepare()) Stamp(cx, cy);
     }
 
+    // One stamp is a group of one.
     void Stamp(float cx, float cy)
     {
-        var tex = _texture!;
-        int w = tex.Width, h = tex.Height, d = _stampSize;
-        int x0 = (int)MathF.Floor(cx - d * 0.5f), y0 = (int)MathF.Floor(cy - d * 0.5f);
-        int ax = Math.Max(0, x0), ay = Math.Max(0, y0);
-        int bx = Math.Min(w, x0 + d), by = Math.Min(h, y0 + d);
-        if (ax >= bx || ay >= by) return;
-        long erasedW = 0, erasedC = 0;
-        // The pixels that really changed: rubbing an erased area again changes nothing and uploads nothing.
-        int cx0 = int.MaxValue, cy0 = int.MaxValue, cx1 = int.MinValue, cy1 = int.MinValue;
-        // The hot loop of erasing: references instead of indexed arrays, so the bounds checks (the stamp's spans
-        // and the clamp to the picture already keep every index inside) don't cost a third of the frame.
-        ref byte px = ref MemoryMarshal.GetArrayDataReference(tex.Pixels);
-        ref byte source = ref MemoryMarshal.GetArrayDataReference(_source);
-        ref byte erased = ref MemoryMarshal.GetArrayDataReference(_erased);
-        ref byte alpha = ref MemoryMarshal.GetArrayDataReference(_alpha);
-        ref byte stamp = ref MemoryMarshal.GetArrayDataReference(_stamp);
-        for (int y = ay; y < by; y++)
-        {
-            int sr = y - y0;
-            // Only the stamp's non-zero run of this row.
-            int fx = Math.Max(ax, x0 + _spanStart[sr]), lx = Math.Min(bx, x0 + _spanEnd[sr]);
-            int stampRow = sr * d - x0;
-            int row = y * w;
-            int x = fx;
-            if (Vector128.IsHardwareAccelerated)
-                x = StampRun16(ref px, ref source, ref erased, ref alpha, ref stamp, row, stampRow, y, x, lx, Math.Min(bx, x0 + d),
-                    ref erasedW, ref erasedC, ref cx0, ref cx1, ref cy0, ref cy1);
-            for (; x < lx; x++)
-            {
-                int i = row + x;
-                ref byte er = ref Unsafe.Add(ref erased, i);
-                int e = er;
-                if (e == 255)
-                {
-                    // A rub goes over the same ground again and again: step over the erased run in one vector search.
-                    int run = MemoryMarshal.CreateReadOnlySpan(ref er, lx - x).IndexOfAnyExcept((byte)255);
-                    if (run < 0) break;
-                    x += run - 1;
-                    continue;
-                }
-                int st = Unsafe.Add(ref stamp, stampRow + x);
-                if (st == 0) continue;
-                int ne = e + Div255(st * (255 - e) + 254);
-                int de = ne - e;
-                if (de == 0) continue;
-                if (x < cx0) cx0 = x;
-                if (x > cx1) cx1 = x;
-                if (y < cy0) cy0 = y;
-                cy1 = y;
-                er = (byte)ne;
-                erasedW += de * Unsafe.Add(ref alpha, i);
-                erasedC += de;
-                RecolourPixel(ref px, ref source, i * 4, ne);
-            }
-        }
-        ErasedAlphaWeighted += erasedW;
-        ErasedCells += erasedC;
-        StampCount++;
-        if (cx1 < cx0) return;
-        var rect = new PixelRect(cx0, cy0, cx1 - cx0 + 1, cy1 - cy0 + 1);
-        _touched = _touched.Union(rect);
-        tex.MarkDirty(rect);
+        _groupX0[0] = (int)MathF.Floor(cx - _stampSize * 0.5f);
+        _groupY0[0] = (int)MathF.Floor(cy - _stampSize * 0.5f);
+        StampGroup(1);
     }
 
-    // Cuts the stamps with corners in the group arrays, in order, as that many calls of Stamp would.
+    // Cuts the stamps with corners in the group arrays, in order: each pixel is cut by one after another, with
+    // references instead of indexed arrays in the hot loops (every index is kept inside by the clamps already).
     void StampGroup(int count)
     {
         var tex = _texture!;
@@ -403,10 +341,13 @@ public sealed class ScratchCard : Component
         var c255 = Vector128.Create((ushort)255);
         var c254 = Vector128.Create((ushort)254);
         var c127 = Vector128.Create((ushort)127);
+        // Each pixel's byte spread over its four channels, for four pixels at a time.
         var spread0 = Vector128.Create((byte)0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3);
         var spread1 = Vector128.Create((byte)4, 4, 4, 4, 5, 5, 5, 5, 6, 6, 6, 6, 7, 7, 7, 7);
         var spread2 = Vector128.Create((byte)8, 8, 8, 8, 9, 9, 9, 9, 10, 10, 10, 10, 11, 11, 11, 11);
         var spread3 = Vector128.Create((byte)12, 12, 12, 12, 13, 13, 13, 13, 14, 14, 14, 14, 15, 15, 15, 15);
+        // The erased sums stay in lanes until the row ends (a lane gains at most 4 * 255 * 255 a block, and a row has
+        // at most (2048 + 7 * 2048 / 4) / 16 blocks): one horizontal sum a row instead of two a block.
         var sumC = Vector128<uint>.Zero;
         var sumW = Vector128<uint>.Zero;
         for (; x < lx && x + 16 <= limit; x += 16)
@@ -469,66 +410,6 @@ public sealed class ScratchCard : Component
         uint b = (uint)Div255((int)((c >> 16) & 0xFF) * keep + 127);
         uint a = (uint)Div255((int)(c >> 24) * keep + 127);
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref px, j), r | g << 8 | b << 16 | a << 24);
-    }
-
-    // The same cut as the scalar loop, sixteen pixels at a time in 16-bit lanes (every intermediate fits); returns
-    // where the scalar loop takes over for the last few pixels of the run. A block may reach past the run's end up to
-    // limit (the picture's edge or the stamp row's end): the stamp is zero there, which changes nothing, so a run
-    // ends in one more block instead of up to fifteen pixels one by one.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static int StampRun16(ref byte px, ref byte source, ref byte erased, ref byte alpha, ref byte stamp, int row, int stampRow,
-        int y, int x, int lx, int limit, ref long erasedW, ref long erasedC, ref int cx0, ref int cx1, ref int cy0, ref int cy1)
-    {
-        var c255 = Vector128.Create((ushort)255);
-        var c254 = Vector128.Create((ushort)254);
-        var c127 = Vector128.Create((ushort)127);
-        // Each pixel's byte spread over its four channels, for four pixels at a time.
-        var spread0 = Vector128.Create((byte)0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3);
-        var spread1 = Vector128.Create((byte)4, 4, 4, 4, 5, 5, 5, 5, 6, 6, 6, 6, 7, 7, 7, 7);
-        var spread2 = Vector128.Create((byte)8, 8, 8, 8, 9, 9, 9, 9, 10, 10, 10, 10, 11, 11, 11, 11);
-        var spread3 = Vector128.Create((byte)12, 12, 12, 12, 13, 13, 13, 13, 14, 14, 14, 14, 15, 15, 15, 15);
-        // The erased sums stay in lanes until the run ends (a lane gains at most 4 * 255 * 255 a block, and a run has
-        // at most 128 blocks): one horizontal sum a run instead of two a block.
-        var sumC = Vector128<uint>.Zero;
-        var sumW = Vector128<uint>.Zero;
-        for (; x < lx && x + 16 <= limit; x += 16)
-        {
-            int i = row + x;
-            var e8 = Vector128.LoadUnsafe(ref erased, (nuint)i);
-            if (e8 == Vector128<byte>.AllBitsSet) continue;
-            var s8 = Vector128.LoadUnsafe(ref stamp, (nuint)(stampRow + x));
-            var (eLo, eHi) = Vector128.Widen(e8);
-            var (sLo, sHi) = Vector128.Widen(s8);
-            var neLo = eLo + Div255(sLo * (c255 - eLo) + c254);
-            var neHi = eHi + Div255(sHi * (c255 - eHi) + c254);
-            var ne8 = Vector128.Narrow(neLo, neHi);
-            var changed = ~Vector128.Equals(ne8, e8);
-            uint bits = changed.ExtractMostSignificantBits();
-            if (bits == 0) continue;
-            ne8.StoreUnsafe(ref erased, (nuint)i);
-            var deLo = neLo - eLo;
-            var deHi = neHi - eHi;
-            var (c0, c1) = Vector128.Widen(deLo + deHi);
-            sumC += c0 + c1;
-            var (aLo, aHi) = Vector128.Widen(Vector128.LoadUnsafe(ref alpha, (nuint)i));
-            var (w0, w1) = Vector128.Widen(deLo * aLo);
-            var (w2, w3) = Vector128.Widen(deHi * aHi);
-            sumW += w0 + w1 + w2 + w3;
-            int first = x + BitOperations.TrailingZeroCount(bits), last = x + 31 - BitOperations.LeadingZeroCount(bits);
-            if (first < cx0) cx0 = first;
-            if (last > cx1) cx1 = last;
-            if (y < cy0) cy0 = y;
-            cy1 = y;
-            var keep8 = Vector128.Create((byte)255) - ne8;
-            nuint j = (nuint)i * 4;
-            Recolour(ref px, ref source, j, Vector128.Shuffle(keep8, spread0), Vector128.Shuffle(changed, spread0), c127);
-            Recolour(ref px, ref source, j + 16, Vector128.Shuffle(keep8, spread1), Vector128.Shuffle(changed, spread1), c127);
-            Recolour(ref px, ref source, j + 32, Vector128.Shuffle(keep8, spread2), Vector128.Shuffle(changed, spread2), c127);
-            Recolour(ref px, ref source, j + 48, Vector128.Shuffle(keep8, spread3), Vector128.Shuffle(changed, spread3), c127);
-        }
-        erasedC += Vector128.Sum(sumC);
-        erasedW += Vector128.Sum(sumW);
-        return x;
     }
 
     // Four pixels: source times what is kept, written only where the erased amount changed.
