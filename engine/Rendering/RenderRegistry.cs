@@ -102,8 +102,7 @@ public static class RenderRegistry
             {
                 FetchAhead(i);
                 var r = _order[i].Renderer;
-                if (!r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
-                r.Emit(list, camera);
+                if (Sees(r, mask, all)) r.Emit(list, camera);
             }
         }
         finally { camera.HoldScreenMapping(false); }
@@ -127,12 +126,9 @@ public static class RenderRegistry
             for (int i = 0; i < _orderCount; i++)
             {
                 FetchAhead(i);
-                ref var entry = ref _order[i];
-                var r = entry.Renderer;
-                entry = new DrawOrder(r);
-                if (i > 0 && entry.CompareTo(_order[i - 1]) < 0) outOfPlace++;
-                if (outOfPlace > 0 || !r.Registered || r.Destroyed || !all && (mask & 1 << r.GameObject.Layer) == 0) continue;
-                r.Emit(list, camera);
+                if (RefreshKey(i)) outOfPlace++;
+                var r = _order[i].Renderer;
+                if (outOfPlace == 0 && Sees(r, mask, all)) r.Emit(list, camera);
             }
         }
         finally { camera.HoldScreenMapping(false); }
@@ -149,12 +145,21 @@ public static class RenderRegistry
         for (int i = 0; i < _orderCount; i++)
         {
             FetchAhead(i);
-            ref var entry = ref _order[i];
-            entry = new DrawOrder(entry.Renderer);
-            if (i > 0 && entry.CompareTo(_order[i - 1]) < 0) outOfPlace++;
+            if (RefreshKey(i)) outOfPlace++;
         }
         if (outOfPlace > 0) SortRefreshed(outOfPlace);
     }
+
+    // Takes the renderer's key anew; true when it now sorts before the one ahead of it.
+    static bool RefreshKey(int i)
+    {
+        ref var entry = ref _order[i];
+        entry = new DrawOrder(entry.Renderer);
+        return i > 0 && entry.CompareTo(_order[i - 1]) < 0;
+    }
+
+    // Listed renderers are the enabled ones, so only the layer is tested, and only when the camera leaves some out.
+    static bool Sees(Renderer r, int mask, bool all) => r.Registered && !r.Destroyed && (all || (mask & 1 << r.GameObject.Layer) != 0);
 
     // Sorts keys already refreshed: an insertion pass for a few out of place, a full sort for many.
     static void SortRefreshed(int outOfPlace)
