@@ -50,10 +50,9 @@ public sealed class ScratchCard : Component
     byte[] _source = Array.Empty<byte>();
     byte[] _alpha = Array.Empty<byte>();
     byte[] _erased = Array.Empty<byte>();
-    byte[] _stamp = Array.Empty<byte>();
     int[] _spanStart = Array.Empty<int>();
     int[] _spanEnd = Array.Empty<int>();
-    // The stamp again with sixteen zero bytes either side of every row, so a stroke's cut can read a 16-pixel block
+    // The stamp's coverage, with sixteen zero bytes either side of every row, so the cut can read a 16-pixel block
     // of any stamp that block overlaps, however it straddles the stamp's edge.
     byte[] _stampPadded = Array.Empty<byte>();
     int _paddedStride;
@@ -145,7 +144,7 @@ public sealed class ScratchCard : Component
         Unsubscribe();
         _texture?.Dispose();
         _texture = null;
-        _source = _alpha = _erased = _stamp = _stampPadded = Array.Empty<byte>();
+        _source = _alpha = _erased = _stampPadded = Array.Empty<byte>();
         _builtBrush = null;
     }
 
@@ -473,27 +472,24 @@ public sealed class ScratchCard : Component
         float pixels = worldDiameter / worldScale * ppu;
         int d = float.IsFinite(pixels) ? (int)Math.Clamp(MathF.Round(pixels), 1, MaxStampPixels) : MaxStampPixels;
         _stampSize = d;
-        _stamp = new byte[d * d];
+        _paddedStride = d + 32;
+        _stampPadded = new byte[_paddedStride * d];
+        _spanStart = new int[d];
+        _spanEnd = new int[d];
         int bw = brush.Width, bh = brush.Height;
         for (int y = 0; y < d; y++)
         {
             int sy = Math.Min(bh - 1, (int)((y + 0.5f) * bh / d));
+            var row = _stampPadded.AsSpan(y * _paddedStride + 16, d);
             for (int x = 0; x < d; x++)
             {
                 int sx = Math.Min(bw - 1, (int)((x + 0.5f) * bw / d));
-                _stamp[y * d + x] = brush.Pixels[(sy * bw + sx) * 4 + 3];
+                row[x] = brush.Pixels[(sy * bw + sx) * 4 + 3];
             }
-        }
-        _paddedStride = d + 32;
-        _stampPadded = new byte[_paddedStride * d];
-        for (int y = 0; y < d; y++) Array.Copy(_stamp, y * d, _stampPadded, y * _paddedStride + 16, d);
-        _spanStart = new int[d];
-        _spanEnd = new int[d];
-        for (int y = 0; y < d; y++)
-        {
-            int first = 0, last = 0;
-            while (first < d && _stamp[y * d + first] == 0) first++;
-            for (int x = d - 1; x >= first; x--) if (_stamp[y * d + x] != 0) { last = x + 1; break; }
+            // The row's non-zero run.
+            int first = row.IndexOfAnyExcept((byte)0);
+            if (first < 0) first = 0;
+            int last = row.LastIndexOfAnyExcept((byte)0) + 1;
             _spanStart[y] = first;
             _spanEnd[y] = Math.Max(first, last);
         }
