@@ -26,14 +26,9 @@ public static class TextLayout
             int to = newline < 0 ? text.Length : newline;
             var paragraph = from == 0 && to == text.Length ? text : text[from..to];
             from = to + 1;
-            if (!wrap)
-            {
-                lines.Add(paragraph);
-                widths?.Add(metrics.MeasureWidth(font, size, paragraph));
-                continue;
-            }
-            float whole = metrics.MeasureWidth(font, size, paragraph);
-            if (whole <= maxWidth)
+            // Unwrapped text is measured only for a caller that keeps the widths.
+            float whole = wrap || widths != null ? metrics.MeasureWidth(font, size, paragraph) : 0;
+            if (!wrap || whole <= maxWidth)
             {
                 lines.Add(paragraph);
                 widths?.Add(whole);
