@@ -12,7 +12,11 @@ public class Transform : Component
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
-    readonly List<Transform> _children = new();
+    // Most objects never have children: they share one empty list (never added to) and get their own with their
+    // first child. Marking a leaf dirty then reads nothing of its own beyond the transform, which the frame's
+    // update pass does for every moving object.
+    static readonly List<Transform> NoChildren = new();
+    List<Transform> _children = NoChildren;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     bool _worldDirty = true;
 
@@ -66,7 +70,12 @@ public class Transform : Component
         set => Rotation = FromZ(value);
     }
 
-    public static Quaternion FromZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+    public static Quaternion FromZ(float degrees)
+    {
+        // A turn about z written out: one sine and cosine of the half angle, no axis to scale.
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 360f));
+        return new Quaternion(0, 0, sin, cos);
+    }
 
     public static float ZDegrees(Quaternion q)
     {
@@ -171,7 +180,7 @@ public class Transform : Component
         _parent = parent;
         if (parent != null)
         {
-            parent._children.Add(this);
+            parent.OwnChildren().Add(this);
             if (GameObject.Scene != parent.GameObject.Scene) SetScene(parent.GameObject.Scene);
         }
         else scene?.AddRoot(GameObject); // a template stays outside every scene
@@ -200,8 +209,10 @@ public class Transform : Component
     internal void AttachChild(Transform parent)
     {
         _parent = parent;
-        parent._children.Add(this);
+        parent.OwnChildren().Add(this);
     }
+
+    List<Transform> OwnChildren() => _children == NoChildren ? _children = new() : _children;
 
     internal void DetachFromParent()
     {

@@ -124,7 +124,8 @@ public static class PhysicsWorld
                 if (body.IgnoreGravity && rb.GravityScale != 0)
                     body.ApplyForce(new AVector2(Gravity.X, Gravity.Y) * (rb.GravityScale * body.Mass));
             }
-            World.Step(dt);
+            // An empty world has nothing to move, and stepping it still walks the solver's stages every frame.
+            if (World.BodyList.Count > 0) World.Step(dt);
             foreach (var rb in _bodies)
             {
                 var body = rb.Body;

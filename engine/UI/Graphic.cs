@@ -33,13 +33,13 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Maps a point of the local rectangle to the screen.</summary>
-    protected Vector2 ToScreen(Matrix4x4 m, float x, float y)
+    protected static Vector2 ToScreen(in Matrix4x4 m, float x, float y)
     {
         var w = Vector3.Transform(new Vector3(x, y, 0), m);
         return new Vector2(w.X, w.Y);
     }
 
     /// <summary>A quad for a local rectangle with texture coordinates.</summary>
-    protected void AddLocalRect(DrawList list, Matrix4x4 m, Texture tex, Rect r, Vector2 uvMin, Vector2 uvMax, uint color) =>
+    protected static void AddLocalRect(DrawList list, in Matrix4x4 m, Texture tex, Rect r, Vector2 uvMin, Vector2 uvMax, uint color) =>
         list.AddQuad(tex, ToScreen(m, r.X, r.Y), ToScreen(m, r.X, r.YMax), ToScreen(m, r.XMax, r.YMax), ToScreen(m, r.XMax, r.Y), uvMin, uvMax, color);
 }

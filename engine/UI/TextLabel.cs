@@ -36,7 +36,14 @@ public sealed class TextLabel : Graphic
     readonly List<string> _lines = new();
     readonly List<float> _widths = new();
     (string text, string font, float fontSize, float width, float height, bool wrap, bool bestFit, float minSize, float spacing, IFontMetrics metrics)? _laidOut;
-    float _laidOutSize;
+    float _laidOutSize, _laidOutLineHeight;
+
+    // Where the label was last placed, taken again only when its transform's version moves: its rectangle, turn and
+    // scale each walk up through its parents, which a label whose text changes every frame would otherwise repeat.
+    int _placedVersion = -1;
+    Rect _placedRect;
+    float _placedRotation;
+    Vector2 _placedScale;
 
     /// <summary>The size actually drawn after best fit, and the lines (the label's own list, valid until the next layout).</summary>
     public (float size, List<string> lines) Layout() => Layout(RectTransform.Rect);
@@ -56,6 +63,7 @@ public sealed class TextLabel : Graphic
             }
         _laidOut = key;
         _laidOutSize = size;
+        _laidOutLineHeight = Fonts.Metrics.LineHeight(Font, size) * LineSpacing;
         return (size, _lines);
     }
 
@@ -86,22 +94,28 @@ public sealed class TextLabel : Graphic
         var color = DrawColor;
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0) return;
-        var metrics = Fonts.Metrics;
-        var r = RectTransform.Rect;
+        var t = Transform;
+        if (t.Version != _placedVersion)
+        {
+            _placedVersion = t.Version;
+            _placedRect = RectTransform.Rect;
+            _placedRotation = t.RotationZ;
+            var lossy = t.LossyScale;
+            _placedScale = new Vector2(lossy.X, lossy.Y);
+        }
+        var r = _placedRect;
         var (size, lines) = Layout(r);
-        float lineHeight = metrics.LineHeight(Font, size) * LineSpacing;
+        float lineHeight = _laidOutLineHeight;
         float total = lines.Count * lineHeight;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch { 0 => r.YMax, 1 => r.Y + (r.Height + total) / 2, _ => r.Y + total };
-        var m = Transform.LocalToWorld;
-        float rotation = Transform.RotationZ;
-        var scale = Transform.LossyScale;
+        ref readonly var m = ref t.WorldMatrix;
         for (int i = 0; i < lines.Count; i++)
         {
             float w = _widths[i];
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.XMax - w };
             float y = top - i * lineHeight;
-            list.AddText(lines[i], Font, size, ToScreen(m, x, y), color, rotation, new Vector2(scale.X, scale.Y));
+            list.AddText(lines[i], Font, size, ToScreen(m, x, y), color, _placedRotation, _placedScale);
         }
     }
 }

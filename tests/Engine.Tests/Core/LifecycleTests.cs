@@ -139,4 +139,37 @@ public class LifecycleTests
         Assert.Same(outside, h.Outer);
         Assert.Same(h, h.Self);
     }
+
+    [Fact]
+    public void Objects_that_gain_children_each_keep_their_own_and_carry_them_when_moved()
+    {
+        using var rt = Runtime.CreateManual();
+        // Leaves all start without children; each of the ways a child arrives must give only that parent one.
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var c = new GameObject("c");
+        var untouched = new GameObject("untouched");
+        var byParent = new GameObject("by parent");
+        byParent.Transform.SetParent(a.Transform);
+        var created = new GameObject("created", b.Transform);
+        var template = GameObject.CreateTemplate("t");
+        new GameObject("inner", template.Transform);
+        var copy = GameObject.Instantiate(template, c.Transform);
+        var second = new GameObject("second", a.Transform);
+        second.Transform.SetAsFirstSibling();
+
+        Assert.Equal(["second", "by parent"], a.Transform.Children.Select(t => t.Name));
+        Assert.Equal(["created"], b.Transform.Children.Select(t => t.Name));
+        Assert.Same(copy.Transform, Assert.Single(c.Transform.Children));
+        Assert.Equal(["inner"], copy.Transform.Children.Select(t => t.Name));
+        Assert.Equal(1, template.Transform.ChildCount);
+        Assert.Equal(0, untouched.Transform.ChildCount);
+        Assert.Equal(0, byParent.Transform.ChildCount);
+        Assert.Equal(0, new GameObject("new").Transform.ChildCount);
+
+        // A child added after its parent's world was worked out still follows the parent.
+        _ = a.Transform.LocalToWorld;
+        a.Transform.Position = new System.Numerics.Vector3(3, 4, 0);
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 0), byParent.Transform.Position);
+    }
 }

@@ -203,6 +203,47 @@ public sealed class WidgetDrawTests : IDisposable
         Near(new Vector2(x, top), text.Origin, alignment.ToString());
     }
 
+    // A label drawn once keeps its placement until its transform changes: every kind of change below must move the
+    // drawn text exactly where a label built in the changed state draws it.
+    public static TheoryData<string> PlacementChanges => new() { "panel moved", "panel resized", "label resized", "panel turned", "panel scaled", "screen resized", "aligned anew" };
+
+    [Theory]
+    [MemberData(nameof(PlacementChanges))]
+    public void A_label_drawn_before_a_change_is_placed_as_one_built_after_it(string change)
+    {
+        DrawCommand Build(bool drawFirst)
+        {
+            Screen.SetSize(540, 960);
+            var canvas = Canvas.Create("UI");
+            var panel = Widgets.Rect(canvas.Transform, "Panel", new Vector2(400, 300));
+            var label = Widgets.Label(panel, "Label", "AB", 20, Color.White);
+            label.RectTransform.AnchorMin = Vector2.Zero;
+            label.RectTransform.AnchorMax = Vector2.One;
+            label.RectTransform.SizeDelta = new Vector2(-20, -20);
+            label.Alignment = TextAnchor.UpperLeft;
+            if (drawFirst) Draw();
+            var rt = panel;
+            switch (change)
+            {
+                case "panel moved": rt.AnchoredPosition = new Vector2(40, -70); break;
+                case "panel resized": rt.SizeDelta = new Vector2(200, 120); break;
+                case "label resized": label.RectTransform.SizeDelta = new Vector2(-100, -60); break;
+                case "panel turned": rt.LocalRotationZ = 30; break;
+                case "panel scaled": rt.LocalScale = new Vector3(2, 0.5f, 1); break;
+                case "screen resized": Screen.SetSize(1080, 1920); break;
+                case "aligned anew": label.Alignment = TextAnchor.LowerRight; break;
+            }
+            var text = Assert.Single(Draw().Commands, c => c.Kind == DrawKind.Text);
+            canvas.GameObject.SetActive(false);
+            return text;
+        }
+        var fresh = Build(drawFirst: false);
+        var redrawn = Build(drawFirst: true);
+        Near(fresh.Origin, redrawn.Origin, $"{change}: origin");
+        Assert.Equal(fresh.Rotation, redrawn.Rotation, 3);
+        Near(fresh.Scale, redrawn.Scale, $"{change}: scale");
+    }
+
     [Theory]
     [InlineData("one two three", 90f, true, new[] { "one two", "three" })]
     [InlineData("one two three", 90f, false, new[] { "one two three" })]
