@@ -67,10 +67,18 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
         return null;
     }
 
+    // The last font asked for: a label is measured and drawn with the same name and size, several times a frame.
+    string? _lastName;
+    float _lastSize = float.NaN;
+    SpriteFontBase? _last;
+
     public SpriteFontBase? Get(string font, float size)
     {
+        if (ReferenceEquals(font, _lastName) && size == _lastSize) return _last;
         if (!_systems.TryGetValue(font, out var system)) system = _default;
-        return system?.GetFont(MathF.Max(1, MathF.Round(size)));
+        var found = system?.GetFont(MathF.Max(1, MathF.Round(size)));
+        (_lastName, _lastSize, _last) = (font, size, found);
+        return found;
     }
 
     public float MeasureWidth(string font, float size, string text)
@@ -86,5 +94,6 @@ public sealed class FontLibrary : IFontMetrics, IDisposable
     {
         foreach (var s in _systems.Values) s.Dispose();
         _systems.Clear();
+        (_lastName, _last) = (null, null);
     }
 }

@@ -29,7 +29,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     readonly HashSet<Microsoft.Xna.Framework.Graphics.Texture> _owned = new();
     // Text is laid out for the whole frame before anything is drawn (laying out renders new glyphs into the font's
     // atlas, an upload): its quads land here, in runs of one atlas page, and each text command notes its runs.
-    VertexPositionColorTexture[] _text = new VertexPositionColorTexture[6 * 1024];
+    // Glyph quads as the sprites are: four vertices each in the list's own format, drawn through one shared index
+    // pattern (0 1 2, 0 2 3 for every quad) that grows with them.
+    DrawVertex[] _text = new DrawVertex[4 * 1024];
+    int[] _quadIndices = QuadIndices(1024);
     int _textCount;
     readonly List<(Texture2D texture, int start, int count)> _textRuns = new();
     readonly List<(int first, int end)> _textCommands = new();
@@ -324,7 +327,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     // transformed one by one and handed over.
     void IFontStashRenderer.Draw(Texture2D texture, XVec2 pos, XRect? src, XColor color, float rotation, XVec2 scale, float depth)
     {
-        if (_textCount + 6 > _text.Length) Array.Resize(ref _text, _text.Length * 2);
+        if (_textCount + 4 > _text.Length)
+        {
+            Array.Resize(ref _text, _text.Length * 2);
+            _quadIndices = QuadIndices(_text.Length / 4);
+        }
         int n = _textRuns.Count;
         if (_newRun || n == 0 || _textRuns[n - 1].texture != texture)
         {
@@ -349,15 +356,26 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         var tr = Corner(pos + across, color, u1, v0);
         var bl = Corner(pos + down, color, u0, v1);
         var br = Corner(pos + across + down, color, u1, v1);
-        _text[_textCount] = bl; _text[_textCount + 1] = tl; _text[_textCount + 2] = tr;
-        _text[_textCount + 3] = bl; _text[_textCount + 4] = tr; _text[_textCount + 5] = br;
-        _textCount += 6;
+        _text[_textCount] = bl; _text[_textCount + 1] = tl; _text[_textCount + 2] = tr; _text[_textCount + 3] = br;
+        _textCount += 4;
         var run = _textRuns[n - 1];
-        _textRuns[n - 1] = (run.texture, run.start, run.count + 6);
+        _textRuns[n - 1] = (run.texture, run.start, run.count + 4);
     }
 
-    VertexPositionColorTexture Corner(XVec2 p, XColor color, float u, float v) =>
-        new(new XVec3(p.X, _textFlipHeight - p.Y, 0), color, new XVec2(u, v));
+    DrawVertex Corner(XVec2 p, XColor color, float u, float v) =>
+        new(new System.Numerics.Vector2(p.X, _textFlipHeight - p.Y), new System.Numerics.Vector2(u, v), color.PackedValue);
+
+    static int[] QuadIndices(int quads)
+    {
+        var indices = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = v; indices[i + 1] = v + 1; indices[i + 2] = v + 2;
+            indices[i + 3] = v; indices[i + 4] = v + 2; indices[i + 5] = v + 3;
+        }
+        return indices;
+    }
 
     // Draws the pending text.
     void Flush()
@@ -366,7 +384,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         Trace?.Add((RenderStep.Draw, _pendingTexture.Name ?? ""));
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _device.Textures[0] = _pendingTexture;
-        _device.DrawUserPrimitives(PrimitiveType.TriangleList, _text, _pendingStart, (_pendingEnd - _pendingStart) / 3);
+        int vertices = _pendingEnd - _pendingStart;
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _text, _pendingStart, vertices, _quadIndices, 0, vertices / 2, DrawVertexDeclaration);
         _pendingTexture = null;
     }
 

@@ -21,6 +21,9 @@ public abstract partial class Component
     internal bool DestroyQueued;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    // What an interface walk does with the component, set by the kinds it cares about: one byte to compare
+    // instead of a cast for every component of every interface object every frame.
+    internal Engine.UI.CanvasRole CanvasRole;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     // An object keeps its transform for life; kept here too, as drawing reads it for every renderer every frame.

@@ -63,6 +63,8 @@ public sealed partial class GameObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && Scene != null && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list as itself, for walks that read it for many objects a frame (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)

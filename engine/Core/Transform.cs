@@ -230,10 +230,16 @@ public class Transform : Component
 
     protected virtual void OnParentChanged() { }
 
+    // Small enough to be inlined into the setters: a moving leaf never calls out for its children.
     protected void MarkDirty()
     {
         _worldDirty = true;
         Version++;
+        if (_children.Count != 0) MarkChildrenDirty();
+    }
+
+    void MarkChildrenDirty()
+    {
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -23,6 +23,8 @@ public sealed class Canvas : Component
 
     internal long Sequence;
 
+    public Canvas() => CanvasRole = CanvasRole.Canvas;
+
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"Canvas on {Name} needs an interface object (rect: true).");
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -31,35 +33,45 @@ public static class CanvasDrawer
     static void Walk(GameObject go, Canvas root, DrawList list, float alpha)
     {
         if (!go.ActiveInHierarchy) return;
-        // Indexed: the components are a read-only list, whose enumerator would be allocated for every object.
-        var components = go.Components;
+        // Indexed, and the list itself: the read-only view's enumerator would be allocated for every object.
+        var components = go.ComponentList;
+        // The role tags stand for the casts (only those kinds set them).
         // A nested canvas that sorts on its own (or is off) is drawn on its own: the first canvas decides, as a lookup would.
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { Destroyed: false } own)
+            if (components[i] is { CanvasRole: CanvasRole.Canvas, Destroyed: false } c)
             {
+                var own = Unsafe.As<Canvas>(c);
                 if (own != root && (own.SortsOnItsOwn || !own.Enabled)) return;
                 break;
             }
-        bool clipped = false;
+        bool clipped = false, graphics = false;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var c = components[i];
+            switch (c.CanvasRole)
             {
-                case CanvasGroup { Enabled: true } g:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                case CanvasRole.Group when c.Enabled:
+                    var group = Unsafe.As<CanvasGroup>(c);
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                     break;
-                case RectMask { Enabled: true } m when !clipped:
-                    list.PushClip(m.ScreenRect);
+                case CanvasRole.Mask when c.Enabled && !clipped:
+                    list.PushClip(Unsafe.As<RectMask>(c).ScreenRect);
                     clipped = true;
+                    break;
+                case CanvasRole.Graphic:
+                    graphics = true;
                     break;
             }
         }
         // A transparent subtree is still walked: a group below that ignores its parents shows on its own.
-        if (alpha > 0)
+        if (alpha > 0 && graphics)
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Graphic { Enabled: true } g) g.Populate(list, alpha);
+                if (components[i] is { CanvasRole: CanvasRole.Graphic, Enabled: true } graphic) Unsafe.As<Graphic>(graphic).Populate(list, alpha);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject, root, list, alpha);
         if (clipped) list.PopClip();
     }
 }
+
+/// <summary>What the interface walk does with a component.</summary>
+internal enum CanvasRole : byte { None, Canvas, Group, Mask, Graphic }

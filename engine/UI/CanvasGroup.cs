@@ -9,6 +9,8 @@ namespace Engine.UI;
 [TemplateType]
 public sealed class CanvasGroup : Component
 {
+    public CanvasGroup() => CanvasRole = CanvasRole.Group;
+
     public float Alpha = 1f;
     public bool Interactable = true;
     public bool BlocksRaycasts = true;

@@ -15,6 +15,8 @@ public abstract class Graphic : Component
     /// <summary>A runtime multiplier set by widgets (a button's pressed look); never authored.</summary>
     public Color Tint { get; set; } = Color.White;
 
+    protected Graphic() => CanvasRole = CanvasRole.Graphic;
+
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on {Name} needs an interface object (rect: true).");
 

@@ -5,6 +5,8 @@ namespace Engine.UI;
 /// <summary>Clips the drawing and the pointer hits of everything below it to its rectangle (screen-aligned).</summary>
 public sealed class RectMask : Component
 {
+    public RectMask() => CanvasRole = CanvasRole.Mask;
+
     /// <summary>The screen rectangle that clips (the bounding box of the object's rectangle).</summary>
     public Rect ScreenRect
     {
