@@ -264,6 +264,28 @@ public sealed class RenderingTests
     }
 
     [GlFact]
+    public void Measuring_fonts_and_sizes_in_turn_gives_each_its_own_width()
+    {
+        OffscreenFrame.WithFonts((_, fonts) =>
+        {
+            const string text = "Wide Words";
+            // A copy of the name, not the same string: looked up by what it says.
+            string defaultCopy = new(Fonts.DefaultFont.AsSpan());
+            float small = fonts.MeasureWidth(Fonts.DefaultFont, 20, text);
+            float large = fonts.MeasureWidth(Fonts.DefaultFont, 40, text);
+            float bold = fonts.MeasureWidth("bold", 20, text);
+            Assert.InRange(large / small, 1.8f, 2.2f);
+            Assert.NotEqual(small, bold);
+            Assert.Equal(small, fonts.MeasureWidth(defaultCopy, 20, text));
+            Assert.Equal(bold, fonts.MeasureWidth("bold", 20, text));
+            Assert.Equal(large, fonts.MeasureWidth(Fonts.DefaultFont, 40, text));
+            Assert.Equal(fonts.LineHeight(Fonts.DefaultFont, 40), fonts.LineHeight(defaultCopy, 40));
+            Assert.True(fonts.LineHeight(Fonts.DefaultFont, 40) > fonts.LineHeight(Fonts.DefaultFont, 20));
+            return 0;
+        });
+    }
+
+    [GlFact]
     public void Text_is_laid_out_before_the_first_draw_so_new_glyphs_reach_the_atlas_before_anything_is_drawn()
     {
         var px = OffscreenFrame.WithFonts((device, fonts) =>
