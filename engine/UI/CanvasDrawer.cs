@@ -30,9 +30,10 @@ public static class CanvasDrawer
         return a;
     }
 
+    // Entered only for objects whose parents are active (the canvas's own object is checked whole, with the canvas).
     static void Walk(GameObject go, Canvas root, DrawList list, float alpha)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
         // Indexed, and the list itself: the read-only view's enumerator would be allocated for every object.
         var components = go.ComponentList;
         // The role tags stand for the casts (only those kinds set them).

@@ -203,6 +203,32 @@ public sealed class WidgetDrawTests : IDisposable
         Near(new Vector2(x, top), text.Origin, alignment.ToString());
     }
 
+    [Theory]
+    [InlineData("panel inactive")]
+    [InlineData("image inactive")]
+    [InlineData("panel destroyed")]
+    public void Nothing_under_an_inactive_or_destroyed_object_is_drawn_and_it_comes_back_when_active(string change)
+    {
+        var canvas = Canvas.Create("UI");
+        var panel = Widgets.Rect(canvas.Transform, "Panel", new Vector2(200, 200));
+        var image = Widgets.Image(panel, "Image", new Vector2(100, 100), Color.Red);
+        Widgets.Image(image.Transform, "Inner", new Vector2(50, 50), Color.Blue);
+        Widgets.Image(canvas.Transform, "Beside", new Vector2(50, 50), Color.Green);
+        Assert.Equal(3, Draw().Vertices.Count / 4);
+        switch (change)
+        {
+            case "panel inactive": panel.GameObject.SetActive(false); break;
+            case "image inactive": image.GameObject.SetActive(false); break;
+            case "panel destroyed": GameObject.Destroy(panel.GameObject); _rt.Step(); break;
+        }
+        var colours = Draw().Vertices.Select(v => v.Color).Distinct().ToArray();
+        Assert.Equal(new[] { Color.Green.ToPremultipliedPacked() }, colours);
+        if (change == "panel destroyed") return;
+        panel.GameObject.SetActive(true);
+        image.GameObject.SetActive(true);
+        Assert.Equal(3, Draw().Vertices.Count / 4);
+    }
+
     // A label drawn once keeps its placement until its transform changes: every kind of change below must move the
     // drawn text exactly where a label built in the changed state draws it.
     public static TheoryData<string> PlacementChanges => new() { "panel moved", "panel resized", "label resized", "panel turned", "panel scaled", "screen resized", "aligned anew" };
