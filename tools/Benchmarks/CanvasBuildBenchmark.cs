@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Diagnostics;
 using Engine.UI;
 
 namespace Benchmarks;
@@ -26,11 +25,7 @@ public class CanvasBuildBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.CreateManual("Bench");
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        _runtime = BenchScene.Start(out _);
         var canvas = Canvas.Create("Bench Canvas");
         for (int i = 0; i < Labels; i++)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Input;
 using VisualFlow;
 
@@ -28,13 +27,9 @@ public class DrawStrokeBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.CreateManual("Bench");
+        _runtime = BenchScene.Start(out _camera);
         MechanicsTemplates.Register();
         Gestures.OverInterfaceTest = _ => false;
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        _camera = cam.AddComponent<Camera>();
         var root = new GameObject("Draw");
         root.SetActive(false);
         var points = new GameObject("Points", root.Transform);

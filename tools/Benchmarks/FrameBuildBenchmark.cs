@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Diagnostics;
 
 namespace Benchmarks;
 
@@ -25,11 +24,7 @@ public class FrameBuildBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        _runtime = Runtime.CreateManual("Bench");
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>();
+        _runtime = BenchScene.Start(out _);
         var disc = Sprite.FromTexture(Texture.Solid(64, 64, Color.White, "disc"));
         var rng = new System.Random(7);
         _transforms = new Transform[Sprites];
