@@ -11,3 +11,9 @@ e2e_host() {
   fi
   [ -f "$bin" ] || { echo "FAILED: host not found: ${bin:-none}"; exit 1; }
 }
+# e2e_workdir NAME: sets `work` to a new folder /tmp/e2e-NAME.XXXXXX, removed when the test exits; with KEEP_SHOTS
+# set it is kept, screenshots and logs, and its path printed.
+e2e_workdir() {
+  work=$(mktemp -d "/tmp/e2e-$1.XXXXXX")
+  trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
+}

@@ -1,5 +1,6 @@
-# Sourced inside a window test's Xvfb shell: the helpers that read the game's log and screenshots.
-# Needs `log` (the game's output), `game` (its pid), `trigger` (its screenshot trigger file) and `work`.
+# Sourced inside a window test's Xvfb shell: the helpers that start the game and read its log and screenshots.
+# Needs `work` (and `bin` to start the game); `log` (the game's output), `game` (its pid) and `trigger` (its screenshot
+# trigger file) are set by start_game, or by a test that starts the game itself.
 fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
 # wait_for TEXT SECONDS WHAT: waits for a log line, failing with WHAT when it does not come in time
 wait_for() {
@@ -43,4 +44,23 @@ close_window() {
   for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
   kill -0 $game 2>/dev/null && fail "the game did not close through the window"
   return 0
+}
+# start_game LOG ARG...: the game in the background on "$work/data" in a 540 x 960 window, with ARG... added, its
+# output in LOG and its screenshot trigger "$work/shot.trigger"; sets `log`, `trigger` and `game`.
+start_game() {
+  log="$1"; trigger="$work/shot.trigger"; shift
+  dotnet "$bin" "$@" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
+  game=$!
+  # Waited for too: a game still shutting down writes into the data folder the test is about to remove.
+  trap 'kill $game 2>/dev/null || true; wait $game 2>/dev/null || true' EXIT
+}
+# game_window [WHAT]: sets `win` to the game's window, failing with WHAT when none shows within 60 s
+game_window() {
+  win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "${1:-no window after 60 s}"
+}
+# open_game LOG ARG...: start_game, then the game's window in `win` and its first frame drawn
+open_game() {
+  start_game "$@"
+  game_window
+  wait_for "First frame" 60 "no first frame"
 }
