@@ -6,24 +6,15 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-erase-level.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir erase-level
 e2e_host "${1:-}"
 
 export work bin repo
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
-log="$work/game.log"
-trigger="$work/shot.trigger"
-dotnet "$bin" --level levels/erase_mud --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
-game=$!
-trap "kill $game 2>/dev/null || true; wait $game 2>/dev/null || true" EXIT
-
 . "$repo/tests/e2e/lib/window.sh"
-
-win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
-wait_for "First frame" 60 "no first frame"
+open_game "$work/game.log" --level levels/erase_mud
 wait_for "Level harness: playing levels/erase_mud" 30 "the level did not start"
 # A served screenshot proves the loop is running frames before any input is sent.
 shot before

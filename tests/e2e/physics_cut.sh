@@ -7,26 +7,18 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-physics-cut.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir physics-cut
 e2e_host "${1:-}"
 
 export work bin repo
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
-log="$work/game.log"
-trigger="$work/shot.trigger"
-dotnet "$bin" --level levels/phys_candy --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
-game=$!
-trap "kill $game 2>/dev/null || true; wait $game 2>/dev/null || true" EXIT
-
 . "$repo/tests/e2e/lib/window.sh"
 # differs NAME1 NAME2 GEOMETRY: how many pixels of that box changed between the two screenshots
 differs() { compare -metric AE -fuzz 10% -extract "$3" "$work/$1.png" "$work/$2.png" null: 2>&1 | cut -d" " -f1 || true; }
 
-win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
-wait_for "First frame" 60 "no first frame"
+open_game "$work/game.log" --level levels/phys_candy
 wait_for "Level harness: playing levels/phys_candy" 30 "the level did not start"
 shot before
 # The sweet hangs on its string at x 160, y 298-358 of the window; the monster waits below with its mouth open.
