@@ -6,9 +6,8 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-shop.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir shop
 e2e_host "${1:-}"
 
 # No free hint over level 1, so nothing covers the screen but the shop.
@@ -19,11 +18,8 @@ export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-log="$work/game.log"; trigger="$work/shot.trigger"
-dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
-game=$!
-trap "kill \$game 2>/dev/null || true" EXIT
-win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
+start_game "$work/game.log"
+game_window
 wait_for "Start level 001" 90 "level 1 did not start"
 sleep 1
 click() { xdotool mousemove --window "$win" $1 $2; sleep 0.1; xdotool click 1; sleep 1; }

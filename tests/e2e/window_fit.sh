@@ -9,9 +9,8 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-window-fit.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir window-fit
 e2e_host "${1:-}"
 
 # No free hint over the level.
@@ -22,12 +21,7 @@ export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-log="$work/game.log"; trigger="$work/shot.trigger"
-dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
-game=$!
-trap "kill \$game 2>/dev/null || true" EXIT
-win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
-wait_for "First frame" 60 "no first frame"
+open_game "$work/game.log"
 
 # resize W H: the window to that size, and the game told of it
 resize() { xdotool windowsize "$win" "$1" "$2"; wait_for "Screen $1x$2" 10 "the game did not take the size $1 x $2"; sleep 0.5; }
