@@ -8,9 +8,8 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-game-boot.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir game-boot
 e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
@@ -21,17 +20,7 @@ export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-start() { # start LOG: the game on the test data folder, in the background
-  log="$1"; trigger="$work/shot.trigger"
-  dotnet "$bin" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
-  game=$!
-}
-# Waited for too: a game still shutting down writes into the data folder the test is about to remove.
-trap "kill \$game 2>/dev/null || true; wait \$game 2>/dev/null || true" EXIT
-
-start "$work/first.log"
-win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
-wait_for "First frame" 60 "no first frame"
+open_game "$work/first.log"
 sleep 2
 shot splash
 p=$(pixel splash 10 680)
@@ -66,7 +55,7 @@ echo "ok: next plays level 2"
 close_window "$win"
 echo "ok: closed through the window"
 
-start "$work/second.log"
+start_game "$work/second.log"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 60 "the relaunch did not resume at level 2"
 wait_for "Start level 002" 30 "level 2 did not start"
 echo "ok: the relaunch plays level 2"

@@ -9,9 +9,8 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-player-session.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir player-session
 e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
@@ -31,14 +30,8 @@ set -euo pipefail
 save="$work/data/saves/Save0.json"
 analytics="$work/data/services/analytics.jsonl"
 attribution="$work/data/services/attribution.jsonl"
-start() { # start LOG: the game on the test data folder, in the background
-  log="$1"; trigger="$work/shot.trigger"
-  dotnet "$bin" --data "$work/data" --window 540x960 --editor-ads --screenshot-trigger "$trigger" >"$log" 2>&1 &
-  game=$!
-  win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
-}
-# Waited for too: a game still shutting down writes into the data folder the test is about to remove.
-trap "kill \$game 2>/dev/null || true; wait \$game 2>/dev/null || true" EXIT
+# start LOG: the game with the stand-in rewarded video of --editor-ads, and its window in `win`
+start() { start_game "$1" --editor-ads; game_window; }
 # settle NAME X Y R G B WHAT: like check, taking screenshots until a pixel shows what a screen opening in tweens ends on, up to 5 s
 settle() {
   local p=""
