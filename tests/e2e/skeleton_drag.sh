@@ -8,9 +8,8 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-skeleton-drag.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir skeleton-drag
 e2e_host "${1:-}"
 
 export work bin repo
@@ -22,7 +21,7 @@ level=skdrag_frog
 log="$work/$level.log"; trigger="$work/$level.trigger"
 dotnet "$bin" --level "levels/$level" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
 game=$!
-win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window after 60 s"
+game_window
 wait_for "Level harness: playing levels/$level" 60 "the level did not start"
 sleep 0.5
 # Window pixels are frame pixels: the mouth is at (220, 600), the fly at (448, 600), level with it; (340, 600) is

@@ -7,9 +7,8 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-touch-levels.XXXXXX)
-trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir touch-levels
 e2e_host "${1:-}"
 
 export work bin repo
@@ -34,7 +33,7 @@ play() {
   log="$work/$level.log"; trigger="$work/$level.trigger"
   dotnet "$bin" --level "levels/$level" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
   game=$!
-  win="$(timeout 60 xdotool search --sync --onlyvisible --name "Tiny Riddles" | head -n1)" || fail "no window for $level after 60 s"
+  game_window "no window for $level after 60 s"
   wait_for "Level harness: playing levels/$level" 60 "$level did not start"
   sleep 0.5
   shot "$level-before"
