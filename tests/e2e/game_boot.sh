@@ -13,8 +13,7 @@ e2e_workdir game-boot
 e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
-mkdir -p "$work/data/services"
-echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+e2e_no_hint
 
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '

@@ -14,8 +14,8 @@ e2e_workdir player-session
 e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
-mkdir -p "$work/data/services" "$work/data/saves"
-echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+e2e_no_hint
+mkdir -p "$work/data/saves"
 # A new player's record with 280 coins: level 1's 20 make the 300 that eraser 2 costs, so the purchase spends all.
 cat > "$work/data/saves/Save0.json" <<'JSON'
 { "SaveRootVersion": 0,

@@ -11,8 +11,7 @@ e2e_workdir shop
 e2e_host "${1:-}"
 
 # No free hint over level 1, so nothing covers the screen but the shop.
-mkdir -p "$work/data/services"
-echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+e2e_no_hint
 
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '

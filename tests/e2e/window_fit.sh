@@ -14,8 +14,7 @@ e2e_workdir window-fit
 e2e_host "${1:-}"
 
 # No free hint over the level.
-mkdir -p "$work/data/services"
-echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+e2e_no_hint
 
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '

@@ -17,3 +17,8 @@ e2e_workdir() {
   work=$(mktemp -d "/tmp/e2e-$1.XXXXXX")
   trap '[ -n "${KEEP_SHOTS:-}" ] && echo "kept: $work" || rm -rf "$work"' EXIT
 }
+# e2e_no_hint: a remote config in "$work/data" that gives no level a free hint, so none covers a level as it starts
+e2e_no_hint() {
+  mkdir -p "$work/data/services"
+  echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
+}
