@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Engine.Animation;
 using Engine.UI;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 
@@ -12,7 +13,7 @@ namespace Desktop;
 /// a button or reads a pixel by name instead of copying a coordinate from a view's code. One line per object,
 /// "KIND PATH X Y WIDTH HEIGHT" separated by tabs: the rectangle's top-left corner and size in window pixels (y down),
 /// KIND "button" or "toggle" for what the player presses, "image" or "text" for other interface graphics, "sprite"
-/// for what the main camera draws. PATH is the object's names from its scene root joined by "/", a name shared
+/// for what the main camera draws, "slot" for each slot of a skeleton it draws (named after the slot). PATH is the object's names from its scene root joined by "/", a name shared
 /// by siblings numbered "#1", "#2" in sibling order.
 /// </summary>
 public static class LayoutDump
@@ -49,6 +50,26 @@ public static class LayoutDump
                 var c = camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0));
                 lines.Add(Line("sprite", sprite.GameObject, Vector2.Min(a, c), Vector2.Max(a, c), viewport));
             }
+            foreach (var renderer in RenderRegistry.AllRenderers)
+            {
+                if (renderer is not SkeletonRenderer skin || !skin.Enabled || !skin.GameObject.ActiveInHierarchy) continue;
+                if ((camera.CullingMask & (1 << skin.GameObject.Layer)) == 0) continue;
+                if (skin.GetComponent<SkeletonAnimation>()?.Skeleton is not { } skeleton) continue;
+                var m = skin.Transform.LocalToWorld;
+                foreach (var slot in skeleton.Slots)
+                {
+                    if (slot.Attachment is not RegionAttachment region) continue;
+                    Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+                    foreach (var corner in region.BoneCorners)
+                    {
+                        var w = Vector3.Transform(new Vector3(slot.Bone.LocalToWorld(corner), 0), m);
+                        var p = camera.WorldToScreenPoint(w);
+                        min = Vector2.Min(min, p);
+                        max = Vector2.Max(max, p);
+                    }
+                    lines.Add(Line("slot", skin.GameObject, min, max, viewport, slot.Data.Name));
+                }
+            }
         }
         lines.Sort(StringComparer.Ordinal);
         var text = new StringBuilder();
@@ -61,14 +82,15 @@ public static class LayoutDump
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     // Screen pixels run up from the bottom-left; window pixels down from the viewport's top-left.
-    static string Line(string kind, GameObject go, Vector2 min, Vector2 max, XRect viewport)
+    static string Line(string kind, GameObject go, Vector2 min, Vector2 max, XRect viewport, string? part = null)
     {
         float sx = viewport.Width / (float)Engine.Screen.Width, sy = viewport.Height / (float)Engine.Screen.Height;
         int left = (int)MathF.Round(viewport.X + min.X * sx);
         int top = (int)MathF.Round(viewport.Y + (Engine.Screen.Height - max.Y) * sy);
         int right = (int)MathF.Round(viewport.X + max.X * sx);
         int bottom = (int)MathF.Round(viewport.Y + (Engine.Screen.Height - min.Y) * sy);
-        return string.Join('\t', kind, PathOf(go), Num(left), Num(top), Num(right - left), Num(bottom - top));
+        string path = part == null ? PathOf(go) : PathOf(go) + "/" + part;
+        return string.Join('\t', kind, path, Num(left), Num(top), Num(right - left), Num(bottom - top));
     }
 
     static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);

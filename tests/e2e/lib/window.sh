@@ -63,6 +63,21 @@ at() {
   [ -n "$r" ] || fail "no single $name in the layout of $1: $(grep -F "${name##*/}" "$work/$1.layout" 2>/dev/null | cut -f2 | tr "\n" " ")"
   awk -v r="$r" -v fx="$fx" -v fy="$fy" 'BEGIN { split(r, v, " "); printf "%d %d\n", v[1] + v[3] * fx, v[2] + v[4] * fy }'
 }
+# between SHOT A B [F]: the window pixel at the fraction F (a half) of the way from place A to place B in SHOT
+between() {
+  local a b; a=$(at "$1" "$2"); b=$(at "$1" "$3")
+  awk -v a="$a" -v b="$b" -v f="${4:-0.5}" 'BEGIN { split(a, p, " "); split(b, q, " "); printf "%d %d\n", p[1] + (q[1] - p[1]) * f, p[2] + (q[2] - p[2]) * f }'
+}
+# points SHOT NAME FX,FY ...: the window pixels "X Y X Y ..." of those fractions of NAME's rectangle in SHOT
+points() {
+  local r; r=$(rect_of "$1" "$2"); [ -n "$r" ] || fail "no single $2 in the layout of $1"; shift 2
+  awk -v r="$r" -v f="$*" 'BEGIN { split(r, v, " "); n = split(f, p, " ")
+    for (i = 1; i <= n; i++) { split(p[i], q, ","); printf "%d %d ", v[1] + v[3] * q[1], v[2] + v[4] * q[2] } }'
+}
+# box SHOT NAME: the rectangle of NAME in SHOT as ImageMagick geometry, WxH+X+Y
+box() { local r; r=$(rect_of "$1" "$2"); [ -n "$r" ] || fail "no single $2 in the layout of $1"; read -r x y w h <<<"$r"; echo "${w}x${h}+${x}+${y}"; }
+# changed SHOT1 SHOT2 NAME: how many pixels of NAME's rectangle (as in SHOT1) differ between the two screenshots
+changed() { compare -metric AE -fuzz 10% -extract "$(box "$1" "$3")" "$work/$1.png" "$work/$2.png" null: 2>&1 | cut -d" " -f1 || true; }
 pixel_xy() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
 # pixel SHOT WHERE: "R G B" of SHOT at a place (pixel SHOT X Y, window pixels, is kept for scripts not yet on names)
 pixel() { if [ $# -eq 3 ]; then pixel_xy "$@"; return; fi; local xy; xy=$(at "$1" "$2"); pixel_xy "$1" $xy; }
@@ -127,12 +142,17 @@ drag_xy() {
   for i in $(seq 1 "$n"); do cmd+=(mousemove --window "$win" $(( $1 + ($3 - $1) * i / n )) $(( $2 + ($4 - $2) * i / n )) sleep 0.03); done
   xdotool "${cmd[@]}" sleep 0.1 mouseup 1
 }
-# stroke X0 Y0 X1 Y1 ...: one press through the window pixels in turn, a frame or more apart, released at the last
-stroke() {
-  local cmd=(mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.05); shift 2
+# press X Y / move_through X Y ... / release: a press at window pixels found from the layout, moved through the
+# points in turn, a frame or more apart, and let go
+press() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.05; }
+move_through() {
+  local cmd=()
   while [ $# -ge 2 ]; do cmd+=(mousemove --window "$win" "$1" "$2" sleep 0.03); shift 2; done
-  xdotool "${cmd[@]}" sleep 0.1 mouseup 1
+  xdotool "${cmd[@]}"
 }
+release() { xdotool sleep 0.1 mouseup 1; }
+# stroke X0 Y0 X1 Y1 ...: one press through the points in turn, released at the last
+stroke() { press "$1" "$2"; shift 2; move_through "$@"; release; }
 # swipe_up WHERE: a quick flick up from a place: press, three moves within a frame or two, release
 swipe_up() {
   local x y; read -r x y <<<"$(place "$1")"
