@@ -102,7 +102,7 @@ public sealed class AppOpenAdManager
         MobileAds.Shared.LoadAppOpenAd(ID_TIER_1, (loaded, error) => ADLoadCallback(loaded, error).Forget("[AOA] load"));
     }
 
-    public async Task ADLoadCallback(AppOpenAd? loaded, Platform.MobileAds.AdError? error)
+    public async Task ADLoadCallback(AppOpenAd? loaded, AdServiceError? error)
     {
         if (error == null && loaded != null)
         {
@@ -200,7 +200,7 @@ public sealed class AppOpenAdManager
         OnAdClosed?.Invoke();
     }
 
-    public void HandleAdFailedToPresentFullScreenContent(Platform.MobileAds.AdError error)
+    public void HandleAdFailedToPresentFullScreenContent(AdServiceError error)
     {
         Log.Info($"Failed to present the ad (reason: {error.Message})");
         EndShow();

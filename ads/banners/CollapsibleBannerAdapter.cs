@@ -47,7 +47,7 @@ public sealed class CollapsibleBannerAdapter
         bannerView?.Show();
     }
 
-    public void LoadFailedHandler(Platform.MobileAds.AdError error) => Log.Info("[Collapsible Banner] Load failed");
+    public void LoadFailedHandler(AdServiceError error) => Log.Info("[Collapsible Banner] Load failed");
 
     public void BannerPaidHandler(AdValue value)
     {

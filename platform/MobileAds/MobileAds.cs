@@ -14,7 +14,7 @@ public sealed record AdapterResponseInfo(string AdSourceId, string AdSourceName)
 
 public sealed record ResponseInfo(string ResponseId, AdapterResponseInfo LoadedAdapterResponseInfo);
 
-public sealed record AdError(int Code, string Message);
+public sealed record AdServiceError(int Code, string Message);
 
 public readonly record struct AdSize(int Width, int Height);
 
@@ -96,13 +96,13 @@ public sealed class MobileAds
     }
 
     /// <summary>Asks for an app-open ad; the answer is the ad or an error, on a later frame after the set latency.</summary>
-    public void LoadAppOpenAd(string adUnitId, Action<AppOpenAd?, AdError?> callback)
+    public void LoadAppOpenAd(string adUnitId, Action<AppOpenAd?, AdServiceError?> callback)
     {
         Record.Write(Service, "app_open_load", [new("ad_unit", adUnitId)]);
         Load(adUnitId, callback).Forget("App-open load");
     }
 
-    async Task Load(string adUnitId, Action<AppOpenAd?, AdError?> callback)
+    async Task Load(string adUnitId, Action<AppOpenAd?, AdServiceError?> callback)
     {
         var settings = Settings;
         if (settings.AppOpenNoAnswer)
@@ -114,13 +114,13 @@ public sealed class MobileAds
         if (!IsInitialized)
         {
             Record.Write(Service, "app_open_load_failed", [new("ad_unit", adUnitId), new("code", "0"), new("message", "The service is not started")]);
-            callback(null, new AdError(0, "The service is not started"));
+            callback(null, new AdServiceError(0, "The service is not started"));
             return;
         }
         if (_random.NextDouble() >= settings.AppOpenFill)
         {
             Record.Write(Service, "app_open_load_failed", [new("ad_unit", adUnitId), new("code", "3"), new("message", "No fill")]);
-            callback(null, new AdError(3, "No fill"));
+            callback(null, new AdServiceError(3, "No fill"));
             return;
         }
         int n = ++_loads;
@@ -161,7 +161,7 @@ public sealed class AppOpenAd
 
     public event Action? OnAdFullScreenContentOpened;
     public event Action? OnAdFullScreenContentClosed;
-    public event Action<AdError>? OnAdFullScreenContentFailed;
+    public event Action<AdServiceError>? OnAdFullScreenContentFailed;
     public event Action? OnAdImpressionRecorded;
     public event Action<AdValue>? OnAdPaid;
 
@@ -178,9 +178,9 @@ public sealed class AppOpenAd
     async Task Present()
     {
         await Frame.NextFrame();
-        AdError? failure = _shown ? new AdError(1, "The ad has already been shown")
-            : _service.Showing != null ? new AdError(2, "Another app-open ad is on screen")
-            : _service.Settings.AppOpenDisplayFailure ? new AdError(3, "The ad could not be displayed (stand-in switch)")
+        AdServiceError? failure = _shown ? new AdServiceError(1, "The ad has already been shown")
+            : _service.Showing != null ? new AdServiceError(2, "Another app-open ad is on screen")
+            : _service.Settings.AppOpenDisplayFailure ? new AdServiceError(3, "The ad could not be displayed (stand-in switch)")
             : null;
         if (failure != null)
         {
@@ -242,7 +242,7 @@ public sealed class BannerView
 
 #pragma warning disable CS0067 // a view that is never loaded raises none of them
     public event Action? OnBannerAdLoaded;
-    public event Action<AdError>? OnBannerAdLoadFailed;
+    public event Action<AdServiceError>? OnBannerAdLoadFailed;
     public event Action<AdValue>? OnAdPaid;
 #pragma warning restore CS0067
 
