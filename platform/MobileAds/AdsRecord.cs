@@ -16,14 +16,30 @@ public sealed class AdsRecordFile : IAdsRecord
 {
     public const string FileName = "ads.jsonl";
 
+    static readonly Dictionary<string, JsonLinesFile> Files = new();
+
     readonly string? _folder;
 
     public AdsRecordFile(string? folder = null) => _folder = folder;
 
     public string FilePath => Path.Combine(_folder ?? ServiceFolder.Path, FileName);
 
+    // One file object per path for every writer, so a failing disk is said once, not at every line.
+    JsonLinesFile File
+    {
+        get
+        {
+            var path = System.IO.Path.GetFullPath(FilePath);
+            lock (Files)
+            {
+                if (!Files.TryGetValue(path, out var file)) Files[path] = file = new JsonLinesFile(path);
+                return file;
+            }
+        }
+    }
+
     public void Write(string service, string what, IEnumerable<KeyValuePair<string, string>>? fields = null) =>
-        new JsonLinesFile(FilePath).Append(w =>
+        File.Append(w =>
         {
             w.WriteString("service", service);
             w.WriteString("event", what);
