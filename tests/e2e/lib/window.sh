@@ -119,14 +119,18 @@ gone() {
   done
   fail "$6 (pixel $p at $2 of $1 after ${7:-10} s)"
 }
-# place WHERE [SECONDS]: the window pixel of a place in a new screenshot "place", taken again until the name shows
+# place WHERE [SECONDS]: the window pixel of a place once it shows in the layout and stays put between two
+# screenshots (a button still sliding or popping in is not pressed), up to SECONDS (10)
 place() {
+  local last="" r
   for _ in $(seq 1 $(( ${2:-10} * 4 ))); do
     shot place
-    [ -n "$(rect_of place "${1%@*}")" ] && { at place "$1"; return 0; }
-    sleep 0.25
+    r=$(rect_of place "${1%@*}")
+    if [ -n "$r" ] && [ "$r" = "$last" ]; then at place "$1"; return 0; fi
+    last=$r
+    sleep 0.1
   done
-  fail "no single ${1%@*} in the layout after ${2:-10} s: $(cut -f2 "$work/place.layout" 2>/dev/null | grep -F "${1##*/}" | tr "\n" " ")"
+  fail "no single ${1%@*} standing still in the layout after ${2:-10} s: $(cut -f2 "$work/place.layout" 2>/dev/null | grep -F "${1##*/}" | tr "\n" " ")"
 }
 # click WHERE: a press and release on a place, once it shows in the layout
 click() { local xy; xy=$(place "$1"); xdotool mousemove --window "$win" $xy click 1; }
