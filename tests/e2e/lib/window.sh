@@ -11,7 +11,8 @@
 #
 # Every wait has a time limit and ends in a clear failure; nothing here sleeps before a check.
 
-fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
+# Written to standard error, so a failure inside $(...) is still seen; the whole test then stops through set -e.
+fail() { { echo "FAILED: $1"; echo "--- game log"; cat "$log"; } >&2; exit 1; }
 # wait_for TEXT SECONDS WHAT: waits for a log line, failing with WHAT when it does not come in time
 wait_for() {
   for _ in $(seq 1 $(( $2 * 10 ))); do
@@ -170,8 +171,8 @@ hold() {
   wait_for "$2" "$3" "$4"
   xdotool mouseup 1
 }
-# rub WHERE...: one press zig-zagging over the joint rectangle of the places named (from a new screenshot), in rows
-# 24 pixels apart, five points a row
+# rub NAME...: one press zig-zagging over the joint rectangle of the objects named (from a new screenshot), a tenth
+# in from its sides, in rows 24 pixels apart, five points a row
 rub() {
   shot rub
   local x0=100000 y0=100000 x1=0 y1=0 r x y w h
@@ -181,6 +182,9 @@ rub() {
     [ $x -lt $x0 ] && x0=$x; [ $y -lt $y0 ] && y0=$y
     [ $(( x + w )) -gt $x1 ] && x1=$(( x + w )); [ $(( y + h )) -gt $y1 ] && y1=$(( y + h ))
   done
+  # A tenth in from each side: a picture's corners are often bare, and under them may sit a button that would take the press.
+  local dx=$(( (x1 - x0) / 10 )) dy=$(( (y1 - y0) / 10 ))
+  x0=$(( x0 + dx )); x1=$(( x1 - dx )); y0=$(( y0 + dy )); y1=$(( y1 - dy ))
   local pts=() right=1 row col xs
   for row in $(seq $y0 24 $y1); do
     xs=$(seq 0 4); [ $right -eq 1 ] || xs=$(seq 4 -1 0)
