@@ -311,8 +311,9 @@ public sealed class ScratchCard : Component
         if (_finger == null)
         {
             // A press on the interface never erases; a surface enabled mid-press takes the finger where it is,
-            // unless another surface already acts on it.
-            if (finger.StartedOverGui || !finger.IsDown && !finger.Up || !finger.Claim(this)) return;
+            // unless another surface already acts on it. A decoy claims nothing: it is rubbed by the very stroke
+            // that erases the picture, which is what makes it a decoy.
+            if (finger.StartedOverGui || !finger.IsDown && !finger.Up || !startByItself && !finger.Claim(this)) return;
             // A new stroke must not be wiped by the restore still due from the last one: restore now instead.
             if (IsRestorePending) ResetSurface();
             _finger = finger;

@@ -120,4 +120,14 @@ public sealed class FingerOwnerTests : IDisposable
             _rt.Step();
         }));
     }
+
+    [Fact]
+    public void ADecoyIsRubbedByTheStrokeThatAnotherSurfaceOwns()
+    {
+        var decoy = (ScratchCard)_surfaces["cardB"];
+        decoy.startByItself = true;
+        decoy.Enabled = true;
+        _surfaces["cardA"].Enabled = true;
+        Assert.Equal("cardA cardB", WhoCut(() => TestFingers.Drag(At(-0.8f), At(0.6f), 6)));
+    }
 }
