@@ -72,27 +72,23 @@ public sealed class ConsentInformation
     public void Update(ConsentRequestParameters request, Action<FormError?> onUpdated)
     {
         _settings = MobileAdsSettings.Load(Path.Combine(Folder, AdsSettings.FileName));
-        Record.Call(Service, "update", ("under_age", request.TagForUnderAgeOfConsent ? "true" : "false"));
+        Record.Call(Service, "RequestConsentInfoUpdate", ("under_age", request.TagForUnderAgeOfConsent ? "true" : "false"));
         AnswerUpdate(onUpdated).Forget("Consent update");
     }
 
     async Task AnswerUpdate(Action<FormError?> onUpdated)
     {
-        if (_settings.ConsentNoAnswer)
-        {
-            Record.Callback(Service, "update_no_answer");
-            return;
-        }
+        if (_settings.ConsentNoAnswer) return;
         await Frame.DelayRealtime((float)_settings.ConsentDelay);
         if (_settings.ConsentError)
         {
-            Record.Callback(Service, "update_failed", ("code", "1"), ("message", "Consent information could not be updated (stand-in switch)"));
+            Record.Callback(Service, "OnConsentInfoUpdateFailed", ("code", "1"), ("message", "Consent information could not be updated (stand-in switch)"));
             onUpdated(new FormError(1, "Consent information could not be updated (stand-in switch)"));
             return;
         }
         Status = ReadAnswer() != ConsentAnswer.None ? ConsentStatus.Obtained
             : _settings.ConsentRequired ? ConsentStatus.Required : ConsentStatus.NotRequired;
-        Record.Callback(Service, "updated", ("status", Status.ToString()));
+        Record.Callback(Service, "OnConsentInfoUpdated", ("status", Status.ToString()));
         onUpdated(null);
     }
 
@@ -101,7 +97,7 @@ public sealed class ConsentInformation
     {
         if (Status != ConsentStatus.Required)
         {
-            Record.Call(Service, "form_not_required", ("status", Status.ToString()));
+            Record.Call(Service, "LoadAndShowConsentFormIfRequired", ("status", Status.ToString()));
             Later(() => onDone(null));
             return;
         }
@@ -110,7 +106,7 @@ public sealed class ConsentInformation
             Later(() => onDone(new FormError(3, "The consent form is already on screen")));
             return;
         }
-        Record.Call(Service, "form_shown");
+        Record.Call(Service, "LoadAndShowConsentFormIfRequired", ("status", Status.ToString()));
         var form = new ConsentForm("Consent Form", "Your privacy",
             "This game shows ads. May our ad partners use data from this device to choose the ads you see?",
             new Color(0, 0, 0, 0.75f));
@@ -125,7 +121,7 @@ public sealed class ConsentInformation
                 KeepAnswer(answer);
                 Status = ConsentStatus.Obtained;
             }
-            Record.Callback(Service, "form_closed", ("answer", answer.ToString()));
+            Record.Callback(Service, "OnConsentFormDismissed", ("answer", answer.ToString()));
             Log.Info($"Consent form answered: {answer}");
             onDone(null);
         }

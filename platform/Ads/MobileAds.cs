@@ -71,20 +71,16 @@ public sealed class MobileAds
     {
         Settings = ReadSettings();
         _random = new Random(Settings.Seed);
-        Record.Call(Service, "initialize");
+        Record.Call(Service, "Initialize");
         Start(onInitialized).Forget("Second ad service start-up");
     }
 
     async Task Start(Action onInitialized)
     {
-        if (Settings.MobileAdsNoAnswer)
-        {
-            Record.Callback(Service, "initialize_no_answer");
-            return;
-        }
+        if (Settings.MobileAdsNoAnswer) return;
         await Frame.DelayRealtime((float)Settings.MobileAdsDelay);
         IsInitialized = true;
-        Record.Callback(Service, "initialized");
+        Record.Callback(Service, "OnInitializationComplete");
         onInitialized();
     }
 
@@ -94,40 +90,36 @@ public sealed class MobileAds
     public void SetDoNotSell(bool doNotSell)
     {
         DoNotSell = doNotSell;
-        Record.Call(Service, "do_not_sell", ("value", doNotSell ? "true" : "false"));
+        Record.Call(Service, "SetDoNotSell", ("value", doNotSell ? "true" : "false"));
     }
 
     /// <summary>Asks for an app-open ad; the answer is the ad or an error, on a later frame after the set latency.</summary>
     public void LoadAppOpenAd(string adUnitId, Action<AppOpenAd?, AdServiceError?> callback)
     {
-        Record.Call(Service, "app_open_load", ("ad_unit", adUnitId));
+        Record.Call(Service, "LoadAppOpenAd", ("unit", adUnitId));
         Load(adUnitId, callback).Forget("App-open load");
     }
 
     async Task Load(string adUnitId, Action<AppOpenAd?, AdServiceError?> callback)
     {
         var settings = Settings;
-        if (settings.AppOpenNoAnswer)
-        {
-            Record.Callback(Service, "app_open_load_no_answer", ("ad_unit", adUnitId));
-            return;
-        }
+        if (settings.AppOpenNoAnswer) return;
         await Frame.DelayRealtime((float)settings.AppOpenLatency);
         if (!IsInitialized)
         {
-            Record.Callback(Service, "app_open_load_failed", ("ad_unit", adUnitId), ("code", "0"), ("message", "The service is not started"));
+            Record.Callback(Service, "OnAppOpenAdLoadFailed", ("unit", adUnitId), ("code", "0"), ("message", "The service is not started"));
             callback(null, new AdServiceError(0, "The service is not started"));
             return;
         }
         if (_random.NextDouble() >= settings.AppOpenFill)
         {
-            Record.Callback(Service, "app_open_load_failed", ("ad_unit", adUnitId), ("code", "3"), ("message", "No fill"));
+            Record.Callback(Service, "OnAppOpenAdLoadFailed", ("unit", adUnitId), ("code", "3"), ("message", "No fill"));
             callback(null, new AdServiceError(3, "No fill"));
             return;
         }
         int n = ++_loads;
         var info = new ResponseInfo("sim-" + n.ToString(CultureInfo.InvariantCulture), new AdapterResponseInfo("sim-source-1", AdSourceName));
-        Record.Callback(Service, "app_open_loaded", ("ad_unit", adUnitId), ("response_id", info.ResponseId));
+        Record.Callback(Service, "OnAppOpenAdLoaded", ("unit", adUnitId), ("response_id", info.ResponseId));
         callback(new AppOpenAd(this, adUnitId, info), null);
     }
 
@@ -136,7 +128,7 @@ public sealed class MobileAds
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
     {
-        Record.Call(Service, "banner_view_created", ("ad_unit", adUnitId), ("width", size.Width.ToString(CultureInfo.InvariantCulture)),
+        Record.Call(Service, "CreateBannerView", ("unit", adUnitId), ("width", size.Width.ToString(CultureInfo.InvariantCulture)),
             ("height", size.Height.ToString(CultureInfo.InvariantCulture)), ("position", position.ToString()));
         return new BannerView(this, adUnitId, size, position);
     }
@@ -174,7 +166,7 @@ public sealed class AppOpenAd
 
     public void Show()
     {
-        _service.Record.Call(MobileAds.Service, "app_open_show", ("ad_unit", AdUnitId), ("response_id", _info.ResponseId));
+        _service.Record.Call(MobileAds.Service, "ShowAppOpenAd", ("unit", AdUnitId), ("response_id", _info.ResponseId));
         Present().Forget("App-open show");
     }
 
@@ -189,21 +181,21 @@ public sealed class AppOpenAd
             : null;
         if (failure != null)
         {
-            _service.Record.Callback(MobileAds.Service, "app_open_show_failed", ("ad_unit", AdUnitId), ("code", failure.Code.ToString(CultureInfo.InvariantCulture)), ("message", failure.Message));
+            _service.Record.Callback(MobileAds.Service, "OnAdFullScreenContentFailed", ("unit", AdUnitId), ("code", failure.Code.ToString(CultureInfo.InvariantCulture)), ("message", failure.Message));
             OnAdFullScreenContentFailed?.Invoke(failure);
             return;
         }
         _shown = true;
         _service.Showing = this;
         Overlay = view;
-        view!.Clicked += () => _service.Record.Callback(MobileAds.Service, "app_open_clicked", ("ad_unit", AdUnitId));
+        view!.Clicked += () => _service.Record.Callback(MobileAds.Service, "OnAdClicked", ("unit", AdUnitId));
         view.Closed += _ => Closed().Forget("App-open close");
-        _service.Record.Callback(MobileAds.Service, "app_open_opened", ("ad_unit", AdUnitId));
+        _service.Record.Callback(MobileAds.Service, "OnAdFullScreenContentOpened", ("unit", AdUnitId));
         OnAdFullScreenContentOpened?.Invoke();
-        _service.Record.Callback(MobileAds.Service, "app_open_impression", ("ad_unit", AdUnitId));
+        _service.Record.Callback(MobileAds.Service, "OnAdImpressionRecorded", ("unit", AdUnitId));
         OnAdImpressionRecorded?.Invoke();
         var paid = new AdValue(_service.Settings.AppOpenRevenueMicros, "USD");
-        _service.Record.Callback(MobileAds.Service, "app_open_paid", ("ad_unit", AdUnitId), ("micros", paid.ValueMicros.ToString(CultureInfo.InvariantCulture)), ("currency", paid.CurrencyCode));
+        _service.Record.Callback(MobileAds.Service, "OnAdPaid", ("unit", AdUnitId), ("revenue_micros", paid.ValueMicros.ToString(CultureInfo.InvariantCulture)), ("currency", paid.CurrencyCode));
         OnAdPaid?.Invoke(paid);
     }
 
@@ -216,7 +208,7 @@ public sealed class AppOpenAd
         if (_service.Showing == this) _service.Showing = null;
         if (_destroyed) return;
         await Frame.NextFrame();
-        _service.Record.Callback(MobileAds.Service, "app_open_closed", ("ad_unit", AdUnitId));
+        _service.Record.Callback(MobileAds.Service, "OnAdFullScreenContentClosed", ("unit", AdUnitId));
         Log.Info("App-open ad closed: " + ContinueLabel);
         OnAdFullScreenContentClosed?.Invoke();
     }
@@ -262,12 +254,12 @@ public sealed class BannerView
     public void Show()
     {
         IsVisible = true;
-        _service.Record.Call(MobileAds.Service, "banner_view_show", ("ad_unit", AdUnitId));
+        _service.Record.Call(MobileAds.Service, "ShowBannerView", ("unit", AdUnitId));
     }
 
     public void Hide()
     {
         IsVisible = false;
-        _service.Record.Call(MobileAds.Service, "banner_view_hide", ("ad_unit", AdUnitId));
+        _service.Record.Call(MobileAds.Service, "HideBannerView", ("unit", AdUnitId));
     }
 }

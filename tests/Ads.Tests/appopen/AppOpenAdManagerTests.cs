@@ -67,16 +67,16 @@ public sealed class AppOpenAdManagerTests : IDisposable
         manager.UtcNow = () => T0.AddMinutes(ageMinutes);
         manager.ShowAdIfAvailable();
         _runtime.StepFrames(3);
-        Assert.Equal(shows ? 1 : 0, _record.Count("app_open_opened"));
+        Assert.Equal(shows ? 1 : 0, _record.Count("OnAdFullScreenContentOpened"));
         Assert.Equal(shows, MobileAds.Shared.Showing != null);
         // A stale ad is dropped and a fresh one asked for at once.
-        Assert.Equal(shows ? 1 : 2, _record.Count("app_open_load"));
+        Assert.Equal(shows ? 1 : 2, _record.Count("LoadAppOpenAd"));
         if (!shows)
         {
             _runtime.StepUntil(() => manager.IsAdAvailable, what: "the replacement");
             manager.ShowAdIfAvailable();
             _runtime.StepFrames(3);
-            Assert.Equal(1, _record.Count("app_open_opened"));
+            Assert.Equal(1, _record.Count("OnAdFullScreenContentOpened"));
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class AppOpenAdManagerTests : IDisposable
         for (int frame = 0; frame < 60 * 13; frame++)
         {
             _runtime.Step();
-            if (_record.Count("app_open_load") > loads.Count) loads.Add(Time.TimeSinceStart);
+            if (_record.Count("LoadAppOpenAd") > loads.Count) loads.Add(Time.TimeSinceStart);
         }
         Assert.Equal(4, loads.Count);
         float[] expected = [2, 4, 6];
@@ -99,7 +99,7 @@ public sealed class AppOpenAdManagerTests : IDisposable
         // Bought off during the 8-second wait: the retry asks for nothing.
         AppOpenAdManager.IapRemoveAds = true;
         _runtime.StepSeconds(10);
-        Assert.Equal(4, _record.Count("app_open_load"));
+        Assert.Equal(4, _record.Count("LoadAppOpenAd"));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class AppOpenAdManagerTests : IDisposable
         Assert.True(manager.IsShowingAd);
         _runtime.StepFrames(3);
         manager.ShowAdIfAvailable();
-        Assert.Equal(1, _record.Count("app_open_show"));
+        Assert.Equal(1, _record.Count("ShowAppOpenAd"));
         Assert.Equal(1, shown);
         Assert.Single(File.ReadAllLines(Path.Combine(_folder, AnalyticsService.RecordFileName)), l => l.Contains("\"ad_impression\""));
         Assert.Single(File.ReadAllLines(Path.Combine(_folder, AttributionService.RecordFileName)), l => l.Contains("\"ad_revenue\""));
