@@ -39,15 +39,10 @@ public static class PlayAreaCheck
         using var log = Engine.Diagnostics.Log.Capture();
         using (var rt = Runtime.CreateManual())
         {
-            Screen.SetSize(width, height);
+            Engine.Screen.SetSize(width, height);
             LevelContent.Install(Platform.Assets.AssetStore.Shared);
-            var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-            cameraObject.Transform.Position = new Vector3(0, 0, -10);
-            var camera = cameraObject.AddComponent<Camera>();
-            DesignFit.FitCamera(cameraObject, DesignFit.Level);
-            var canvas = Canvas.Create("Game Canvas", 10);
-            DesignFit.FitCanvas(canvas);
-            var view = GameplayView.Build(canvas.Transform);
+            var camera = GameCamera();
+            var view = Screen(address);
             var level = LevelContent.Spawn(address);
             if (level == null) return new[] { $"{address} does not load" };
             level.Transform.Position = new Vector3(0, DesignFit.LevelRise, 0);
@@ -91,6 +86,39 @@ public static class PlayAreaCheck
         }
         problems.AddRange(log.Lines.Where(l => l.Level >= Engine.Diagnostics.LogLevel.Error).Select(l => l.Text));
         return problems;
+    }
+
+    /// <summary>The game scene's camera: framing the design on the origin, fitted to the screen.</summary>
+    public static Camera GameCamera()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+        DesignFit.FitCamera(cameraObject, DesignFit.Level);
+        return camera;
+    }
+
+    /// <summary>
+    /// The gameplay screen on a game canvas of its own, as it stands over a running level: its curtain lifted, the
+    /// level's question and label set when a text service is there.
+    /// </summary>
+    public static GameplayView Screen(string address, string? label = null)
+    {
+        var canvas = Canvas.Create("Game Canvas", 10);
+        DesignFit.FitCanvas(canvas);
+        var view = GameplayView.Build(canvas.Transform);
+        view.bgImage?.GameObject.SetActive(false);
+        if (Kelvo.Services.ServiceLocator.GetService<Kelvo.Localization.ILocalizationService>() is { } texts)
+        {
+            view.SetQuestionText(texts.GetLocalizedString(address));
+            view.SetSkipText(texts.GetLocalizedString(GameplayView.SkipKey));
+            if (label != null) view.SetLevelCurrent(label);
+        }
+        view.SetHintButtonState(0);
+        // As a release build shows it: the cheat button is for development builds.
+        view.cheatButton?.GameObject.SetActive(false);
+        return view;
     }
 
     static IEnumerable<Vector2> TouchPoints(SolutionStep step) => step switch
