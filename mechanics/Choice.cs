@@ -50,7 +50,9 @@ public sealed class AnswerTimeline : AnswerButton<AnswerTimeline>
 
 /// <summary>
 /// A question answered by tapping one of the answers under the step: a correct answer while the step runs
-/// completes it; a wrong one pops up <see cref="wrongAnswerPopup"/>. Any answer tapped while the step is not
+/// completes it; a wrong one pops up <see cref="wrongAnswerPopup"/>, and with a <see cref="wrongAction"/> it ends
+/// the question there: no answer counts any more, the action plays (the level's loss, or playing it again) and the
+/// step never completes, so tapping every answer in turn does not win. Any answer tapped while the step is not
 /// running pops up <see cref="noProvePopup"/> and counts for nothing. Once answered, the answers shrink away.
 /// </summary>
 public class MakeChoice : VisualAction, IMultiFrameAction
@@ -61,8 +63,11 @@ public class MakeChoice : VisualAction, IMultiFrameAction
 
     public Transform? wrongAnswerPopup;
     public Transform? noProvePopup;
+    /// <summary>Played at the first wrong answer, which then ends the question; none lets the player try again.</summary>
+    public VisualAction? wrongAction;
     [NonSerialized] public Answer[] answers = Array.Empty<Answer>();
     [NonSerialized] public bool running;
+    [NonSerialized] public bool failed;
 
     readonly Action<Answer> _choose;
 
@@ -82,13 +87,18 @@ public class MakeChoice : VisualAction, IMultiFrameAction
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
         running = true;
-        await Frame.WaitUntil(() => CompleteTrigger, cancellationToken);
+        failed = false;
+        await Frame.WaitUntil(() => CompleteTrigger || failed, cancellationToken);
         running = false;
         foreach (var a in answers)
         {
             a.OnChoose -= _choose;
             _ = a.Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.Linear);
         }
+        if (!failed) return;
+        await wrongAction!.Execute(cancellationToken);
+        // A lost question stays unanswered: the level goes on only by being played again.
+        await Frame.WaitUntil(() => false, cancellationToken);
     }
 
     public override void Dispose()
@@ -107,6 +117,7 @@ public class MakeChoice : VisualAction, IMultiFrameAction
         }
         if (running) OnWrongAnswer();
         PopUp(running ? wrongAnswerPopup : noProvePopup);
+        if (running && References.IsPresent(wrongAction)) failed = true;
     }
 
     protected virtual void OnWrongAnswer() { }
