@@ -5,8 +5,10 @@ namespace Desktop;
 
 /// <summary>
 /// Settles the folder the game writes into (saves, preferences, the log) before anything writes, and turns on the
-/// log file there. A folder that cannot be written (a file in its place, no permission, a read-only disk) gets one
-/// error line and the run goes on in a fresh temporary folder, so nothing fails later one write at a time.
+/// log file there. An existing folder that cannot be written (no permission, a full or read-only disk) stays the
+/// run's folder: the player's saves and preferences there are read, and only the writes fail, each kind with one
+/// line. A folder that cannot be had at all (a file in its place, a relative path, no way to make it) gets one error
+/// line and the run goes on in a fresh temporary folder.
 /// </summary>
 public static class DataFolder
 {
@@ -40,6 +42,13 @@ public static class DataFolder
         {
             DataPaths.OverrideRoot(root);
             Log.FileEnabled = true;
+            return root;
+        }
+        if (Path.IsPathRooted(root) && Directory.Exists(root))
+        {
+            DataPaths.OverrideRoot(root);
+            Log.FileEnabled = true;
+            Log.Error($"The data folder {root} cannot be written ({reason}); this run reads the saves and preferences there, and what it changes is not kept.");
             return root;
         }
         var fallback = Directory.CreateTempSubdirectory("tiny-riddles-").FullName;

@@ -1,8 +1,13 @@
 using System.Globalization;
+using Games;
 
 namespace Desktop;
 
-/// <summary>The command line of the desktop host.</summary>
+/// <summary>
+/// The command line of the desktop host, read in one pass. A malformed or unknown option is one error and the host
+/// exits; a "--level" without an address (or "--solve" without "--level") only costs that option, with one
+/// <see cref="Problem"/> line, and the game starts as usual.
+/// </summary>
 public sealed class HostOptions
 {
     /// <summary>Run this many frames, then exit (0 = run until closed).</summary>
@@ -31,11 +36,19 @@ public sealed class HostOptions
     public int WindowHeight = 960;
     /// <summary>Wall-clock frame pacing off: step as fast as possible (tests and the benchmark).</summary>
     public bool Unpaced;
+    /// <summary>"--level ADDRESS": play that one level template at once through the level harness (eraser 3, no splash,
+    /// screens or saves); the last one given is played. Sets <see cref="Scene"/> to the harness.</summary>
+    public string? LevelAddress;
+    /// <summary>"--solve" with "--level": the harness also plays the level's recorded solution.</summary>
+    public bool Solve;
+    /// <summary>The one line to log once the log file is open, about an option that was dropped or overridden.</summary>
+    public string? Problem;
 
     public static HostOptions Parse(string[] args, out string? error)
     {
         var o = new HostOptions();
         error = null;
+        int levelsGiven = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -68,6 +81,8 @@ public sealed class HostOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.DevelopmentBuild = true; break;
                 case "--editor-ads": o.EditorAds = true; break;
+                case "--level": levelsGiven++; o.LevelAddress = Next(); break;
+                case "--solve": o.Solve = true; break;
                 case "--window":
                     var size = (Next() ?? "").Split('x', 'X');
                     if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowWidth)
@@ -79,7 +94,30 @@ public sealed class HostOptions
             }
             if (error != null) return o;
         }
+        if (levelsGiven == 0)
+        {
+            if (o.Solve) o.Problem = "--solve plays a level's solution and needs --level ADDRESS; starting the game as usual.";
+            o.Solve = false;
+        }
+        else if (o.LevelAddress == null)
+        {
+            o.Problem = "--level needs a level address (for example levels/erase_mud); starting the game as usual.";
+            o.Solve = false;
+        }
+        else
+        {
+            if (levelsGiven > 1) o.Problem = $"--level is given {levelsGiven} times; the last one, {o.LevelAddress}, is played.";
+            o.Scene = LevelHarnessScene.SceneName;
+        }
         return o;
+    }
+
+    /// <summary>Registers the harness scene of <see cref="LevelAddress"/>, its camera fitted to the window as the game's is.</summary>
+    public void RegisterLevelScene()
+    {
+        if (LevelAddress == null) return;
+        ScreenTemplates.Register();
+        LevelHarnessScene.Register(LevelAddress, Solve, camera => DesignFit.FitCamera(camera, DesignFit.Level));
     }
 
     /// <summary>Smaller windows show nothing one can play; larger ones exceed what GL back buffers allow.</summary>
@@ -94,5 +132,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
+    public const string Usage = "Options: --level ADDRESS [--solve] | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
 }

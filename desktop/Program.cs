@@ -5,7 +5,6 @@ using Engine.Diagnostics;
 var sinceStart = Stopwatch.StartNew();
 // Before anything is written: a quit signal from here on closes the game the clean way.
 var signalProblem = QuitSignals.Install();
-args = LevelOption.Apply(args, out var levelProblem);
 var options = HostOptions.Parse(args, out var error);
 if (error != null)
 {
@@ -18,7 +17,8 @@ DataFolder.Open(options.DataDir);
 // Before anything reads content: fonts, sounds, levels and texts all come from this folder.
 Platform.Assets.ContentFolder.Use(options.ContentDir);
 if (signalProblem != null) Log.Warning(signalProblem);
-if (levelProblem != null) Log.Error(levelProblem);
+if (options.Problem != null) Log.Error(options.Problem);
+options.RegisterLevelScene();
 if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
 if (options.BenchLevels) return FrameBenchmark.RunLevels(options, sinceStart);
 if (options.BenchRub) return FrameBenchmark.RunRub(options, sinceStart);

@@ -31,6 +31,7 @@ public sealed class Preferences
     bool _dirty;
     // After a failed write the per-frame flush waits for the next change, so a full disk costs one log line per change, not one per frame.
     bool _writeFailed;
+    bool _writeFailureSaid;
     // A file that could not be read (permission, disk) may hold what the player owns: it is never written over.
     bool _unreadable;
 
@@ -174,17 +175,21 @@ public sealed class Preferences
         try
         {
             AtomicFile.WriteAllBytes(FilePath, bytes);
-            lock (_gate) _writeFailed = false;
+            lock (_gate) _writeFailed = _writeFailureSaid = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            bool first;
             lock (_gate)
             {
                 _dirty = true;
                 _writeFailed = true;
+                first = !_writeFailureSaid;
+                _writeFailureSaid = true;
             }
+            // A folder that cannot be written fails every flush alike: said once a run, the values stay in memory.
+            if (first) Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}; this run keeps its changes in memory");
             return false;
         }
     }

@@ -81,18 +81,26 @@ public abstract class BaseGameLoader<T, K> : IGameLoader where T : ISaveRoot, ne
         try
         {
             if (!_storage.Exists(fileName)) return SaveSlotState.Missing;
-            _storage.Read<T>(fileName, default!, SaveGameSettings);
-            return SaveSlotState.Readable;
+            var root = _storage.Read<T>(fileName, default!, SaveGameSettings);
+            return root != null && root.SaveRootVersion > SaveFileVersion ? SaveSlotState.Newer : SaveSlotState.Readable;
         }
-        // A slot the game may not read will not become readable by waiting, so it is treated like a damaged one.
-        catch (Exception e) when (e is CorruptSaveException or UnauthorizedAccessException)
+        catch (CorruptSaveException)
         {
             return SaveSlotState.Corrupt;
         }
-        catch (IOException)
+        // A refused read is the player's file all the same (a permission set by hand, a folder of another user):
+        // it is left where it is, so a later start that may read it plays on from it.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return SaveSlotState.Unavailable;
         }
+    }
+
+    public bool LoadFresh()
+    {
+        var root = new T();
+        foreach (var s in LoadStrategies) s.Load(SaveFileVersion, root, Context, true);
+        return true;
     }
 
     public virtual string GetRawFileText(string filename)

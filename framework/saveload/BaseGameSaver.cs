@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Kelvo.SceneManagement;
+using Kelvo.Utils;
 using Platform.Storage;
 
 namespace Kelvo.SaveLoad;
@@ -13,6 +14,7 @@ public abstract class BaseGameSaver<T, K> : IGameSaver where T : ISaveRoot, new(
     protected readonly K context;
     protected readonly List<ISaveStrategy<T, K>> saveStrategies = new();
     readonly ISaveStorage _storage;
+    bool _failing;
 
     protected BaseGameSaver(K context, ISaveStorage? storage = null)
     {
@@ -63,10 +65,11 @@ public abstract class BaseGameSaver<T, K> : IGameSaver where T : ISaveRoot, new(
             var root = build();
             _storage.Write(fileName, root, SaveGameSettings);
             written = true;
+            _failing = false;
             if (_storage.Exists(backup)) _storage.Delete(backup);
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The storage replaces a slot atomically, so after a failure the slot still holds a complete save
             // (the previous one, or the new one when only the clean-up failed). It is never deleted here.
@@ -75,7 +78,12 @@ public abstract class BaseGameSaver<T, K> : IGameSaver where T : ISaveRoot, new(
                 Log.Warning($"Save {fileName} written, but its backup could not be removed: {e.Message}");
                 return true;
             }
-            Log.Error("Save Failed " + fileName + " " + e.Message, e);
+            // A folder that cannot be written fails every save alike: said once until a save gets through again.
+            if (!_failing)
+                Log.Error("Save Failed " + fileName + " " + e.Message
+                    + (DiskUtil.IsDiskFull(e) ? "; cannot save because of full disk. Please clean up storage!" : "")
+                    + "; the game goes on and saves again at the next change", e);
+            _failing = true;
             return false;
         }
     }

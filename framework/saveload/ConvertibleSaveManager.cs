@@ -26,6 +26,8 @@ public sealed class ConvertibleSaveManager : ISaveManager
     readonly List<IGameSaver> _savers = new();
     readonly ISaveStorage _storage;
     bool _lock;
+    bool _saveFailing;
+    bool _refusalSaid;
     LoadOutcome _loadOutcome = LoadOutcome.NotLoaded;
 
     /// <param name="routineHost">The component that owns the manager; kept for frame routines, which no operation needs today.</param>
@@ -107,34 +109,42 @@ public sealed class ConvertibleSaveManager : ISaveManager
                 return;
             }
 
+            Exception? recoveryFault = null;
             try
             {
                 if (_storage.Exists(recovery)) _storage.Delete(recovery);
                 _storage.Copy(main, recovery);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Slot writes are atomic, so the main slot survives a failed write even without this copy.
-                Log.Error(DiskUtil.IsDiskFull(e)
-                    ? "Cannot create recovery data because of full disk. Please clean up storage!"
-                    : "Cannot create recovery data. Please contact us for support! (" + e.Message + ")", e);
+                recoveryFault = e;
             }
 
             var ok = saver.Save(main);
             _lock = false;
             if (!ok)
             {
-                Log.Error(Format("Failed to save game version {0}", version));
+                // The saver has said why in its one error line; this run goes on and tries again at the next save.
+                if (!_saveFailing) Log.Warning(Format("Failed to save game version {0}", version));
+                _saveFailing = true;
                 return;
             }
+            // Said only when the save itself got through: otherwise the saver's one line covers the fault.
+            if (recoveryFault != null)
+                Log.Error(DiskUtil.IsDiskFull(recoveryFault)
+                    ? "Cannot create recovery data because of full disk. Please clean up storage!"
+                    : "Cannot create recovery data. Please contact us for support! (" + recoveryFault.Message + ")");
+            if (_saveFailing) Log.Info(Format("Saving works again; game version {0} is saved", version));
+            _saveFailing = false;
             TryDelete(recovery);
             Log.Info(Format("Succeed in saving game successfully version {0}", version));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _lock = false;
-            Log.Exception(e);
-            Log.Error(Format("Failed to save game version {0}", version));
+            if (!_saveFailing) Log.Error(Format("Failed to save game version {0}: {1}", version, e.Message), e);
+            _saveFailing = true;
         }
     }
 
@@ -152,15 +162,16 @@ public sealed class ConvertibleSaveManager : ISaveManager
         {
             ok = LoadCore();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(e);
             Log.Error(DiskUtil.IsDiskFull(e)
-                ? "Cannot load data because of full disk. Please clean up storage!"
-                : "Cannot load data. Please contact us for support!");
+                ? "Cannot load data because of full disk. Please clean up storage! (" + e.Message + ")"
+                : "Cannot load data. Please contact us for support! (" + e.Message + ")", e);
             ok = false;
         }
         _loadOutcome = ok ? LoadOutcome.Loaded : LoadOutcome.Failed;
+        // The stored save stays as it is for a later start; this run plays on a fresh record in memory.
+        if (!ok) _loaders[^1].LoadFresh();
         _lock = false;
     }
 
@@ -195,7 +206,9 @@ public sealed class ConvertibleSaveManager : ISaveManager
     {
         if (_loadOutcome == LoadOutcome.Failed)
         {
-            Log.Error(Format("Game is not saved: save version {0} could not be loaded this session and is kept untouched", version));
+            // The load already said why with its one error line; the refusal itself is said once.
+            if (!_refusalSaid) Log.Info(Format("Game is not saved this run: save version {0} could not be loaded and is kept untouched", version));
+            _refusalSaid = true;
             return false;
         }
         if (_loadOutcome == LoadOutcome.NotLoaded && HasStoredSave())
@@ -204,6 +217,19 @@ public sealed class ConvertibleSaveManager : ISaveManager
             return false;
         }
         return true;
+    }
+
+    /// <summary>A main slot of a version above every loader's: a later game wrote it, and converting an older slot would overwrite it.</summary>
+    string? NewerSlot(int newest)
+    {
+        foreach (var name in _storage.List())
+        {
+            if (!name.StartsWith(SavePrefix, StringComparison.Ordinal)) continue;
+            var digits = name.AsSpan(SavePrefix.Length);
+            if (digits.Length == 0 || digits.Length > 9 || (digits[0] == '0' && digits.Length > 1) || !int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var v)) continue;
+            if (v > newest) return name;
+        }
+        return null;
     }
 
     bool HasStoredSave()
@@ -226,6 +252,11 @@ public sealed class ConvertibleSaveManager : ISaveManager
         var recovery = main + RecoverySuffix;
         var backup = main + BackupSuffix;
 
+        if (NewerSlot(version) is { } newer)
+        {
+            Log.Error($"Save {newer} was written by a newer version of the game than this one (which reads up to version {version}); it is kept as it is, and this run plays on a fresh record without saving");
+            return false;
+        }
         if (!SettleNewest(newest, main, recovery, backup)) return false;
         // An adoption cut short can leave the old save only under "-backup": settle again so it is found, never started fresh over.
         if (AdoptDelivered(main, backup) && !SettleNewest(newest, main, recovery, backup)) return false;
@@ -249,7 +280,8 @@ public sealed class ConvertibleSaveManager : ISaveManager
                     SetAside(slot);
                     break;
                 case SaveSlotState.Unavailable:
-                    Log.Error($"Save {slot} cannot be read right now; it is kept untouched");
+                case SaveSlotState.Newer:
+                    Log.Error($"Save {slot} cannot be read right now; it is kept untouched, and this run plays on a fresh record without saving");
                     return false;
             }
         }
@@ -300,7 +332,12 @@ public sealed class ConvertibleSaveManager : ISaveManager
         if (mainState == SaveSlotState.Readable) return true;
         if (mainState == SaveSlotState.Unavailable)
         {
-            Log.Error($"Save {main} cannot be read right now; it is kept untouched");
+            Log.Error($"Save {main} cannot be read right now; it is kept untouched, and this run plays on a fresh record without saving");
+            return false;
+        }
+        if (mainState == SaveSlotState.Newer)
+        {
+            Log.Error($"Save {main} was written by a newer version of the game than this one (which reads up to version {newest.SaveFileVersion}); it is kept as it is, and this run plays on a fresh record without saving");
             return false;
         }
 
@@ -319,6 +356,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
                     SetAside(copy);
                     break;
                 case SaveSlotState.Unavailable:
+                case SaveSlotState.Newer:
                     unavailable = true;
                     break;
             }
@@ -344,6 +382,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
                 SetAside(DeliveredSlot);
                 return false;
             case SaveSlotState.Unavailable:
+            case SaveSlotState.Newer:
                 Log.Error($"Save {DeliveredSlot} cannot be read right now; it is kept for the next start");
                 return false;
             case SaveSlotState.Missing:
@@ -379,7 +418,7 @@ public sealed class ConvertibleSaveManager : ISaveManager
     bool Restore(IGameLoader newest, string main, string recovery, string backup)
     {
         var mainState = newest.Probe(main);
-        if (mainState is SaveSlotState.Readable or SaveSlotState.Unavailable) return false;
+        if (mainState is SaveSlotState.Readable or SaveSlotState.Unavailable or SaveSlotState.Newer) return false;
         if (newest.Probe(backup) != SaveSlotState.Readable) return false;
         if (mainState == SaveSlotState.Corrupt) SetAside(main);
         _storage.Move(backup, main);

@@ -19,4 +19,7 @@ public interface IGameLoader
 
     /// <summary>Reads the slot without applying it, to choose which copy of a save to trust.</summary>
     SaveSlotState Probe(string fileName);
+
+    /// <summary>Applies a fresh state as a first start would, reading and writing nothing: the run goes on in memory.</summary>
+    bool LoadFresh();
 }

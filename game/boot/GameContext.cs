@@ -279,6 +279,7 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         manager.AddSaveLoadStrategy(new GameSaver<GameContext>(this, storage), new GameLoader<GameContext>(this, storage));
         SaveManager = manager;
         manager.Load();
+        if (manager.CanSave && LoadedRecordCheck.Correct(GameData, LevelRepository, ShopData)) manager.Save();
     }
 
     string ConfigString(string key) => Config?.GetValue(key).String ?? "";

@@ -7,7 +7,8 @@ public sealed class SaveRoot : ISaveRoot
 {
     public PlayerSave? PlayerSave = new();
 
-    public int SaveRootVersion => 0;
+    /// <summary>0 for every root this game writes; a file from a later game may say more, and is then left alone.</summary>
+    public int SaveRootVersion { get; init; }
 
     public void FixNullSaveContainers()
     {

@@ -24,8 +24,15 @@ public sealed class FileSaveStorage : ISaveStorage
     public FileSaveStorage(string root)
     {
         Root = Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
-        AtomicFile.CleanTemporaryFiles(Root);
+        try
+        {
+            Directory.CreateDirectory(Root);
+            AtomicFile.CleanTemporaryFiles(Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be made or cleaned still lets the saves in it be read; each write then fails on its own.
+        }
     }
 
     /// <summary>The game's storage in the per-user data folder, made on first use.</summary>
@@ -73,6 +80,7 @@ public sealed class FileSaveStorage : ISaveStorage
     public IReadOnlyList<string> List()
     {
         var names = new List<string>();
+        if (!Directory.Exists(Root)) return names;
         foreach (var f in Directory.EnumerateFiles(Root, "*" + Extension))
         {
             var name = Path.GetFileNameWithoutExtension(f);

@@ -1,82 +1,85 @@
+using System.Reflection;
 using Desktop;
+using Games;
 
 namespace Desktop.Tests;
 
 public class HostOptionsTests
 {
+    /// <summary>Every field an option line changes from the defaults, as "Field=value" in declaration order, so a case
+    /// also fails when an option sets something it should not.</summary>
+    static string Changed(HostOptions o)
+    {
+        var plain = new HostOptions();
+        return string.Join(" ", typeof(HostOptions).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !Equals(f.GetValue(o), f.GetValue(plain)))
+            .Select(f => $"{f.Name}={f.GetValue(o)}"));
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--frames 5", "Frames=5")]
+    [InlineData("--frames 1 --screenshot out.png", "Frames=1 ScreenshotPath=out.png")]
+    [InlineData("--screenshot-trigger /tmp/t", "ScreenshotTrigger=/tmp/t")]
+    [InlineData("--scene Demo", "Scene=Demo")]
+    [InlineData("--data /tmp/d", "DataDir=/tmp/d")]
+    [InlineData("--content /tmp/c", "ContentDir=/tmp/c")]
+    [InlineData("--bench", "Bench=True Unpaced=True")]
+    [InlineData("--bench 8000", "Bench=True BenchSprites=8000 Unpaced=True")]
+    [InlineData("--bench 2000 --frames 4", "Frames=4 Bench=True BenchSprites=2000 Unpaced=True")]
+    [InlineData("--bench-levels", "BenchLevels=True Unpaced=True")]
+    [InlineData("--bench-rub", "BenchRub=True Unpaced=True")]
+    [InlineData("--unpaced", "Unpaced=True")]
+    [InlineData("--fullscreen", "Fullscreen=True")]
+    [InlineData("--dev", "DevelopmentBuild=True")]
+    [InlineData("--editor-ads", "EditorAds=True")]
+    [InlineData("--window 300x400", "WindowWidth=300 WindowHeight=400")]
+    [InlineData("--window 1080X1920 --frames 5", "Frames=5 WindowWidth=1080 WindowHeight=1920")]
+    [InlineData("--level levels/erase_bush --frames 3", "Frames=3 Scene=" + LevelHarnessScene.SceneName + " LevelAddress=levels/erase_bush")]
+    [InlineData("--solve --level levels/erase_bush", "Scene=" + LevelHarnessScene.SceneName + " LevelAddress=levels/erase_bush Solve=True")]
+    // The harness wins over a scene given beside it.
+    [InlineData("--scene Demo --level levels/tap_mole", "Scene=" + LevelHarnessScene.SceneName + " LevelAddress=levels/tap_mole")]
+    // Given twice, the last one is played and one line says so.
+    [InlineData("--level levels/erase_mud --level levels/erase_bush", "Scene=" + LevelHarnessScene.SceneName + " LevelAddress=levels/erase_bush Problem=--level is given 2 times; the last one, levels/erase_bush, is played.")]
+    // A level option that cannot be played costs only itself: one line, and the game starts as usual.
+    [InlineData("--level --frames 3", "Frames=3 Problem=--level needs a level address (for example levels/erase_mud); starting the game as usual.")]
+    [InlineData("--level levels/erase_mud --level", "Problem=--level needs a level address (for example levels/erase_mud); starting the game as usual.")]
+    [InlineData("--solve --frames 3", "Frames=3 Problem=--solve plays a level's solution and needs --level ADDRESS; starting the game as usual.")]
+    public void EachOptionSetsOnlyWhatItNames(string line, string changed)
+    {
+        var o = HostOptions.Parse(line.Length == 0 ? [] : line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(changed, Changed(o));
+    }
+
     [Theory]
     [InlineData("--window 10", "--window needs")]
     [InlineData("--window 0x0", "--window needs")]
     [InlineData("--window -5x100", "--window needs")]
     [InlineData("--window 100000x100000", "--window needs")]
     [InlineData("--window 540x", "--window needs")]
+    [InlineData("--window", "--window needs")]
     [InlineData("--frames abc", "--frames needs")]
     [InlineData("--frames -3", "--frames needs")]
     [InlineData("--frames --fullscreen", "--frames needs")]
+    [InlineData("--frames", "--frames needs")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a value")]
+    [InlineData("--screenshot-trigger", "--screenshot-trigger needs a value")]
+    [InlineData("--scene", "--scene needs a value")]
     [InlineData("--data --fullscreen", "--data needs a value")]
     [InlineData("--data", "--data needs a value")]
     [InlineData("--content --bench", "--content needs a value")]
-    [InlineData("--bogus", "Unknown option --bogus")]
     [InlineData("--bench 0", "--bench takes 1 to")]
     [InlineData("--bench 100001", "--bench takes 1 to")]
-    public void BadOptionsAreRefusedWithTheirName(string line, string expected)
+    [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("--level levels/erase_mud --bogus", "Unknown option --bogus")]
+    [InlineData("levels/erase_mud", "Unknown option levels/erase_mud")]
+    [InlineData("-level levels/erase_mud", "Unknown option -level")]
+    public void BadOptionsAreOneErrorThatNamesThem(string line, string expected)
     {
         HostOptions.Parse(line.Split(' '), out var error);
         Assert.NotNull(error);
         Assert.StartsWith(expected, error);
-    }
-
-    [Theory]
-    [InlineData("--window 300x400", 300, 400, 0)]
-    [InlineData("--window 1080X1920 --frames 5", 1080, 1920, 5)]
-    [InlineData("--frames 1", 540, 960, 1)]
-    public void GoodOptionsAreRead(string line, int width, int height, int frames)
-    {
-        var o = HostOptions.Parse(line.Split(' '), out var error);
-        Assert.Null(error);
-        Assert.Equal((width, height, frames), (o.WindowWidth, o.WindowHeight, o.Frames));
-    }
-
-    [Theory]
-    [InlineData("--bench", 500, 0)]
-    [InlineData("--bench 8000", 8000, 0)]
-    [InlineData("--bench 2000 --frames 4", 2000, 4)]
-    public void TheBenchmarkTakesAnOptionalSpriteCount(string line, int sprites, int frames)
-    {
-        var o = HostOptions.Parse(line.Split(' '), out var error);
-        Assert.Null(error);
-        Assert.True(o.Bench && o.Unpaced);
-        Assert.Equal((sprites, frames), (o.BenchSprites, o.Frames));
-    }
-
-    [Fact]
-    public void LevelOptionBecomesTheHarnessSceneAndAMissingAddressIsOneProblem()
-    {
-        var args = LevelOption.Apply(new[] { "--level", "levels/erase_bush", "--frames", "3" }, out var problem);
-        Assert.Null(problem);
-        var o = HostOptions.Parse(args, out var error);
-        Assert.Null(error);
-        Assert.Equal(Games.LevelHarnessScene.SceneName, o.Scene);
-
-        args = LevelOption.Apply(new[] { "--level", "--frames", "3" }, out problem);
-        Assert.Contains("--level needs a level address", problem);
-        Assert.Equal(new[] { "--frames", "3" }, args);
-
-        args = LevelOption.Apply(new[] { "--solve", "--level", "levels/erase_bush" }, out problem);
-        Assert.Null(problem);
-        Assert.Equal(Games.LevelHarnessScene.SceneName, HostOptions.Parse(args, out error).Scene);
-        Assert.Null(error);
-
-        // Given twice, the last one is played with one line, and nothing is left for the host to call unknown.
-        args = LevelOption.Apply(new[] { "--level", "levels/erase_mud", "--level", "levels/erase_bush", "--frames", "3" }, out problem);
-        Assert.Contains("--level is given 2 times; the last one, levels/erase_bush, is played", problem);
-        Assert.Equal(new[] { "--frames", "3", "--scene", Games.LevelHarnessScene.SceneName }, args);
-        HostOptions.Parse(args, out error);
-        Assert.Null(error);
-
-        args = LevelOption.Apply(new[] { "--solve", "--frames", "3" }, out problem);
-        Assert.Contains("--solve plays a level's solution and needs --level", problem);
-        Assert.Equal(new[] { "--frames", "3" }, args);
+        Assert.DoesNotContain('\n', error);
     }
 }

@@ -24,6 +24,8 @@ public sealed class UserFileFaultTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
+    static Exception DiskFull(string path) => new IOException($"No space left on device : '{path}'", unchecked((int)0x80070070));
+
     static Exception Denied(string path) => new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
 
     const string Prefs = """{"int":{"removeAds":1,"adsWatched":41},"float":{"revenue":3.75},"text":{}}""";
@@ -35,7 +37,7 @@ public sealed class UserFileFaultTests : IDisposable
         { "preferences that cannot be written keep the file and the values", "Preferences could not be saved" },
         { "a ledger that cannot be read stays in place and the read fails", "cannot be read right now" },
         { "a save that cannot be read right now stays in place", "" },
-        { "a data folder that cannot be written leaves its files and the run goes elsewhere", "cannot be written" },
+        { "a data folder that cannot be written stays the run's folder and keeps its files", "cannot be written" },
         { "a trigger that can be read but not deleted is one line", "cannot be served" },
         { "a trigger that is a device is one line", "it is a device" },
     };
@@ -91,13 +93,14 @@ public sealed class UserFileFaultTests : IDisposable
                 Assert.Equal(12, new FileSaveStorage(Path.GetDirectoryName(save)!).Read<Dictionary<string, int>>("Save0", new())["level"]);
                 cap.Clear();
                 break;
-            case "a data folder that cannot be written leaves its files and the run goes elsewhere":
-                using (FileFaults.Inject((p, a) => Path.GetDirectoryName(p) == data && a == FileAccess.Write ? Denied(p) : null))
+            case "a data folder that cannot be written stays the run's folder and keeps its files":
+                // A full disk or a read-only one: what is there is still the player's, so it is read, never swapped for an empty folder.
+                using (FileFaults.Inject((p, a) => p.StartsWith(data + Path.DirectorySeparatorChar, StringComparison.Ordinal) && a == FileAccess.Write ? DiskFull(p) : null))
                 {
-                    var used = DataFolder.Open(data);
-                    Assert.NotEqual(data, used);
-                    Assert.StartsWith(Path.GetTempPath(), used);
-                    Directory.Delete(used, true);
+                    Assert.Equal(data, DataFolder.Open(data));
+                    var p = new Preferences(prefs);
+                    Assert.Equal(41, p.GetInt("adsWatched"));
+                    Assert.Equal(12, new FileSaveStorage(Path.GetDirectoryName(save)!).Read<Dictionary<string, int>>("Save0", new())["level"]);
                 }
                 break;
             case "a trigger that can be read but not deleted is one line":

@@ -44,7 +44,7 @@ switch (args[0])
         game.State.Name = new string('x', 20000);
         game.Manager.Save();
         Console.Out.WriteLine("diskfull-logged " + capture.Contains("full disk"));
-        Console.Out.WriteLine("failed-logged " + capture.Of(LogLevel.Error).Any(l => l.Text.Contains("Failed to save game version 0")));
+        Console.Out.WriteLine("failed-logged " + capture.Lines.Any(l => l.Text.Contains("Failed to save game version 0")));
         var again = new TrialGame(new FileSaveStorage(folder));
         again.Manager.Load();
         Console.Out.WriteLine("reloaded " + again.State.Level + " " + again.State.IsWhole());

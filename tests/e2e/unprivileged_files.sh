@@ -2,7 +2,7 @@
 # The player's files that the player cannot read or write, for real: the host runs as an unprivileged user (nobody)
 # over a data folder whose preferences and store ledger belong to root and cannot be read. The game starts, quits
 # cleanly, says so in one line each, and leaves both files exactly as they were; a data folder it cannot write is one
-# line and the run goes on in a temporary folder. The unit tests raise the same errors through the storage's fault
+# line, and the run still reads the player's files there and only fails its writes. The unit tests raise the same errors through the storage's fault
 # injection; this runs them once with real permissions, where the machine has root and an unprivileged user.
 # Usage: tests/e2e/unprivileged_files.sh [path/to/TinyRiddles.dll]
 set -euo pipefail
@@ -50,4 +50,4 @@ chmod 755 "$locked"
 as_nobody timeout 120 dotnet "$bin" --frames 5 --data "$locked" >"$work/out" 2>&1 || fail "the game ended with code $? on a folder it cannot write"
 grep -qF "The data folder $locked cannot be written" "$work/out" || fail "no line for the data folder it cannot write"
 [ "$(ls "$locked")" = "keep.txt" ] || fail "the folder it cannot write changed"
-echo "ok: a data folder the player cannot write is one line and the run goes elsewhere"
+echo "ok: a data folder the player cannot write is one line and stays as it was"

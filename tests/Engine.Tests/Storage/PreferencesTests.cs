@@ -89,7 +89,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheValuesAndIsNotRetriedEveryFrame()
+    public void AFailedWriteKeepsTheValuesIsNotRetriedEveryFrameAndIsSaidOnceARun()
     {
         // The folder is a file, so every write fails.
         Directory.CreateDirectory(_dir);
@@ -104,9 +104,10 @@ public class PreferencesTests : IDisposable
         Assert.Single(log.Of(LogLevel.Error));
         Assert.True(p.IsDirty);
         Assert.Equal(5, p.GetInt("a"));
+        // A change is tried again, but a folder that cannot be written is not said again at every change.
         p.SetInt("a", 6);
         Assert.False(p.FlushIfDirty());
-        Assert.Equal(2, log.Of(LogLevel.Error).Count());
+        Assert.Single(log.Of(LogLevel.Error));
     }
 
     [Fact]

@@ -127,12 +127,14 @@ public class CorruptSaveTests
         game.State = TrialState.ForCounter(1);
         game.Manager.Save();
 
-        Assert.Contains(log.Of(LogLevel.Error), l => l.Text.StartsWith("Game is not saved", StringComparison.Ordinal));
+        // The load's line says why; the refused save adds no second error.
+        Assert.Single(log.Of(LogLevel.Error));
+        Assert.Contains(log.Of(LogLevel.Info), l => l.Text.StartsWith("Game is not saved", StringComparison.Ordinal));
         Assert.Equal(4, folder.Boot().State.Level);
     }
 
     [Fact]
-    public void AMainSlotThatMayNotBeReadIsAFailedReadKeptAsideLikeADamagedOne()
+    public void AMainSlotThatMayNotBeReadStaysInPlaceAndTheRunGoesOnFreshWithoutSaving()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 4);
@@ -144,10 +146,16 @@ public class CorruptSaveTests
         var game = new TrialGame(storage);
         game.Manager.Load();
 
+        // A permission is the player's to mend: the save is not damaged, so it is neither moved nor written over.
         Assert.Equal(1, game.FirstLoads);
         Assert.Empty(log.Of(LogLevel.Exception));
-        var aside = Assert.Single(folder.Slots(), s => s.StartsWith("Save0-corrupt-", StringComparison.Ordinal));
-        Assert.Equal(staged, File.ReadAllBytes(folder.FileOf(aside)));
-        Assert.True(game.Manager.CanSave);
+        Assert.Contains("cannot be read right now", Assert.Single(log.Of(LogLevel.Error)).Text);
+        Assert.False(game.Manager.CanSave);
+        game.State = TrialState.ForCounter(9);
+        game.Manager.Save();
+        Assert.Equal(new[] { "Save0" }, folder.Slots());
+        Assert.Equal(staged, File.ReadAllBytes(folder.FileOf("Save0")));
+        storage.Forbidden.Clear();
+        Assert.Equal(4, folder.Boot().State.Level);
     }
 }

@@ -56,8 +56,9 @@ public class SaveManagerTests
             // Walk until the fault hits the slot write itself.
             if (!log.Contains("Save Failed Save0")) continue;
 
-            Assert.Contains(log.Of(LogLevel.Error), l => l.Text == "Failed to save game version 0");
-            Assert.DoesNotContain(log.Of(LogLevel.Info), l => l.Text.Contains("Failed to save", StringComparison.Ordinal));
+            // One error line, the saver's, with the reason; the manager's own line only follows it as a warning.
+            Assert.Single(log.Of(LogLevel.Error));
+            Assert.Contains(log.Of(LogLevel.Warning), l => l.Text == "Failed to save game version 0");
             Assert.True(game.Manager.NeedRecoverFromCorruptedSave);
             Assert.Equal(1, folder.Boot().State.Level);
             return;

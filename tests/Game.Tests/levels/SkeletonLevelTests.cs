@@ -112,4 +112,30 @@ public class SkeletonLevelTests
         Assert.Contains("completeAnimDuration", line.Text);
         Assert.Single(result.Errors);
     }
+    [Fact]
+    public void The_egg_s_hint_shows_a_pressing_hand_that_leaves_when_the_egg_is_kept_warm()
+    {
+        using var rt = Runtime.CreateManual();
+        using var log = Log.Capture();
+        var (auto, _) = Start(rt, "levels/skhold_egg");
+        var hints = auto.levelRoot!.GetComponent<HintPlayer>()!;
+        var hand = Find<SkeletonAnimation>(auto, "HintHand");
+        Assert.False(hand.GameObject.ActiveSelf);
+        Assert.IsType<ShowHintSkeleton>(hints.NextHint);
+
+        Assert.True(hints.ShowNextHint().IsCompletedSuccessfully);
+        Assert.True(hand.GameObject.ActiveInHierarchy);
+        var press = hand.AnimationState!.GetCurrent(0)!;
+        Assert.Equal("press", press.Animation.Name);
+        Assert.True(press.Loop);
+
+        var egg = Find<Transform>(auto, "EggArea").Position;
+        TestFingers.Press(TestFingers.ScreenOf(egg));
+        rt.StepSeconds(2.4f);
+        TestFingers.Release(TestFingers.ScreenOf(egg));
+        rt.Step();
+        Assert.False(hand.GameObject.ActiveSelf);
+        Assert.Null(hints.NextHint);
+        Assert.Empty(log.Of(LogLevel.Error));
+    }
 }

@@ -43,4 +43,38 @@ public class SkeletonHintTests
         rt.StepFrames(1);
         Assert.Equal(new Vector2(0, 2), new Vector2(head.X, head.Y));
     }
+    [Fact]
+    public void ShowHintSkeleton_shows_the_figure_and_plays_on_its_track_at_once_and_again_from_the_start()
+    {
+        using var rt = Runtime.CreateManual();
+        var figure = Make();
+        figure.GameObject.SetActive(false);
+        var hinted = Step<WaitMs>(w => w.ms = 10_000);
+        var hint = Step<ShowHintSkeleton>(h => { h.hintedAction = hinted; h.hintObject = figure.GameObject; h.skeletonAnimation = figure; h.animation = "idle"; h.loop = true; h.track = 1; });
+
+        Assert.True(hint.Execute(default).IsCompletedSuccessfully);
+        Assert.True(figure.GameObject.ActiveSelf);
+        var first = figure.AnimationState!.GetCurrent(1)!;
+        Assert.Equal("idle", first.Animation.Name);
+        Assert.True(first.Loop);
+        Assert.Null(figure.AnimationState.GetCurrent(0));
+        rt.StepSeconds(0.3f);
+
+        Assert.True(hint.Execute(default).IsCompletedSuccessfully);
+        var again = figure.AnimationState.GetCurrent(1)!;
+        Assert.NotSame(first, again);
+        Assert.Equal(0f, again.TrackTime);
+        Assert.True(figure.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowHintSkeleton_with_an_unknown_animation_fails_naming_it()
+    {
+        using var rt = Runtime.CreateManual();
+        var figure = Make();
+        var hint = Step<ShowHintSkeleton>(h => { h.hintedAction = Step<WaitMs>(w => w.ms = 10_000); h.hintObject = figure.GameObject; h.skeletonAnimation = figure; h.animation = "wave"; });
+        var run = hint.Execute(default);
+        Assert.True(run.IsFaulted);
+        Assert.Contains("wave", run.Exception!.GetBaseException().Message);
+    }
 }

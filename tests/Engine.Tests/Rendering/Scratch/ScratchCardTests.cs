@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Scratch;
 
-namespace Mechanics.Tests.Erase;
+namespace Engine.Tests.Rendering.Scratch;
 
 public class ScratchCardTests
 {
@@ -40,18 +40,16 @@ public class ScratchCardTests
     public void The_meter_matches_a_brute_force_recount_after_random_strokes(int seed, bool alphaWeighted)
     {
         using var rt = Runtime.CreateManual();
-        var s = new EraseScene(SoftPicture(), brushSize: 0.6f, alphaWeighted: alphaWeighted);
-        s.Step.targetDeletePercentage = 2f;
-        s.Run(rt);
+        var s = new ScratchScene(SoftPicture(), brushSize: 0.6f, alphaWeighted: alphaWeighted);
         Assert.Equal(0f, s.Meter.Progress);
         var rng = new System.Random(seed);
         for (int stroke = 0; stroke < 6; stroke++)
         {
-            TestFingers.Press(EraseScene.Screen((float)rng.NextDouble() * 2.4f - 1.2f, (float)rng.NextDouble() * 2.4f - 1.2f));
+            TestFingers.Press(ScratchScene.Screen((float)rng.NextDouble() * 2.4f - 1.2f, (float)rng.NextDouble() * 2.4f - 1.2f));
             rt.Step();
             for (int m = 0; m < 8; m++)
             {
-                TestFingers.MoveTo(EraseScene.Screen((float)rng.NextDouble() * 2.4f - 1.2f, (float)rng.NextDouble() * 2.4f - 1.2f));
+                TestFingers.MoveTo(ScratchScene.Screen((float)rng.NextDouble() * 2.4f - 1.2f, (float)rng.NextDouble() * 2.4f - 1.2f));
                 rt.Step();
                 var (w, c) = Recount(s.Card);
                 Near(alphaWeighted ? w : c, s.Meter.Progress);
@@ -74,13 +72,11 @@ public class ScratchCardTests
     public void A_fast_stroke_leaves_no_gaps_along_its_path()
     {
         using var rt = Runtime.CreateManual();
-        var s = new EraseScene(brushSize: 0.5f);
-        s.Step.targetDeletePercentage = 2f;
-        s.Run(rt);
+        var s = new ScratchScene(brushSize: 0.5f);
         // Across the whole picture in one frame.
-        TestFingers.Press(EraseScene.Screen(-1.2f, 0));
+        TestFingers.Press(ScratchScene.Screen(-1.2f, 0));
         rt.Step();
-        TestFingers.MoveTo(EraseScene.Screen(1.2f, 0.6f));
+        TestFingers.MoveTo(ScratchScene.Screen(1.2f, 0.6f));
         rt.Step();
         var tex = s.Card.Texture!;
         for (int x = 0; x < 200; x++)
@@ -99,10 +95,8 @@ public class ScratchCardTests
     public void Stamps_upload_by_region_and_reset_restores_the_picture()
     {
         using var rt = Runtime.CreateManual();
-        var s = new EraseScene(SoftPicture(), brushSize: 0.5f);
+        var s = new ScratchScene(SoftPicture(), brushSize: 0.5f);
         var original = (byte[])SoftPicture().Pixels.Clone();
-        s.Step.targetDeletePercentage = 2f;
-        s.Run(rt);
         var tex = s.Card.Texture!;
         tex.TakeDirty(out _);
         s.Card.StampWorld(new Vector3(0, 0, 0));
@@ -123,9 +117,7 @@ public class ScratchCardTests
     public void A_stamp_marks_dirty_only_the_pixels_it_changes()
     {
         using var rt = Runtime.CreateManual();
-        var s = new EraseScene(SoftPicture(), brushSize: 0.5f);
-        s.Step.targetDeletePercentage = 2f;
-        s.Run(rt);
+        var s = new ScratchScene(SoftPicture(), brushSize: 0.5f);
         var tex = s.Card.Texture!;
         tex.TakeDirty(out _);
         // Rubbed until every pixel under the brush is gone (each stamp removes at least one step of 255).
@@ -169,13 +161,13 @@ public class ScratchCardTests
         r.Sprite = Sprite.FromTexture(Texture.Solid(100, 100, Color.White));
         var card = go.AddComponent<ScratchCard>();
         card.surface = r;
-        card.brush = EraseScene.Disc(64);
+        card.brush = ScratchScene.Disc(64);
         card.startByItself = true;
         var meter = go.AddComponent<EraseProgress>();
         go.SetActive(true);
         rt.Step();
         Assert.True(card.IsInitialized);
-        TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4);
+        TestFingers.Drag(ScratchScene.Screen(-0.4f, 0), ScratchScene.Screen(0.4f, 0), 4);
         Assert.True(meter.Progress > 0.2f);
     }
 
@@ -189,7 +181,7 @@ public class ScratchCardTests
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = Sprite.FromTexture(Texture.Solid(100, 100, Color.White));
         var card = go.AddComponent<ScratchCard>();
-        card.brush = EraseScene.Disc(64);
+        card.brush = ScratchScene.Disc(64);
         card.startByItself = true;
         card.restoreOnRelease = true;
         var meter = go.AddComponent<EraseProgress>();
@@ -203,7 +195,7 @@ public class ScratchCardTests
         using var rt = Runtime.CreateManual();
         var (card, meter) = Decoy(rt);
         var original = (byte[])card.Texture!.Pixels.Clone();
-        TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4, release: false);
+        TestFingers.Drag(ScratchScene.Screen(-0.4f, 0), ScratchScene.Screen(0.4f, 0), 4, release: false);
         float rubbed = meter.Progress;
         Assert.True(rubbed > 0.2f);
         // Held: no restore however long the finger rests.
@@ -227,10 +219,10 @@ public class ScratchCardTests
     {
         using var rt = Runtime.CreateManual();
         var (card, meter) = Decoy(rt);
-        TestFingers.Drag(EraseScene.Screen(-0.4f, 0.3f), EraseScene.Screen(0.4f, 0.3f), 4);
+        TestFingers.Drag(ScratchScene.Screen(-0.4f, 0.3f), ScratchScene.Screen(0.4f, 0.3f), 4);
         float first = meter.Progress;
         // Pressed again at once, low on the picture: the pending restore wipes the first stroke, not this one.
-        TestFingers.Drag(EraseScene.Screen(-0.1f, -0.3f), EraseScene.Screen(0.1f, -0.3f), 2, release: false);
+        TestFingers.Drag(ScratchScene.Screen(-0.1f, -0.3f), ScratchScene.Screen(0.1f, -0.3f), 2, release: false);
         float second = meter.Progress;
         Assert.InRange(second, 0.001f, first - 0.05f);
         Assert.False(card.IsRestorePending);
@@ -247,7 +239,7 @@ public class ScratchCardTests
         using var rt = Runtime.CreateManual();
         var (card, meter) = Decoy(rt);
         card.restoreOnRelease = false;
-        TestFingers.Drag(EraseScene.Screen(-0.4f, 0), EraseScene.Screen(0.4f, 0), 4);
+        TestFingers.Drag(ScratchScene.Screen(-0.4f, 0), ScratchScene.Screen(0.4f, 0), 4);
         float rubbed = meter.Progress;
         rt.StepSeconds(0.5f);
         Assert.Equal(rubbed, meter.Progress);
@@ -256,7 +248,7 @@ public class ScratchCardTests
         card.ResetSurface();
         card.restoreOnRelease = true;
         // A stroke that never touches the picture has nothing to restore.
-        TestFingers.Drag(EraseScene.Screen(-2f, 3f), EraseScene.Screen(2f, 3f), 4);
+        TestFingers.Drag(ScratchScene.Screen(-2f, 3f), ScratchScene.Screen(2f, 3f), 4);
         Assert.Equal(0f, meter.Progress);
         Assert.False(card.IsRestorePending);
     }
@@ -266,8 +258,7 @@ public class ScratchCardTests
     {
         using var rt = Runtime.CreateManual();
         var picture = SoftPicture();
-        var s = new EraseScene(picture);
-        s.Run(rt);
+        var s = new ScratchScene(picture);
         var copy = s.Card.Texture!;
         Assert.NotSame(picture, copy);
         GameObject.Destroy(s.Card.GameObject);

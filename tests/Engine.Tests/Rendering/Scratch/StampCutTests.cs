@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Scratch;
 
-namespace Mechanics.Tests.Erase;
+namespace Engine.Tests.Rendering.Scratch;
 
 public class StampCutTests
 {
