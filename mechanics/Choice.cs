@@ -140,13 +140,16 @@ public sealed class CountsNumber : MakeChoice
 
 /// <summary>
 /// A choice whose every tap plays a true or a false script; the step completes only when its trigger is set from
-/// outside (usually by the true script). A tap while it is not running clears the trigger.
+/// outside (usually by the true script). A tap while it is not running clears the trigger. With
+/// <see cref="oneTry"/> the first false answer ends the question: its script plays (the level's loss) and no answer
+/// counts after it, so tapping every answer in turn does not win.
 /// </summary>
 public sealed class MakeChoiceTimeLine : VisualAction, IMultiFrameAction
 {
     public Timeline? choiceTrue;
     public Timeline? choiceFalse;
     public float[] listNameStrings = { 2, -2 };
+    public bool oneTry;
     [NonSerialized] public AnswerTimeline[] answers = Array.Empty<AnswerTimeline>();
     [NonSerialized] public bool running;
 
@@ -189,6 +192,10 @@ public sealed class MakeChoiceTimeLine : VisualAction, IMultiFrameAction
             return;
         }
         if (answer.IsTrue) choiceTrue?.PlayAndForget();
-        else if (answer.IsFalse) choiceFalse?.PlayAndForget();
+        else if (answer.IsFalse)
+        {
+            if (oneTry) running = false;
+            choiceFalse?.PlayAndForget();
+        }
     }
 }
