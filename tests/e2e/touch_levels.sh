@@ -72,8 +72,8 @@ play hold_balloon "holding the pump" hold 270 607 2.2
 # The rocket stands at (270, 610).
 play swipe_rocket "a swipe up from the rocket" swipe_up 270 640
 play shake_tree "the S key" shake
-# The carrot is the right-hand answer tile, at (440, 780).
-play choose_fruit "a tap on the carrot" tap 440 780
+# The carrot is the right-hand answer tile, at (440, 620).
+play choose_fruit "a tap on the carrot" tap 440 620
 # The scanner waits at (290, 775); the bone lies under the mound at (400, 560).
 play scan_bone "carrying the scanner to the mound" drag 290 775 400 560
 '
