@@ -62,14 +62,16 @@ public sealed class LevelSolution
     /// Reads the solution beside the template at <paramref name="templatePath"/>, its places resolved against that
     /// template's layout. Null, with every problem in <paramref name="errors"/> ("solution.json: wrong.decoy[0].rub: ..."), when it is missing or broken.
     /// </summary>
-    public static LevelSolution? Load(string templatePath, List<string> errors)
+    /// <param name="root">The content folder the template, its layout files and its solution must stay inside; the template's folder when not given.</param>
+    public static LevelSolution? Load(string templatePath, List<string> errors, string? root = null)
     {
         int before = errors.Count;
-        var layout = LayoutOf(templatePath, errors);
+        root ??= Path.GetDirectoryName(Path.GetFullPath(templatePath))!;
+        var layout = LayoutOf(templatePath, root, errors);
         var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(templatePath))!, FileName);
         try
         {
-            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path, root), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var solution = Parse(doc.RootElement, layout, message => errors.Add($"{path}: {message}"));
             return errors.Count > before ? null : solution;
         }
@@ -80,13 +82,13 @@ public sealed class LevelSolution
         }
     }
 
-    static LevelLayout LayoutOf(string path, List<string> errors)
+    static LevelLayout LayoutOf(string path, string root, List<string> errors)
     {
         try
         {
-            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path, root), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("layout", out var block)) return LevelLayout.Empty;
-            return LevelLayout.Read(block, Path.GetDirectoryName(Path.GetFullPath(path)), message => errors.Add($"{path}: {message}"));
+            return LevelLayout.Read(block, Path.GetDirectoryName(Path.GetFullPath(path)), message => errors.Add($"{path}: {message}"), root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -28,7 +28,7 @@ public static class LevelCheck
         store ??= AssetStore.Shared;
         var path = store.PathOf(address);
         if (path == null) { errors.Add($"{address}: the address is not in the catalogue"); return null; }
-        return LevelSolution.Load(path, errors);
+        return LevelSolution.Load(path, errors, store.ContentRoot);
     }
 
     /// <summary>Every level in the catalogue ("levels/..." addresses), in the catalogue's order.</summary>
