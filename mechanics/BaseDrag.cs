@@ -30,17 +30,8 @@ public abstract class BaseDrag : VisualAction, IMechanic
     [NonSerialized] public bool complete;
     [NonSerialized] protected CancellationToken token;
 
-    readonly Action _select, _deselect;
-    readonly Action<Finger> _update, _up;
-    bool _pieceHandlers, _updateHandler, _upHandler;
-
-    protected BaseDrag()
-    {
-        _select = SelectHandler;
-        _deselect = DeselectHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
+    /// <summary>The release outlives the run: a piece still held when the step completes is put down when it is let go.</summary>
+    IDisposable? _release;
 
     public Transform? TargetTransform => targetTransform;
     public Draggable? Draggable => draggable;
@@ -83,29 +74,12 @@ public abstract class BaseDrag : VisualAction, IMechanic
         token = cancellationToken;
         var piece = Require(selectable, nameof(selectable));
         Require(draggable, nameof(draggable));
-        if (!_pieceHandlers)
-        {
-            _pieceHandlers = true;
-            piece.Selected += _select;
-            piece.Deselected += _deselect;
-        }
-        if (!_updateHandler)
-        {
-            _updateHandler = true;
-            Gestures.FingerUpdate += _update;
-        }
-        if (!_upHandler)
-        {
-            _upHandler = true;
-            Gestures.FingerUp += _up;
-        }
+        ListenToSelection(piece, SelectHandler, DeselectHandler);
+        ListenToFingers(update: FingerUpdateHandler);
+        _release ??= Gestures.Listen(up: FingerUpHandler);
         try
         {
-            await Frame.WaitUntil(() => complete, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
-            // The level was left: the step ends quietly.
+            await WaitUntilOrCancelled(() => complete, cancellationToken);
         }
         catch (Exception e)
         {
@@ -118,7 +92,7 @@ public abstract class BaseDrag : VisualAction, IMechanic
             if (checkFx) dragFxTrans?.GameObject.SetActive(false);
             if (complete) Feedback.Sound(Feedback.Found);
             Feedback.Haptic();
-            RemovePieceHandlers();
+            StopListening();
             // A piece that is not held any more is put down now; a held one at its release.
             if (!piece.IsSelected) PutDown();
         }
@@ -128,26 +102,13 @@ public abstract class BaseDrag : VisualAction, IMechanic
     {
         base.Dispose();
         if (checkFx && dragFxTrans != null && !dragFxTrans.GameObject.IsDestroyed) dragFxTrans.GameObject.SetActive(false);
-        RemovePieceHandlers();
         RemoveUpHandler();
-    }
-
-    void RemovePieceHandlers()
-    {
-        if (_pieceHandlers && selectable != null)
-        {
-            selectable.Selected -= _select;
-            selectable.Deselected -= _deselect;
-        }
-        _pieceHandlers = false;
-        if (_updateHandler) Gestures.FingerUpdate -= _update;
-        _updateHandler = false;
     }
 
     void RemoveUpHandler()
     {
-        if (_upHandler) Gestures.FingerUp -= _up;
-        _upHandler = false;
+        _release?.Dispose();
+        _release = null;
     }
 
     void PutDown()

@@ -26,14 +26,6 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
     [NonSerialized] public bool isComplete;
     [NonSerialized] public bool startDrag;
 
-    readonly Action<Finger> _down, _update;
-
-    public DragSkeletonAnim()
-    {
-        _down = FingerDownHandler;
-        _update = FingerUpdateHandler;
-    }
-
     protected override async Task OnInitializing()
     {
         await base.OnInitializing();
@@ -42,20 +34,9 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
 
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
-        Gestures.FingerDown += _down;
-        Gestures.FingerUpdate += _update;
-        try
-        {
-            await Frame.WaitUntil(() => isComplete, cancellationToken);
-        }
-        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
-        {
-        }
-        finally
-        {
-            Gestures.FingerDown -= _down;
-            Gestures.FingerUpdate -= _update;
-        }
+        ListenToFingers(FingerDownHandler, FingerUpdateHandler);
+        try { await WaitUntilOrCancelled(() => isComplete, cancellationToken); }
+        finally { StopListening(); }
     }
 
     public void FingerDownHandler(Finger finger)

@@ -35,18 +35,6 @@ public sealed class DragToWorld : VisualAction
     [NonSerialized] public Vector2 checkPos;
     [NonSerialized] CancellationToken cancellationToken;
 
-    readonly Action _select, _deselect;
-    readonly Action<Finger> _update, _up;
-    bool _subscribed;
-
-    public DragToWorld()
-    {
-        _select = SelectHandler;
-        _deselect = DeselectHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
-
     [Invocable]
     public void SetCompleted(bool isCompleted) => complete = isCompleted;
 
@@ -74,44 +62,10 @@ public sealed class DragToWorld : VisualAction
         var piece = Require(selectable, nameof(selectable));
         Require(headerGraphic, nameof(headerGraphic));
         Require(draggable, nameof(draggable));
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            piece.Selected += _select;
-            piece.Deselected += _deselect;
-            Gestures.FingerUpdate += _update;
-            Gestures.FingerUp += _up;
-        }
-        try
-        {
-            await Frame.WaitUntil(() => complete, token);
-        }
-        catch (OperationCanceledException)
-        {
-        }
-        finally
-        {
-            Unsubscribe();
-        }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Unsubscribe();
-    }
-
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        if (selectable != null)
-        {
-            selectable.Selected -= _select;
-            selectable.Deselected -= _deselect;
-        }
-        Gestures.FingerUpdate -= _update;
-        Gestures.FingerUp -= _up;
+        ListenToSelection(piece, SelectHandler, DeselectHandler);
+        ListenToFingers(update: FingerUpdateHandler, up: FingerUpHandler);
+        try { await WaitUntilOrCancelled(() => complete, token); }
+        finally { StopListening(); }
     }
 
     void Start(VisualAction? step)

@@ -33,15 +33,6 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
     public static Vector2 PenOffset = Vector2.Zero;
 
     Vector3[] _path = Array.Empty<Vector3>();
-    readonly Action<Finger> _down, _update, _up;
-    bool _subscribed;
-
-    public Draw()
-    {
-        _down = FingerDownHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
 
     public event Action<Vector3>? OnStartDraw;
     public event Action? OnStopDraw;
@@ -87,39 +78,9 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
     {
         CreateLineRenderer(lineWidth);
         CreateDetectBoxes();
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            Gestures.FingerDown += _down;
-            Gestures.FingerUpdate += _update;
-            Gestures.FingerUp += _up;
-        }
-        try
-        {
-            await Frame.WaitUntil(() => completeAfterFingerUp, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
-        }
-        finally
-        {
-            Unsubscribe();
-        }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Unsubscribe();
-    }
-
-    void Unsubscribe()
-    {
-        if (!_subscribed) return;
-        _subscribed = false;
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUpdate -= _update;
-        Gestures.FingerUp -= _up;
+        ListenToFingers(FingerDownHandler, FingerUpdateHandler, FingerUpHandler);
+        try { await WaitUntilOrCancelled(() => completeAfterFingerUp, cancellationToken); }
+        finally { StopListening(); }
     }
 
     void CreateLineRenderer(float width)

@@ -26,11 +26,6 @@ public sealed class Swipe : VisualAction, IMechanic
     public SwipeDirection direction;
     [NonSerialized] public bool complete;
 
-    readonly Action<Finger> _swipe;
-    bool _subscribed;
-
-    public Swipe() => _swipe = FingerSwipeHandler;
-
     public static SwipeDirection DirectionOf(Vector2 delta)
     {
         if (Math.Abs(delta.Y) > Math.Abs(delta.X)) return delta.Y > 0 ? SwipeDirection.Up : SwipeDirection.Down;
@@ -41,22 +36,9 @@ public sealed class Swipe : VisualAction, IMechanic
     {
         Require(startingArea, nameof(startingArea));
         complete = false;
-        if (!_subscribed) Gestures.FingerSwipe += _swipe;
-        _subscribed = true;
-        await Frame.WaitUntil(() => complete, cancellationToken);
-        Unsubscribe();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Unsubscribe();
-    }
-
-    void Unsubscribe()
-    {
-        if (_subscribed) Gestures.FingerSwipe -= _swipe;
-        _subscribed = false;
+        ListenToFingers(swipe: FingerSwipeHandler);
+        try { await Frame.WaitUntil(() => complete, cancellationToken); }
+        finally { StopListening(); }
     }
 
     public void FingerSwipeHandler(Finger finger)
@@ -77,8 +59,7 @@ public sealed class ShakeDevice : VisualAction, IMechanic
     {
         complete = false;
         shakeRoutineHandle = StartRoutine(ShakeTest());
-        try { await Frame.WaitUntil(() => complete, cancellationToken); }
-        catch (OperationCanceledException) { }
+        try { await WaitUntilOrCancelled(() => complete, cancellationToken); }
         finally
         {
             if (shakeRoutineHandle is { IsRunning: true }) StopRoutine(shakeRoutineHandle);
@@ -126,18 +107,6 @@ public sealed class Scan : VisualAction, IMechanic
     [NonSerialized] public Transform? scannerTrans;
     [NonSerialized] CancellationToken cancellationToken;
 
-    readonly Action _select, _deselect;
-    readonly Action<Finger> _update, _up;
-    Engine.Input.Selectable? _subscribedTo;
-
-    public Scan()
-    {
-        _select = SelectHandler;
-        _deselect = DeselectHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
-
     protected override async Task OnInitializing()
     {
         await base.OnInitializing();
@@ -162,31 +131,12 @@ public sealed class Scan : VisualAction, IMechanic
     {
         CreateScanner();
         cancellationToken = token;
-        Unsubscribe();
-        _subscribedTo = selectable;
-        selectable!.Selected += _select;
-        selectable.Deselected += _deselect;
-        Gestures.FingerUpdate += _update;
-        Gestures.FingerUp += _up;
-        try { await Frame.WaitUntil(() => complete, token); }
-        catch (OperationCanceledException) { }
-        finally { Unsubscribe(); }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Unsubscribe();
-    }
-
-    void Unsubscribe()
-    {
-        if (_subscribedTo == null) return;
-        _subscribedTo.Selected -= _select;
-        _subscribedTo.Deselected -= _deselect;
-        Gestures.FingerUpdate -= _update;
-        Gestures.FingerUp -= _up;
-        _subscribedTo = null;
+        // A new scanner each run: the selection of the last one is let go first.
+        StopListening();
+        ListenToSelection(selectable!, SelectHandler, DeselectHandler);
+        ListenToFingers(update: FingerUpdateHandler, up: FingerUpHandler);
+        try { await WaitUntilOrCancelled(() => complete, token); }
+        finally { StopListening(); }
     }
 
     void Start(VisualAction? step)

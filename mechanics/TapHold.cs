@@ -22,15 +22,6 @@ public abstract class BaseTapHold : VisualAction, IMechanic
     public CallbackList onHold = new();
     public Transform? dragFxTrans;
 
-    readonly Action<Finger> _update, _up;
-    bool _subscribed;
-
-    protected BaseTapHold()
-    {
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
-
     public BaseArea? TargetArea => targetArea;
 
     protected abstract void OnStartExecuting();
@@ -55,33 +46,17 @@ public abstract class BaseTapHold : VisualAction, IMechanic
     {
         Require(targetArea, nameof(targetArea));
         complete = false;
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            Gestures.FingerUpdate += _update;
-            Gestures.FingerUp += _up;
-        }
+        ListenToFingers(update: FingerUpdateHandler, up: FingerUpHandler);
         OnStartExecuting();
         await Frame.WaitUntil(() => complete, cancellationToken);
         HideFx();
-        Unsubscribe();
+        StopListening();
     }
 
     public override void Dispose()
     {
         base.Dispose();
         HideFx();
-        Unsubscribe();
-    }
-
-    void Unsubscribe()
-    {
-        if (_subscribed)
-        {
-            Gestures.FingerUpdate -= _update;
-            Gestures.FingerUp -= _up;
-        }
-        _subscribed = false;
     }
 
     void HideFx()
@@ -166,11 +141,6 @@ public abstract class TapStep : VisualAction, IMechanic
 {
     [NonSerialized] public bool complete;
 
-    readonly Action<Finger> _tap;
-    bool _subscribed;
-
-    protected TapStep() => _tap = OnTap;
-
     protected virtual void RequireReferences() { }
 
     /// <summary>Whether a tap off the interface completes the step.</summary>
@@ -180,23 +150,9 @@ public abstract class TapStep : VisualAction, IMechanic
     {
         RequireReferences();
         complete = false;
-        if (!_subscribed) Gestures.FingerTap += _tap;
-        _subscribed = true;
-        try { await Frame.WaitUntil(() => complete, cancellationToken); }
-        catch (OperationCanceledException) { }
-        finally { Unsubscribe(); }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Unsubscribe();
-    }
-
-    void Unsubscribe()
-    {
-        if (_subscribed) Gestures.FingerTap -= _tap;
-        _subscribed = false;
+        ListenToFingers(tap: OnTap);
+        try { await WaitUntilOrCancelled(() => complete, cancellationToken); }
+        finally { StopListening(); }
     }
 
     void OnTap(Finger finger)

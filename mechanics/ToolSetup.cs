@@ -132,16 +132,9 @@ public abstract class ToolVisualizer : Engine.Component, IDisposable
     [NonSerialized] public bool onTapUI;
     [NonSerialized] public Vector3 velocity;
 
-    readonly Action<Finger> _tap, _up;
-    bool _fingerHandlers;
+    IDisposable? _listening;
     // The tool's sound loops until stopped, so this side must never lose track of it.
     bool _soundOn;
-
-    protected ToolVisualizer()
-    {
-        _tap = HandleFingerTap;
-        _up = FingerUpHandler;
-    }
 
     /// <summary>The tool graphic in use.</summary>
     protected abstract Transform? ToolTransform { get; set; }
@@ -152,10 +145,7 @@ public abstract class ToolVisualizer : Engine.Component, IDisposable
     public void Init()
     {
         FollowSteps();
-        if (_fingerHandlers) return;
-        _fingerHandlers = true;
-        Gestures.FingerDown += _tap;
-        Gestures.FingerUp += _up;
+        _listening ??= Gestures.Listen(HandleFingerTap, up: FingerUpHandler);
     }
 
     public void SetTool(Transform? t)
@@ -184,10 +174,8 @@ public abstract class ToolVisualizer : Engine.Component, IDisposable
     protected override void OnDisable()
     {
         StopSound();
-        if (!_fingerHandlers) return;
-        _fingerHandlers = false;
-        Gestures.FingerDown -= _tap;
-        Gestures.FingerUp -= _up;
+        _listening?.Dispose();
+        _listening = null;
     }
 
     public void HandleFingerTap(Finger finger)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Tasks;
 using Engine.Templates;
 
@@ -58,9 +59,60 @@ public abstract class VisualAction : Component, IDisposable
 
     protected abstract Task OnExecuting(CancellationToken cancellationToken);
 
+    IDisposable? _fingers, _selection;
+
+    /// <summary>
+    /// Listens to the finger events until <see cref="StopListening"/> or <see cref="Dispose"/>; while the step already
+    /// listens, a second call changes nothing.
+    /// </summary>
+    protected void ListenToFingers(Action<Finger>? down = null, Action<Finger>? update = null, Action<Finger>? up = null,
+        Action<Finger>? tap = null, Action<Finger>? swipe = null) => _fingers ??= Gestures.Listen(down, update, up, tap, swipe);
+
+    /// <summary>Listens to a piece's selection the same way, ended by the same <see cref="StopListening"/>.</summary>
+    protected void ListenToSelection(Selectable piece, Action selected, Action deselected) => _selection ??= piece.Listen(selected, deselected);
+
+    protected void StopListening()
+    {
+        _fingers?.Dispose();
+        _selection?.Dispose();
+        _fingers = _selection = null;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds, false at once when the run is cancelled: a level that ends
+    /// under a waiting step is no failure of the step.
+    /// </summary>
+    protected static async Task<bool> WaitUntilOrCancelled(Func<bool> condition, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await Frame.WaitUntil(condition, cancellationToken);
+            return true;
+        }
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Awaits what <paramref name="wait"/> starts on the run's token, false at once when the run is cancelled.</summary>
+    protected static async Task<bool> WaitUntilOrCancelled(Func<CancellationToken, Task> wait, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await wait(cancellationToken);
+            return true;
+        }
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Releases the handlers added at run time; the authored ones stay with the template.</summary>
     public virtual void Dispose()
     {
+        StopListening();
         onEnter?.RemoveAllListeners();
         onExit?.RemoveAllListeners();
     }

@@ -11,12 +11,6 @@ public sealed class WaitMs : VisualAction, IControlFlow
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
         if (ms < 0) throw new ArgumentException($"WaitMs on {GameObject.Path}: a wait cannot be negative ({ms} ms).");
-        try
-        {
-            await Frame.Delay(ms / 1000f, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
-        }
+        await WaitUntilOrCancelled(token => Frame.Delay(ms / 1000f, token), cancellationToken);
     }
 }

@@ -9,16 +9,14 @@ public sealed class DemoWatcher : Component
     public GameObject? TapMarker;
     public GameObject? ShakeMarker;
 
-    protected override void OnEnable()
-    {
-        Gestures.FingerTap += OnTap;
-        Gestures.FingerDown += OnDown;
-    }
+    IDisposable? _listening;
+
+    protected override void OnEnable() => _listening ??= Gestures.Listen(OnDown, tap: OnTap);
 
     protected override void OnDisable()
     {
-        Gestures.FingerTap -= OnTap;
-        Gestures.FingerDown -= OnDown;
+        _listening?.Dispose();
+        _listening = null;
     }
 
     void OnTap(Finger finger)

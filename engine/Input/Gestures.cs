@@ -28,6 +28,43 @@ public static class Gestures
     public static event Action<Finger> FingerTap { add => TapEvent.Add(value); remove => TapEvent.Remove(value); }
     public static event Action<Finger> FingerSwipe { add => SwipeEvent.Add(value); remove => SwipeEvent.Remove(value); }
 
+    /// <summary>
+    /// Subscribes the given handlers to the finger events at once and returns the one handle that removes them all;
+    /// disposing it again does nothing. The way a surface listens for as long as it acts.
+    /// </summary>
+    public static IDisposable Listen(Action<Finger>? down = null, Action<Finger>? update = null, Action<Finger>? up = null,
+        Action<Finger>? tap = null, Action<Finger>? swipe = null) => new Listening(down, update, up, tap, swipe);
+
+    /// <summary>Counts the loops' ends, so a handle kept past one never removes a subscription of the next.</summary>
+    static int _generation;
+
+    sealed class Listening : IDisposable
+    {
+        readonly int _generation = Gestures._generation;
+        Action<Finger>? _down, _update, _up, _tap, _swipe;
+
+        public Listening(Action<Finger>? down, Action<Finger>? update, Action<Finger>? up, Action<Finger>? tap, Action<Finger>? swipe)
+        {
+            (_down, _update, _up, _tap, _swipe) = (down, update, up, tap, swipe);
+            DownEvent.Add(down);
+            UpdateEvent.Add(update);
+            UpEvent.Add(up);
+            TapEvent.Add(tap);
+            SwipeEvent.Add(swipe);
+        }
+
+        public void Dispose()
+        {
+            if (_generation != Gestures._generation) return;
+            DownEvent.Remove(_down);
+            UpdateEvent.Remove(_update);
+            UpEvent.Remove(_up);
+            TapEvent.Remove(_tap);
+            SwipeEvent.Remove(_swipe);
+            _down = _update = _up = _tap = _swipe = null;
+        }
+    }
+
     public static GestureSettings Settings { get; set; } = new();
 
     /// <summary>
@@ -85,6 +122,7 @@ public static class Gestures
 
     static void Reset()
     {
+        _generation++;
         DownEvent.Clear();
         UpdateEvent.Clear();
         UpEvent.Clear();

@@ -34,6 +34,27 @@ public class Selectable : Component
     public event Action? Selected;
     public event Action? Deselected;
 
+    /// <summary>Subscribes both handlers and returns the one handle that removes them; disposing it again does nothing.</summary>
+    public IDisposable Listen(Action? selected, Action? deselected)
+    {
+        Selected += selected;
+        Deselected += deselected;
+        return new Listening(this, selected, deselected);
+    }
+
+    sealed class Listening(Selectable piece, Action? selected, Action? deselected) : IDisposable
+    {
+        bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            piece.Selected -= selected;
+            piece.Deselected -= deselected;
+        }
+    }
+
     /// <summary>
     /// Replaces the hit test (the objects under a world point for a layer mask); when empty, the enabled 2D
     /// colliders are asked.

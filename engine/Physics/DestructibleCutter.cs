@@ -17,19 +17,14 @@ public sealed class DestructibleCutter : Component
 
     Finger? _finger;
     Vector3 _last;
+    IDisposable? _listening;
 
-    protected internal override void OnEnable()
-    {
-        Gestures.FingerDown += Down;
-        Gestures.FingerUpdate += Move;
-        Gestures.FingerUp += Up;
-    }
+    protected internal override void OnEnable() => _listening ??= Gestures.Listen(Down, Move, Up);
 
     protected internal override void OnDisable()
     {
-        Gestures.FingerDown -= Down;
-        Gestures.FingerUpdate -= Move;
-        Gestures.FingerUp -= Up;
+        _listening?.Dispose();
+        _listening = null;
         _finger = null;
     }
 

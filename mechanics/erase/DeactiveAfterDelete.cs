@@ -12,12 +12,11 @@ public sealed class DeactiveAfterDelete : Engine.Component
     [InRange(0, 1)]
     public float targetDeletePercentage = 0.8f;
 
-    protected override void Start()
-    {
-        Gestures.FingerUp += FingerUp;
-    }
+    IDisposable? _listening;
 
-    protected override void OnDestroy() => Gestures.FingerUp -= FingerUp;
+    protected override void Start() => _listening = Gestures.Listen(up: FingerUp);
+
+    protected override void OnDestroy() => _listening?.Dispose();
 
     void FingerUp(Finger finger)
     {

@@ -12,29 +12,19 @@ public sealed class EnableSelectedScratchCard : Engine.Component
     [NonSerialized] public ScratchCard[] scratchCards = Array.Empty<ScratchCard>();
     [NonSerialized] public bool isFingerDown;
 
-    readonly Action<Finger> _down, _update, _up;
-
-    public EnableSelectedScratchCard()
-    {
-        _down = _ => isFingerDown = true;
-        _update = FingerUpdate;
-        _up = FingerUp;
-    }
+    IDisposable? _listening;
 
     protected override void Start()
     {
         scratchCards = itemHolder?.GetComponentsInChildren<ScratchCard>() ?? Array.Empty<ScratchCard>();
         foreach (var card in scratchCards) card.Enabled = false;
-        Gestures.FingerDown += _down;
-        Gestures.FingerUpdate += _update;
-        Gestures.FingerUp += _up;
+        _listening = Gestures.Listen(_ => isFingerDown = true, FingerUpdate, FingerUp);
     }
 
     protected override void OnDisable()
     {
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUpdate -= _update;
-        Gestures.FingerUp -= _up;
+        _listening?.Dispose();
+        _listening = null;
     }
 
     void FingerUpdate(Finger finger)

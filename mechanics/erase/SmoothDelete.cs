@@ -45,15 +45,6 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
     [NonSerialized] Camera? mainCamera;
     [NonSerialized] Routine? _pendingReset;
 
-    readonly Action<Finger> _down, _update, _up;
-
-    public SmoothDelete()
-    {
-        _down = FingerDownHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
-
     public event Action<Vector3>? OnStartDelete;
     public event Action? OnStopDelete;
     public event Action<Vector3>? OnDeleting;
@@ -96,16 +87,11 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
         try
         {
             InitScratchCard();
-            Gestures.FingerDown += _down;
-            Gestures.FingerUp += _up;
-            Gestures.FingerUpdate += _update;
-            await Frame.WaitUntil(() => isCompleted, cancellationToken);
+            ListenToFingers(FingerDownHandler, FingerUpdateHandler, FingerUpHandler);
+            // The level was left: the step ends quietly.
+            if (!await WaitUntilOrCancelled(() => isCompleted, cancellationToken)) return;
             ServiceLocator.GetService<IAudioService>()?.PlaySound("SFX_Win");
             if (tutorial != null) tutorial.isFinish = true;
-        }
-        catch (OperationCanceledException)
-        {
-            // The level was left: the step ends quietly.
         }
         catch (Exception e)
         {
@@ -117,21 +103,8 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
         finally
         {
             ServiceLocator.GetService<IVibrationService>()?.Play(WinVibrationMs);
-            RemoveHandlers();
+            StopListening();
         }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        RemoveHandlers();
-    }
-
-    void RemoveHandlers()
-    {
-        Gestures.FingerUpdate -= _update;
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUp -= _up;
     }
 
     /// <summary>The picture whole again and the meter at 0.</summary>

@@ -39,15 +39,6 @@ public sealed class DeletePattern : VisualAction, IPathHint
     [NonSerialized] public Vector3 eraseCenter;
     Vector3[] _path = [];
 
-    readonly Action<Finger> _down, _update, _up;
-
-    public DeletePattern()
-    {
-        _down = FingerDownHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
-    }
-
     public Vector3[] Path => _path;
 
     protected override async Task OnInitializing()
@@ -77,14 +68,8 @@ public sealed class DeletePattern : VisualAction, IPathHint
             e.ScaleMask();
             CreateDetectBoxes(Require(pointRoot, nameof(pointRoot)), bounds, checkBoxSize);
             CreateDetectBoxes(wrongPointRoot!, wrongBounds, wrongBoxSize);
-            Gestures.FingerDown += _down;
-            Gestures.FingerUp += _up;
-            Gestures.FingerUpdate += _update;
-            await Frame.WaitUntil(() => completeAfterFingerUp, cancellationToken);
-        }
-        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
-        {
-            // The level was left: nothing went wrong.
+            ListenToFingers(FingerDownHandler, FingerUpdateHandler, FingerUpHandler);
+            await WaitUntilOrCancelled(() => completeAfterFingerUp, cancellationToken);
         }
         catch (Exception e)
         {
@@ -93,9 +78,7 @@ public sealed class DeletePattern : VisualAction, IPathHint
         finally
         {
             if (autoClearBrush && References.IsPresent(eraser)) eraser!.Clear();
-            Gestures.FingerUpdate -= _update;
-            Gestures.FingerDown -= _down;
-            Gestures.FingerUp -= _up;
+            StopListening();
         }
     }
 

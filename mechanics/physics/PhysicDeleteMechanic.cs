@@ -32,16 +32,12 @@ public sealed class PhysicDeleteMechanic : VisualAction, IBaseDelete
     [NonSerialized] public bool hasDeleted;
     [NonSerialized] public int totalPixel;
 
-    readonly Action<Finger> _down, _update, _up;
     readonly Action<IReadOnlyList<DestructibleSprite>> _splitEnd;
     readonly Action<PixelRect> _modified;
     DestructibleSprite? _watched;
 
     public PhysicDeleteMechanic()
     {
-        _down = FingerDownHandler;
-        _update = FingerUpdateHandler;
-        _up = FingerUpHandler;
         _splitEnd = SplitEnd;
         _modified = Modified;
     }
@@ -65,9 +61,7 @@ public sealed class PhysicDeleteMechanic : VisualAction, IBaseDelete
             _watched.Modified += _modified;
         }
         // The cut is followed from the start, also before the step runs.
-        Gestures.FingerDown += _down;
-        Gestures.FingerUp += _up;
-        Gestures.FingerUpdate += _update;
+        ListenToFingers(FingerDownHandler, FingerUpdateHandler, FingerUpHandler);
     }
 
     protected override async Task OnExecuting(CancellationToken cancellationToken)
@@ -99,7 +93,7 @@ public sealed class PhysicDeleteMechanic : VisualAction, IBaseDelete
         }
         finally
         {
-            RemoveFingerHandlers();
+            StopListening();
         }
     }
 
@@ -169,13 +163,6 @@ public sealed class PhysicDeleteMechanic : VisualAction, IBaseDelete
         if (References.IsPresent(fixedJoint) && fixedJoint!.HasTarget) fixedJoint.AddFixedJointHandler();
     }
 
-    void RemoveFingerHandlers()
-    {
-        Gestures.FingerUpdate -= _update;
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUp -= _up;
-    }
-
     public override void Dispose()
     {
         base.Dispose();
@@ -191,6 +178,5 @@ public sealed class PhysicDeleteMechanic : VisualAction, IBaseDelete
             _watched.Modified -= _modified;
             _watched = null;
         }
-        RemoveFingerHandlers();
     }
 }

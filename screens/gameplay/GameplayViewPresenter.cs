@@ -298,6 +298,7 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
 
     // ---- The gift bar, which the game flow does not run ----
 
+    /// <summary>Fills the gift bar; at a gift level whose gift is not taken yet, opens the reward screen.</summary>
     public void UpdateGiftBarProgress()
     {
         int order = gameData.CurrentLevelOrder;
@@ -308,6 +309,8 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
             gameData.IsReceiveReward = false;
             saveManager?.Save();
         }
+        else if (!gameData.IsReceiveReward)
+            ScenePresenter.GetViewPresenter<RewardViewPresenter>()?.Show();
         gameplayView?.UpdateFillAmount(remainder, step);
     }
 

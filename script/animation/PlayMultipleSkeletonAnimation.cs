@@ -19,6 +19,6 @@ public sealed class PlayMultipleSkeletonAnimation : VisualAction
     {
         var all = Require(skeletonAnimations, nameof(skeletonAnimations));
         for (int i = 0; i < all.Length; i++) SkeletonSteps.Play(this, all[i], animation, track, loop, $"skeletonAnimations[{i}]");
-        return loop || all.Length == 0 ? Task.CompletedTask : SkeletonSteps.WaitQuietly(() => IsAnimationComplete, cancellationToken);
+        return loop || all.Length == 0 ? Task.CompletedTask : WaitUntilOrCancelled(() => IsAnimationComplete, cancellationToken);
     }
 }

@@ -43,16 +43,4 @@ public static class SkeletonSteps
     /// <summary>True when the track is empty or its entry has played to its end.</summary>
     public static bool TrackComplete(SkeletonAnimation skeleton, int track) =>
         skeleton.AnimationState?.GetCurrent(track) is not { } entry || entry.IsComplete;
-
-    /// <summary>Polls once per frame in the update phase; a cancellation ends the wait as if it had completed.</summary>
-    public static async Task WaitQuietly(Func<bool> done, CancellationToken cancellationToken)
-    {
-        try
-        {
-            await Frame.WaitUntil(done, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
 }

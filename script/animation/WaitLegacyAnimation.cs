@@ -34,7 +34,7 @@ public sealed class WaitLegacyAnimation : VisualAction
     {
         ClipSteps.Play(this, legacyAnimation, animName, loop ? WrapMode.Loop : WrapMode.Once);
         _end = Deadline.After(legacyAnimation!.GetClip(animName!)?.ResolvedLength ?? 0);
-        return loop ? Task.CompletedTask : SkeletonSteps.WaitQuietly(() => IsAnimationComplete, cancellationToken);
+        return loop ? Task.CompletedTask : WaitUntilOrCancelled(() => IsAnimationComplete, cancellationToken);
     }
 }
 

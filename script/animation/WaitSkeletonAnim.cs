@@ -18,6 +18,6 @@ public sealed class WaitSkeletonAnim : VisualAction
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {
         SkeletonSteps.Play(this, skeletonAnimation, animation, track, loop);
-        return loop ? Task.CompletedTask : SkeletonSteps.WaitQuietly(() => IsAnimationComplete, cancellationToken);
+        return loop ? Task.CompletedTask : WaitUntilOrCancelled(() => IsAnimationComplete, cancellationToken);
     }
 }

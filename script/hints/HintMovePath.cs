@@ -18,15 +18,6 @@ public sealed class HintMovePath : BaseHint
     [NonSerialized] public Vector3[] path = Array.Empty<Vector3>();
     [Positive] public float moveDuration = 1f;
 
-    readonly Action<Finger> _down, _up;
-    bool _listening;
-
-    public HintMovePath()
-    {
-        _down = FingerDownHandler;
-        _up = FingerUpHandler;
-    }
-
     protected override async Task OnInitializing()
     {
         await base.OnInitializing();
@@ -37,10 +28,7 @@ public sealed class HintMovePath : BaseHint
     protected override async Task OnEnter(CancellationToken cancellationToken)
     {
         await base.OnEnter(cancellationToken);
-        if (_listening) return;
-        Gestures.FingerDown += _down;
-        Gestures.FingerUp += _up;
-        _listening = true;
+        ListenToFingers(FingerDownHandler, up: FingerUpHandler);
     }
 
     protected override async Task OnExecuting(CancellationToken cancellationToken)
@@ -60,15 +48,12 @@ public sealed class HintMovePath : BaseHint
             _ = sequence.Append(graphic.Transform.TweenPath(path, moveDuration));
             _ = sequence.SetLoops(-1, LoopType.Restart);
             Log.Info("try");
-            await Frame.WaitUntil(() => Completed, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
+            await WaitUntilOrCancelled(() => Completed, cancellationToken);
         }
         finally
         {
             Log.Info("finally");
-            RemoveHandlers();
+            StopListening();
             graphic.SetActive(false);
             sequence?.Kill();
         }
@@ -79,15 +64,6 @@ public sealed class HintMovePath : BaseHint
         base.Dispose();
         Log.Info("disposeeee");
         if (References.IsPresent(hintGraphic)) hintGraphic!.SetActive(false);
-        RemoveHandlers();
-    }
-
-    void RemoveHandlers()
-    {
-        if (!_listening) return;
-        _listening = false;
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUp -= _up;
     }
 
     public void FingerDownHandler(Finger finger) => hintGraphic?.SetActive(false);

@@ -24,10 +24,7 @@ public sealed class ShowEffectHint : BaseHint
         var pulse = Pulse.Start(sprite, startAlpha, endAlpha, ease, duration);
         try
         {
-            await Frame.WaitUntil(() => hinted.Completed || !pulse.IsPlaying, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
+            await WaitUntilOrCancelled(() => hinted.Completed || !pulse.IsPlaying, cancellationToken);
         }
         finally
         {

@@ -37,10 +37,7 @@ public sealed class ShowHintGraphic : BaseHint
         _ = sequence.SetLoops(-1, LoopType.Restart);
         try
         {
-            await Frame.WaitUntil(() => hinted.Completed, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
+            await WaitUntilOrCancelled(() => hinted.Completed, cancellationToken);
         }
         finally
         {

@@ -19,15 +19,7 @@ public abstract class TravellingPathHint : VisualAction
     [NonNegative] public float fadeDuration = 0.3f;
     [NonSerialized] public Vector3[] path = Array.Empty<Vector3>();
 
-    readonly Action<Finger> _down, _up;
     bool _warnedNoPath;
-    bool _listening;
-
-    protected TravellingPathHint()
-    {
-        _down = FingerDownHandler;
-        _up = FingerUpHandler;
-    }
 
     public bool HintedActionComplete => Require(hintedAction, nameof(hintedAction)).Completed;
 
@@ -40,10 +32,7 @@ public abstract class TravellingPathHint : VisualAction
     protected override async Task OnEnter(CancellationToken cancellationToken)
     {
         await base.OnEnter(cancellationToken);
-        if (_listening) return;
-        Gestures.FingerDown += _down;
-        Gestures.FingerUp += _up;
-        _listening = true;
+        ListenToFingers(FingerDownHandler, up: FingerUpHandler);
     }
 
     protected override async Task OnExecuting(CancellationToken cancellationToken)
@@ -62,31 +51,14 @@ public abstract class TravellingPathHint : VisualAction
             _ = sequence.Append(sprite.Transform.TweenPath(path, moveDuration));
             _ = sequence.Append(sprite.TweenFade(0f, fadeDuration));
             _ = sequence.SetLoops(-1, LoopType.Restart);
-            await Frame.WaitUntil(() => hinted.Completed, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
+            await WaitUntilOrCancelled(() => hinted.Completed, cancellationToken);
         }
         finally
         {
-            RemoveHandlers();
+            StopListening();
             sprite.Enabled = false;
             sequence?.Kill();
         }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        RemoveHandlers();
-    }
-
-    void RemoveHandlers()
-    {
-        if (!_listening) return;
-        _listening = false;
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUp -= _up;
     }
 
     public void FingerDownHandler(Finger finger)

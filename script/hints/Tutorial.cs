@@ -29,13 +29,7 @@ public sealed class Tutorial : Engine.Component
     [NonSerialized] public float restartTimer;
 
     SpriteRenderer? _handSprite;
-    readonly Action<Finger> _down, _up;
-
-    public Tutorial()
-    {
-        _down = FingerDownHandler;
-        _up = FingerUpHandler;
-    }
+    IDisposable? _listening;
 
     protected override void Start()
     {
@@ -44,8 +38,7 @@ public sealed class Tutorial : Engine.Component
         var list = new List<Transform>();
         if (waypoint != null) Collect(waypoint.Transform, list, root: true);
         waypoints = list.ToArray();
-        Gestures.FingerDown += _down;
-        Gestures.FingerUp += _up;
+        _listening = Gestures.Listen(FingerDownHandler, up: FingerUpHandler);
     }
 
     static void Collect(Transform t, List<Transform> into, bool root)
@@ -55,11 +48,7 @@ public sealed class Tutorial : Engine.Component
         foreach (var child in t.Children) Collect(child, into, root: false);
     }
 
-    protected override void OnDestroy()
-    {
-        Gestures.FingerDown -= _down;
-        Gestures.FingerUp -= _up;
-    }
+    protected override void OnDestroy() => _listening?.Dispose();
 
     protected override void Update()
     {

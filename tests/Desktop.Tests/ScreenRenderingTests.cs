@@ -21,12 +21,12 @@ public sealed class ScreenRenderingTests
 {
     const int W = Engine.Screen.LogicalWidth, H = Engine.Screen.LogicalHeight;
 
-    sealed class ScenePresenter : BaseScenePresenter;
+    internal sealed class ScenePresenter : BaseScenePresenter;
 
     static readonly XColor Sky = new(120, 200, 120);
 
     /// <summary>A level stand-in (a green field with the win badge, tagged as the win spot) under the game's screens.</summary>
-    static ScenePresenter Scene()
+    internal static ScenePresenter Scene()
     {
         LevelContent.Install(AssetStore.Shared);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -42,7 +42,7 @@ public sealed class ScreenRenderingTests
         return scene;
     }
 
-    static XColor[] Render(Language language, Action<ScenePresenter, Runtime> build) =>
+    internal static XColor[] Render(Language language, Action<ScenePresenter, Runtime> build) =>
         OffscreenFrame.RenderScreen(W, H, language, rt => build(Scene(), rt));
 
     /// <summary>The pixel at a canvas point (origin at the screen's centre, y up).</summary>
@@ -64,7 +64,7 @@ public sealed class ScreenRenderingTests
         return n;
     }
 
-    static void MatchesReference(string name, XColor[] px) =>
+    internal static void MatchesReference(string name, XColor[] px) =>
         GoldenImage.AssertMatches(RepoPaths.Fixture(Path.Combine("golden", name + ".png")), MemoryMarshal.AsBytes(px.AsSpan()), W, H);
 
     static WinViewPresenter ShowWin(ScenePresenter scene, Runtime rt, float maskScale)

@@ -58,16 +58,8 @@ public sealed class ScratchCard : Component
     PixelRect _touched;
     Finger? _finger;
     Vector2 _lastPixel;
-    bool _subscribed;
+    IDisposable? _listening;
     Deadline? _restore;
-    readonly Action<Finger> _onUpdate;
-    readonly Action<Finger> _onUp;
-
-    public ScratchCard()
-    {
-        _onUpdate = OnFingerUpdate;
-        _onUp = OnFingerUp;
-    }
 
     public bool IsInitialized => _texture != null;
 
@@ -297,18 +289,14 @@ public sealed class ScratchCard : Component
 
     void Subscribe()
     {
-        if (_subscribed || !IsInitialized || !Enabled || !GameObject.ActiveInHierarchy) return;
-        _subscribed = true;
-        Gestures.FingerUpdate += _onUpdate;
-        Gestures.FingerUp += _onUp;
+        if (_listening != null || !IsInitialized || !Enabled || !GameObject.ActiveInHierarchy) return;
+        _listening = Gestures.Listen(update: OnFingerUpdate, up: OnFingerUp);
     }
 
     void Unsubscribe()
     {
-        if (!_subscribed) return;
-        _subscribed = false;
-        Gestures.FingerUpdate -= _onUpdate;
-        Gestures.FingerUp -= _onUp;
+        _listening?.Dispose();
+        _listening = null;
     }
 
     void OnFingerUpdate(Finger finger)

@@ -128,6 +128,38 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
+    public void AListeningHandleHearsWhatItNamesUntilItIsDisposedOnceOrTwice()
+    {
+        var heard = new List<string>();
+        var handle = Gestures.Listen(_ => heard.Add("down"), _ => heard.Add("update"), _ => heard.Add("up"),
+            tap: _ => heard.Add("tap"));
+        TestFingers.Tap(new Vector2(10, 10));
+        Assert.Equal(new[] { "down", "update", "up", "tap" }, heard);
+        handle.Dispose();
+        handle.Dispose();
+        heard.Clear();
+        _events.Clear();
+        TestFingers.Tap(new Vector2(10, 10));
+        Assert.Empty(heard);
+        // The other subscriptions of the same events stay.
+        Assert.Equal(new[] { "down0", "update0", "up0", "tap0" }, _events);
+    }
+
+    [Fact]
+    public void AHandleKeptPastItsLoopLeavesTheNextLoopsSubscriptionsAlone()
+    {
+        int downs = 0;
+        Action<Finger> count = _ => downs++;
+        var stale = Gestures.Listen(down: count);
+        _rt.Dispose();
+        using var next = Runtime.CreateManual();
+        using var fresh = Gestures.Listen(down: count);
+        stale.Dispose();
+        TestFingers.Tap(new Vector2(10, 10));
+        Assert.Equal(1, downs);
+    }
+
+    [Fact]
     public void HandlersRunInSubscriptionOrderAndOneFailureDoesNotStopTheOthers()
     {
         using var cap = Log.Capture();

@@ -1,0 +1,48 @@
+using Games;
+using Kelvo.Localization;
+using Platform.Assets;
+using RemoteLevel;
+using Tavel.Ads.Adapters;
+using TestSupport;
+using static Desktop.Tests.ScreenRenderingTests;
+
+namespace Desktop.Tests;
+
+/// <summary>The screens the game flow does not open (reached through the "screens" scene), drawn at full size in English and Japanese.</summary>
+public sealed class PeripheralScreenRenderingTests
+{
+    static string Tag(Language language) => language == Language.English ? "en" : "ja";
+
+    static Framework.CurrencyRepository Currencies()
+    {
+        var coins = new Framework.CurrencyRepository();
+        coins.AddCurrency(new Framework.Currency("Coin", Framework.CurrencyType.Coin, float.MaxValue));
+        coins.AddCurrency(new Framework.Currency("Hint", Framework.CurrencyType.Hint, float.MaxValue));
+        return coins;
+    }
+
+    [GlTheory]
+    [InlineData(Language.English, GiftType.Coin)]
+    [InlineData(Language.Japanese, GiftType.Coin)]
+    [InlineData(Language.English, GiftType.Hint)]
+    public void The_reward_screen_draws_its_gift_and_buttons(Language language, GiftType gift)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var rows = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder)).GetSheet<SheetShopData>(SheetShopData.SheetName);
+            var data = GameData.New();
+            data.CurrentLevelOrder = 5;
+            var coins = Currencies();
+            var gifts = new SheetGiftDatabase(new List<SheetGiftData> { new() { Id = 1, ReceiveLevel = 5, GiftType = gift, Amount = gift == GiftType.Coin ? 200 : 3 } });
+            var reward = new RewardViewPresenter(scene, scene.Transform, data, coins, new SheetShopDatabase(rows),
+                new Framework.LocalCurrencyConsumer(coins, null), gifts, DebugAdAdapter.Instance, null, null);
+            scene.AddViewPresenter(reward);
+            reward.Show();
+            rt.StepSeconds(2f + RewardView.ClaimFade + 0.1f);
+            // The rays turn without end: stand them still for the picture.
+            reward.View!.GetComponentInChildren<TweenRotation>()!.Stop();
+            reward.View.GetComponentInChildren<TweenRotation>()!.Transform.LocalRotationZ = 0;
+        });
+        MatchesReference("reward-" + (gift == GiftType.Coin ? "" : "hint-") + Tag(language), px);
+    }
+}
