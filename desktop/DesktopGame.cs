@@ -27,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     volatile bool _signalScreenshot;
     bool _triggerRefused;
     bool _minimized;
+    bool _backgroundRequested, _inBackground, _previousBackgroundKey;
     bool _hasFocus = true;
     bool _quitSent;
     KeyboardState _previousKeys;
@@ -149,6 +150,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _runtime.NotifyPause(minimized);
         }
         if (_minimized) return;
+        // The background key: one frame away, as a trip to the background would be, then back.
+        if (_inBackground)
+        {
+            _inBackground = false;
+            Log.Info("Resumed: back from the background");
+            _runtime.NotifyPause(false);
+        }
+        else if (_backgroundRequested)
+        {
+            _backgroundRequested = false;
+            _inBackground = true;
+            Log.Info("Paused: sent to the background");
+            _runtime.NotifyPause(true);
+            return;
+        }
         SyncScreenSize();
         float dt = _options.Unpaced ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         BeforeStep?.Invoke(dt);
@@ -167,7 +183,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
         _previousKeys = keys;
         if (f11 || altEnter) ToggleFullscreen();
+        if (keys.IsKeyDown(Keys.B) && !_previousBackgroundKey) SimulateBackground();
+        _previousBackgroundKey = keys.IsKeyDown(Keys.B);
     }
+
+    /// <summary>Sends the game to the background and brings it back on the next frame (the B key).</summary>
+    public void SimulateBackground() => _backgroundRequested = true;
 
     public void ToggleFullscreen()
     {

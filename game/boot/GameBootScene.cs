@@ -12,7 +12,7 @@ namespace Games;
 
 /// <summary>
 /// The game's scene as content: a camera fitted to the screen, the context with its tables and dialogs, the scene controller and its
-/// presenter, and the plug-in host with its plug-ins in their order.
+/// presenter, and the plug-in host with its plug-ins in their order; the app-open launcher sits on the scene controller's object.
 /// </summary>
 public static class GameBootScene
 {
@@ -51,6 +51,7 @@ public static class GameBootScene
         context.Configure(typeof(GameScene), new SceneData(SceneName, typeof(GameScene), enterTransitionTemplate: enter));
 
         var controller = new GameObject("Game Scene").AddComponent<GameScene>();
+        controller.GameObject.AddComponent<AppOpenAdLauncher>().gameContext = context;
         var canvas = Canvas.Create("Game Canvas", 10);
         DesignFit.FitCanvas(canvas);
         canvas.GameObject.AddComponent<CanvasGroup>();
@@ -67,6 +68,11 @@ public static class GameBootScene
         host.AddComponent<LogInAppRevenuePlugin>().gameContext = context;
         host.AddComponent<LogUnlockEraser>().gameContext = context;
         host.AddComponent<SpecialEraserPurchase>().gameContext = context;
+        host.AddComponent<LoadFirstAdsPlugin>().gameContext = context;
+        host.AddComponent<RemoveAdOnPurchasePlugin>().gameContext = context;
+        host.AddComponent<ShowAdLevelCompletePlugin>().gameContext = context;
+        host.AddComponent<ShowOpenAdAfterBootPlugin>().gameContext = context;
+        host.AddComponent<ShowOpenAdOnResumePlugin>().gameContext = context;
 
         addPlugins?.Invoke(host);
         app.SetActive(true);
