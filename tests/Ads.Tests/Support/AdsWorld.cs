@@ -13,6 +13,10 @@ public sealed class AdsWorld : IDisposable
         Directory.CreateDirectory(Services);
         DataPaths.OverrideRoot(Root);
         Preferences.Shared = new Preferences(Path.Combine(Root, Preferences.FileName));
+        // Other tests may have left their own services in place.
+        Platform.Attribution.AttributionService.Shared = new Platform.Attribution.AttributionService(Services);
+        Platform.Analytics.AnalyticsService.Shared = new Platform.Analytics.AnalyticsService(Services);
+        Platform.Ads.AdsRecord.Shared = new Platform.Ads.AdsRecord(Services);
         Runtime = Runtime.CreateManual();
     }
 
