@@ -98,6 +98,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             scene = SceneCatalog.DefaultScene;
         }
         _runtime = Engine.Runtime.CreateForHost(scene);
+        // Preferences changed at boot are written once the first frame is on screen.
+        _runtime.WritePreferencesAtFrameEnd = false;
         SyncScreenSize();
         SceneManager.Load(scene);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
@@ -252,6 +254,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             FirstFrameAfter = _sinceStart.Elapsed;
             Log.Info($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms");
+            _runtime.WritePreferencesAtFrameEnd = true;
         }
         if (_framesDrawn % 600 == 0) _frame.Trim();
         AfterDraw?.Invoke();

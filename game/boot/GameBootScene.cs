@@ -35,9 +35,11 @@ public static class GameBootScene
         // raised in it, its top under the heads-up display's top row, over the strip kept for the bottom banner.
         DesignFit.FitCamera(camera, DesignFit.Level);
 
-        var dialogs = GameDialogs.Create("Dialogs");
-        foreach (var data in dialogs.modalDialogData)
-            if (data?.ModalTemplate.GetComponent<Canvas>() is { } dialogCanvas) DesignFit.FitCanvas(dialogCanvas);
+        // Each dialog is made when it first shows, fitted to the screen then.
+        var dialogs = GameDialogs.Create("Dialogs", template =>
+        {
+            if (template.GetComponent<Canvas>() is { } dialogCanvas) DesignFit.FitCanvas(dialogCanvas);
+        });
 
         var app = new GameObject("Game Context");
         app.SetActive(false);
