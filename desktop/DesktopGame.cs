@@ -73,7 +73,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsFullScreen = options.Fullscreen,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !options.Unpaced;
+        IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -168,11 +168,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         SyncScreenSize();
-        float dt = _options.Unpaced ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float dt = _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         BeforeStep?.Invoke(dt);
         _runtime.Step(dt);
         int cap = _runtime.TargetFrameRate;
-        if (!_options.Unpaced && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
+        if (!_options.FixedStep && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(cap, 10, 240));
     }
 
@@ -261,7 +261,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.Frames > 0 && _framesDrawn >= _options.Frames) Exit();
     }
 
-    bool WriteScreenshot(string path) => Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
+    bool WriteScreenshot(string path)
+    {
+        // Written before the picture: a test that sees the picture finds the layout of the same frame beside it.
+        if (_options.DevelopmentBuild) WriteLayout(Path.ChangeExtension(path, ".layout"));
+        return Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
+    }
+
+    void WriteLayout(string path)
+    {
+        try { Engine.IO.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(LayoutDump.Describe(Viewport))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Layout not written: {path}: {e.Message}"); }
+    }
 
     void ServeScreenshotRequests()
     {
