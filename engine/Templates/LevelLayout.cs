@@ -30,6 +30,16 @@ public sealed class LevelLayout
 
     public static readonly LevelLayout Empty = new();
 
+    /// <summary>The entry every level's layout holds: <see cref="PlayArea"/>.</summary>
+    public const string PlayAreaName = "playArea";
+
+    /// <summary>
+    /// What the gameplay screen leaves free of the level, in level units, at every screen the game fits: below the
+    /// question card, above the banner strip, across the design's width (the hint and skip buttons stand in its
+    /// bottom corners). A level raised by the game scene is measured here as it stands in the level's own units.
+    /// </summary>
+    public static readonly Rect PlayArea = new(-2.7f, -4.8f, 5.4f, 6.48f);
+
     public IReadOnlyDictionary<string, Entry> Entries => _entries;
 
     public bool TryGet(string name, out Entry entry) => _entries.TryGetValue(name, out entry);
@@ -44,6 +54,7 @@ public sealed class LevelLayout
     public static LevelLayout Read(JsonElement block, string? folder, Action<string> error, string? root = null)
     {
         var layout = new LevelLayout();
+        layout._entries[PlayAreaName] = new Entry(new Vector3(PlayArea.Center, 0), PlayArea.Size);
         if (block.ValueKind != JsonValueKind.Object) { error("layout: expected an object with \"from\" and \"points\""); return layout; }
         foreach (var p in block.EnumerateObject())
         {

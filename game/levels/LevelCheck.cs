@@ -35,7 +35,10 @@ public static class LevelCheck
     public static IReadOnlyList<string> Levels(AssetStore? store = null) =>
         (store ?? AssetStore.Shared).Addresses.Where(a => a.StartsWith("levels/", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Loads, validates and plays the level's solution and each wrong answer; one result per run.</summary>
+    /// <summary>
+    /// Loads, validates and plays the level's solution, each wrong answer and each careless play the level does not
+    /// accept (<see cref="CarelessPlay"/>); one result per run.
+    /// </summary>
     public static IReadOnlyList<LevelRunResult> Check(string address)
     {
         var errors = new List<string>();
@@ -43,6 +46,8 @@ public static class LevelCheck
         if (solution == null) return new[] { new LevelRunResult(address, "solution", true, false, errors) };
         var results = new List<LevelRunResult> { Play(address, solution.Solution, solution.Within, shouldWin: true) };
         foreach (var wrong in solution.Wrong) results.Add(Play(address, wrong, solution.Within, shouldWin: false));
+        foreach (var careless in CarelessPlay.All())
+            if (!solution.Careless.ContainsKey(careless.Name)) results.Add(Play(address, careless with { Name = "careless " + careless.Name }, solution.Within, shouldWin: false));
         return results;
     }
 
