@@ -27,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     volatile bool _signalScreenshot;
     bool _triggerRefused;
     bool _minimized;
+    bool _backgroundRequested, _inBackground, _previousBackgroundKey;
     bool _hasFocus = true;
     bool _quitSent;
     KeyboardState _previousKeys;
@@ -72,7 +73,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsFullScreen = options.Fullscreen,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !options.Unpaced;
+        IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -99,6 +100,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             scene = SceneCatalog.DefaultScene;
         }
         _runtime = Engine.Runtime.CreateForHost(scene);
+        // Preferences changed at boot are written once the first frame is on screen.
+        _runtime.WritePreferencesAtFrameEnd = false;
         SyncScreenSize();
         SceneManager.Load(scene);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
@@ -151,12 +154,27 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _runtime.NotifyPause(minimized);
         }
         if (_minimized) return;
+        // The background key: one frame away, as a trip to the background would be, then back.
+        if (_inBackground)
+        {
+            _inBackground = false;
+            Log.Info("Resumed: back from the background");
+            _runtime.NotifyPause(false);
+        }
+        else if (_backgroundRequested)
+        {
+            _backgroundRequested = false;
+            _inBackground = true;
+            Log.Info("Paused: sent to the background");
+            _runtime.NotifyPause(true);
+            return;
+        }
         SyncScreenSize();
-        float dt = _options.Unpaced ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float dt = _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         BeforeStep?.Invoke(dt);
         _runtime.Step(dt);
         int cap = _runtime.TargetFrameRate;
-        if (!_options.Unpaced && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
+        if (!_options.FixedStep && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(cap, 10, 240));
     }
 
@@ -169,7 +187,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
         _previousKeys = keys;
         if (f11 || altEnter) ToggleFullscreen();
+        if (keys.IsKeyDown(Keys.B) && !_previousBackgroundKey) SimulateBackground();
+        _previousBackgroundKey = keys.IsKeyDown(Keys.B);
     }
+
+    /// <summary>Sends the game to the background and brings it back on the next frame (the B key).</summary>
+    public void SimulateBackground() => _backgroundRequested = true;
 
     public void ToggleFullscreen()
     {
@@ -233,13 +256,25 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             FirstFrameAfter = _sinceStart.Elapsed;
             Log.Info($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms");
+            _runtime.WritePreferencesAtFrameEnd = true;
         }
         if (_framesDrawn % 600 == 0) _frame.Trim();
         AfterDraw?.Invoke();
         if (_options.Frames > 0 && _framesDrawn >= _options.Frames) Exit();
     }
 
-    bool WriteScreenshot(string path) => Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
+    bool WriteScreenshot(string path)
+    {
+        // Written before the picture: a test that sees the picture finds the layout of the same frame beside it.
+        if (_options.DevelopmentBuild) WriteLayout(Path.ChangeExtension(path, ".layout"));
+        return Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
+    }
+
+    void WriteLayout(string path)
+    {
+        try { Engine.IO.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(LayoutDump.Describe(Viewport))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Layout not written: {path}: {e.Message}"); }
+    }
 
     void ServeScreenshotRequests()
     {

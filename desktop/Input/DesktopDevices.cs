@@ -25,6 +25,7 @@ public static class DesktopDevices
                 if (game.Runtime != null) game.Runtime.PauseChanged += paused => mixer.Paused = paused;
             }
             for (int n = input.TakeFullscreenRequests(); n > 0; n--) game.ToggleFullscreen();
+            if (input.TakeBackgroundRequests() > 0) game.SimulateBackground();
             var v = game.Viewport;
             var window = game.Window.ClientBounds;
             input.Update(new LetterboxMapping(v.X, v.Y, v.Width, v.Height), window.Width, window.Height);

@@ -9,7 +9,8 @@ namespace Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, touch and shake key into the engine's pointer seam and accelerometer stand-in,
 /// straight from SDL's event stream. The left mouse button is finger 0, each touch point a further finger;
-/// positions go through the letterbox to logical pixels. The S key shakes the device. The host creates one
+/// positions go through the letterbox to logical pixels. The S key shakes the device; the B key sends the game to
+/// the background and back, as leaving the window and returning would. The host creates one
 /// after its window exists and calls <see cref="Update"/> once a frame with the current letterbox.
 /// </summary>
 public sealed class DesktopInput : IDisposable
@@ -20,6 +21,7 @@ public sealed class DesktopInput : IDisposable
     const byte WindowFocusLost = 13;
     const byte LeftButton = 1;
     const int ShakeScancode = 22; // S
+    const int BackgroundScancode = 5; // B
     const int F11Scancode = 68, ReturnScancode = 40, KeypadEnterScancode = 88;
     const ushort AltMods = 0x0100 | 0x0200;
     const uint TouchMouseId = uint.MaxValue; // mouse events SDL makes up from touches
@@ -35,6 +37,7 @@ public sealed class DesktopInput : IDisposable
     Vector2 _mouse;
     long _nextTouchPointer = 1;
     int _fullscreenRequests;
+    int _backgroundRequests;
 
     /// <summary>Whether SDL's event stream is watched (keys and pointers come from it).</summary>
     public bool WatchesEvents => _watch != null;
@@ -46,6 +49,17 @@ public sealed class DesktopInput : IDisposable
         {
             int n = _fullscreenRequests;
             _fullscreenRequests = 0;
+            return n;
+        }
+    }
+
+    /// <summary>B presses since the last call: each sends the game to the background and back.</summary>
+    public int TakeBackgroundRequests()
+    {
+        lock (_gate)
+        {
+            int n = _backgroundRequests;
+            _backgroundRequests = 0;
             return n;
         }
     }
@@ -121,6 +135,7 @@ public sealed class DesktopInput : IDisposable
                     int scancode = I32(e, 16);
                     bool alt = (BinaryPrimitives.ReadUInt16LittleEndian(e[24..]) & AltMods) != 0;
                     if (scancode == ShakeScancode) Accelerometer.Shake();
+                    else if (scancode == BackgroundScancode) _backgroundRequests++;
                     else if (scancode == F11Scancode || alt && scancode is ReturnScancode or KeypadEnterScancode) _fullscreenRequests++;
                     break;
                 case WindowEvent:

@@ -40,6 +40,12 @@ public sealed class Runtime : IDisposable
     public bool InFrame { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Whether a step ends by writing changed preferences (the default). A window host holds the write back until
+    /// its first frame is on screen, so that frame waits for no file.
+    /// </summary>
+    public bool WritePreferencesAtFrameEnd { get; set; } = true;
+
     /// <summary>Raised when the host's window gains or loses focus, pauses or quits; after the components hear it.</summary>
     public event Action<bool>? FocusChanged;
     public event Action<bool>? PauseChanged;
@@ -133,7 +139,7 @@ public sealed class Runtime : IDisposable
             RunPhase(FramePhase.Animation);
             RunPhase(FramePhase.Render);
             RunPhase(FramePhase.EndOfFrame);
-            Storage.Preferences.SharedIfCreated?.FlushIfDirty();
+            if (WritePreferencesAtFrameEnd) Storage.Preferences.SharedIfCreated?.FlushIfDirty();
             Phase = FramePhase.Destroy;
             RunDestroys();
             RunSystems(FramePhase.Destroy);

@@ -12,7 +12,7 @@ namespace Games;
 
 /// <summary>
 /// The game's scene as content: a camera fitted to the screen, the context with its tables and dialogs, the scene controller and its
-/// presenter, and the plug-in host with its plug-ins in their order.
+/// presenter, and the plug-in host with its plug-ins in their order; the app-open launcher sits on the scene controller's object.
 /// </summary>
 public static class GameBootScene
 {
@@ -35,9 +35,11 @@ public static class GameBootScene
         // raised in it, its top under the heads-up display's top row, over the strip kept for the bottom banner.
         DesignFit.FitCamera(camera, DesignFit.Level);
 
-        var dialogs = GameDialogs.Create("Dialogs");
-        foreach (var data in dialogs.modalDialogData)
-            if (data?.ModalTemplate.GetComponent<Canvas>() is { } dialogCanvas) DesignFit.FitCanvas(dialogCanvas);
+        // Each dialog is made when it first shows, fitted to the screen then.
+        var dialogs = GameDialogs.Create("Dialogs", template =>
+        {
+            if (template.GetComponent<Canvas>() is { } dialogCanvas) DesignFit.FitCanvas(dialogCanvas);
+        });
 
         var app = new GameObject("Game Context");
         app.SetActive(false);
@@ -51,6 +53,7 @@ public static class GameBootScene
         context.Configure(typeof(GameScene), new SceneData(SceneName, typeof(GameScene), enterTransitionTemplate: enter));
 
         var controller = new GameObject("Game Scene").AddComponent<GameScene>();
+        controller.GameObject.AddComponent<AppOpenAdLauncher>().gameContext = context;
         var canvas = Canvas.Create("Game Canvas", 10);
         DesignFit.FitCanvas(canvas);
         canvas.GameObject.AddComponent<CanvasGroup>();
@@ -67,6 +70,11 @@ public static class GameBootScene
         host.AddComponent<LogInAppRevenuePlugin>().gameContext = context;
         host.AddComponent<LogUnlockEraser>().gameContext = context;
         host.AddComponent<SpecialEraserPurchase>().gameContext = context;
+        host.AddComponent<LoadFirstAdsPlugin>().gameContext = context;
+        host.AddComponent<RemoveAdOnPurchasePlugin>().gameContext = context;
+        host.AddComponent<ShowAdLevelCompletePlugin>().gameContext = context;
+        host.AddComponent<ShowOpenAdAfterBootPlugin>().gameContext = context;
+        host.AddComponent<ShowOpenAdOnResumePlugin>().gameContext = context;
 
         addPlugins?.Invoke(host);
         app.SetActive(true);

@@ -172,11 +172,15 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         ServiceStep.Run("Analytics tracker", InitAnalyticService);
         ServiceStep.Run("Internet monitor", InitInternetMonitor);
         await ServiceStep.Run("Store start-up", InitIAPService, timeout);
-        // Consent and the second ad service come with the advertising; until then they are empty steps on the same guard.
-        await ServiceStep.Run("Consent update", () => Task.CompletedTask, timeout);
-        IsAdmobConsentUpdateCompleted = true;
-        ServiceStep.Run("Attribution start", () => AttributionService.Shared.Start());
-        await ServiceStep.Run("Second ad service start-up", () => Task.CompletedTask, timeout);
+        // The consent service's answer runs through the guard inside; the form then waits for the player.
+        await InitAdmobConsent();
+        ServiceStep.Run("Attribution start", () =>
+        {
+            // The privacy choice that protects the player; it asserts nothing on their behalf.
+            Platform.MobileAds.MobileAds.Shared.SetDoNotSell(true);
+            AttributionService.Shared.Start();
+        });
+        await ServiceStep.Run("Second ad service start-up", InitGoogleMobileAds, timeout);
         await ServiceStep.Run("Ads start-up", InitAdsService, timeout, () => Ads = DebugAdAdapter.Instance);
         ServiceStep.Run("Currencies", InitCurrencies);
         ServiceStep.Run("Dialogs", InitDialog);

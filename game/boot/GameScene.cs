@@ -365,4 +365,17 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
             AttributionService.Shared.LogEvent("completed_level_" + plain);
         }
     }
+
+    /// <summary>
+    /// Would load the collapsible banner every "collapsible_cooldown" seconds while no app-open ad is up; nothing
+    /// starts it, since the banner is never loaded in this game.
+    /// </summary>
+    System.Collections.IEnumerator _CollapsibleShow()
+    {
+        while (true)
+        {
+            yield return Routines.WaitSeconds(Context?.Config?.GetValue(RemoteKeys.CollapsibleCooldown).Float ?? 15f);
+            if (!AppOpenAdManager.Instance.IsShowingAd) { }
+        }
+    }
 }

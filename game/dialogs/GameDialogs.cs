@@ -28,13 +28,24 @@ public static class GameDialogs
     };
 
     /// <summary>A dialog manager on an object of its own, with the templates of <paramref name="ids"/> (all when none are named).</summary>
-    public static DialogManager Create(string name, params DialogId[] ids)
+    public static DialogManager Create(string name, params DialogId[] ids) => Create(name, null, ids);
+
+    /// <summary>
+    /// As <see cref="Create(string, DialogId[])"/>; each template is made, and its pictures read, when the dialog is
+    /// first shown, then handed to <paramref name="made"/> (the boot fits its canvas to the screen there).
+    /// </summary>
+    public static DialogManager Create(string name, Action<GameObject>? made, params DialogId[] ids)
     {
         var holds = new AssetHolds();
         var manager = new GameObject(name).AddComponent<DialogManager>();
         manager.templateAssets = holds;
-        var look = Look(holds);
-        manager.modalDialogData = (ids.Length == 0 ? All : ids).Select(id => Data(id, look)).ToArray();
+        var look = new Lazy<DialogLook>(() => Look(holds), LazyThreadSafetyMode.None);
+        manager.modalDialogData = (ids.Length == 0 ? All : ids).Select(id => new ModalDialogData(TypeOf(id), id, () =>
+        {
+            var template = Template(id, look.Value);
+            made?.Invoke(template);
+            return template;
+        })).ToArray();
         return manager;
     }
 
@@ -85,15 +96,22 @@ public static class GameDialogs
         };
     }
 
-    static ModalDialogData Data(DialogId id, DialogLook look) => id switch
+    static Type TypeOf(DialogId id) => id switch
     {
-        DialogId.GenericYesNo => new(typeof(YesNoDialog), id, DialogTemplates.YesNo("Yes No Dialog", look, "Yes", "No")),
-        DialogId.GenericAutoHide => new(typeof(AutoHideNotificationDialog), id, DialogTemplates.AutoHideNotice("Notice", look)),
-        DialogId.Rate => new(typeof(RateDialog), id, DialogTemplates.Rate("Rate Dialog", look, "RateQuestion", "RateSubmit", "RateLater")),
-        DialogId.Hint => new(typeof(NotificationOkDialog), id, DialogTemplates.Ok("Hint Dialog", look, "HintTitle", "OK")),
-        DialogId.RequireInternet => new(typeof(NotificationOkDialog), id,
-            DialogTemplates.Ok("Require Internet Dialog", look, "NoInternetTitle", "OK", "NoInternetText")),
-        DialogId.GenericOkNoTitle => new(typeof(NotificationOkDialog), id, DialogTemplates.Ok("Ok Dialog", look, null, "OK")),
-        _ => new(typeof(NotificationOkDialog), id, DialogTemplates.Ok("Notice Dialog", look, null, "OK")),
+        DialogId.GenericYesNo => typeof(YesNoDialog),
+        DialogId.GenericAutoHide => typeof(AutoHideNotificationDialog),
+        DialogId.Rate => typeof(RateDialog),
+        _ => typeof(NotificationOkDialog),
+    };
+
+    static GameObject Template(DialogId id, DialogLook look) => id switch
+    {
+        DialogId.GenericYesNo => DialogTemplates.YesNo("Yes No Dialog", look, "Yes", "No"),
+        DialogId.GenericAutoHide => DialogTemplates.AutoHideNotice("Notice", look),
+        DialogId.Rate => DialogTemplates.Rate("Rate Dialog", look, "RateQuestion", "RateSubmit", "RateLater"),
+        DialogId.Hint => DialogTemplates.Ok("Hint Dialog", look, "HintTitle", "OK"),
+        DialogId.RequireInternet => DialogTemplates.Ok("Require Internet Dialog", look, "NoInternetTitle", "OK", "NoInternetText"),
+        DialogId.GenericOkNoTitle => DialogTemplates.Ok("Ok Dialog", look, null, "OK"),
+        _ => DialogTemplates.Ok("Notice Dialog", look, null, "OK"),
     };
 }

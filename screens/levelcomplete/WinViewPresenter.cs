@@ -89,6 +89,13 @@ public sealed class WinViewPresenter : BaseViewPresenter
         winView?.SetRemoveAdsVisibility(!IsRemoveAds);
     }
 
+    /// <summary>Shows the medium rectangle here in place of the banner; hooked to nothing, since the screen shows it when it opens.</summary>
+    public void MrecLoadSuccessHandler()
+    {
+        adAdapter.Mrec.Show(new AdPlacement(MrecPlacement));
+        adAdapter.Banner.Hide();
+    }
+
     protected override void OnHide()
     {
         base.OnHide();

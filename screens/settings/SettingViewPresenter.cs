@@ -73,6 +73,13 @@ public sealed class SettingViewPresenter : BaseViewPresenter
         if (adAdapter.Mrec.IsReady) adAdapter.Mrec.Show(new AdPlacement(MrecPlacement));
     }
 
+    /// <summary>Shows the medium rectangle here in place of the banner; hooked to nothing, since the screen shows it when it opens.</summary>
+    public void MrecLoadSuccessHandler()
+    {
+        adAdapter.Mrec.Show(new AdPlacement(MrecPlacement));
+        adAdapter.Banner.Hide();
+    }
+
     protected override void OnHide()
     {
         base.OnHide();

@@ -15,6 +15,8 @@ e2e_host "${1:-}"
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
 e2e_no_hint
 
+# Still timed in real time until it waits for what it checks.
+export E2E_PACED=1
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail

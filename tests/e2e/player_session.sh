@@ -23,6 +23,8 @@ cat > "$work/data/saves/Save0.json" <<'JSON'
                   "Coin": 280, "lstErase": [1], "currentErase": 1 } }
 JSON
 
+# Still timed in real time until it waits for what it checks.
+export E2E_PACED=1
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail

@@ -13,6 +13,8 @@ e2e_host "${1:-}"
 # No free hint over level 1, so nothing covers the screen but the shop.
 e2e_no_hint
 
+# Still timed in real time until it waits for what it checks.
+export E2E_PACED=1
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail

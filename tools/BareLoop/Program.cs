@@ -9,13 +9,14 @@ using Microsoft.Xna.Framework.Graphics;
 // that bob and turn, 20 labels re-texted every frame) drawn with SpriteBatch and FontStashSharp, without the engine.
 //   BareLoop [--sprites N] [--fonts DIR]          unpaced, 120 warm-up and 1,200 measured frames, figures as --bench prints them
 //   BareLoop --art LEVEL_ART_DIR --frames N        paced at 60 fps, a level's pictures placed by its layout.json (CPU use is read from outside)
+var sinceStart = Stopwatch.StartNew();
 var options = BareOptions.Parse(args);
 if (options == null)
 {
     Console.Error.WriteLine("Usage: BareLoop [--sprites N] [--fonts DIR] | --art LEVEL_ART_DIR [--frames N]");
     return 2;
 }
-using var game = new BareGame(options);
+using var game = new BareGame(options, sinceStart);
 game.Run();
 return game.Report();
 
@@ -50,6 +51,8 @@ sealed class BareGame : Game
     const int Width = 540, Height = 960, PixelsPerUnit = 100, WarmupFrames = 120, MeasuredFrames = 1200;
 
     readonly BareOptions _options;
+    readonly Stopwatch _sinceStart;
+    TimeSpan? _firstFrameAfter;
     readonly List<double> _times = new(MeasuredFrames);
     readonly List<long> _allocated = new(MeasuredFrames);
     readonly Stopwatch _frame = new();
@@ -72,9 +75,10 @@ sealed class BareGame : Game
         public float Rotation;
     }
 
-    public BareGame(BareOptions options)
+    public BareGame(BareOptions options, Stopwatch sinceStart)
     {
         _options = options;
+        _sinceStart = sinceStart;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Width,
@@ -183,6 +187,8 @@ sealed class BareGame : Game
         batch.End();
         _frame.Stop();
         _frames++;
+        // As the game's host: from the start of Main to the end of the first drawn frame.
+        if (_frames == 1) _firstFrameAfter = _sinceStart.Elapsed;
         if (_options.Art == null && _frames > WarmupFrames)
         {
             _times.Add(_frame.Elapsed.TotalMilliseconds);
@@ -194,6 +200,7 @@ sealed class BareGame : Game
 
     public int Report()
     {
+        Console.WriteLine($"start to 1st frame  {_firstFrameAfter?.TotalMilliseconds ?? -1:0} ms");
         if (_options.Art != null) return 0;
         if (_times.Count == 0) { Console.Error.WriteLine("No frames measured."); return 1; }
         _times.Sort();

@@ -124,6 +124,10 @@ public sealed class GameDialogsTests : IDisposable
         LevelContent.Install(new AssetStore(_empty));
         using var log = Log.Capture();
         var dialogs = Dialogs();
+        // Nothing is read before a dialog first shows; then each missing picture is one line, and only once.
+        Assert.Equal(0, log.Count("Dialog picture"));
+        Assert.DoesNotContain(dialogs.modalDialogData, d => d!.IsTemplateMade);
+        foreach (var id in GameDialogs.All) Open(dialogs, id).Hide();
         Assert.Equal(7, log.Count("Dialog picture"));
         foreach (var id in GameDialogs.All) Open(dialogs, id).Hide();
         Assert.Equal(7, log.Count("Dialog picture"));

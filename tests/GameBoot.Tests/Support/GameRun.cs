@@ -48,6 +48,8 @@ public abstract class GameRun : IDisposable
         AnalyticsService.Shared = new AnalyticsService(Services);
         AttributionService.Shared = new AttributionService(Services);
         LocalStore.Shared = new LocalStore(folder: Services);
+        Platform.MobileAds.MobileAds.Shared = new Platform.MobileAds.MobileAds(Services);
+        Platform.MobileAds.ConsentInformation.Shared = new Platform.MobileAds.ConsentInformation(Services);
         options ??= new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")) };
         SceneManager.Register(GameBootScene.SceneName, built => GameBootScene.Build(built, options, addPlugins));
         SceneManager.Load(GameBootScene.SceneName);

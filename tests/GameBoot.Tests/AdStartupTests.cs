@@ -1,0 +1,127 @@
+using Engine;
+using Engine.Diagnostics;
+using Games;
+using Platform.MobileAds;
+using Tavel.Ads.Adapters;
+
+namespace GameBoot.Tests;
+
+/// <summary>The consent step, the second ad service's start-up and the app-open ads after the boot and on a return from the background.</summary>
+public sealed class AdStartupTests : GameRun
+{
+    void Settings(string json)
+    {
+        Directory.CreateDirectory(Services);
+        File.WriteAllText(Path.Combine(Services, MobileAdsSettings.FileName), json);
+    }
+
+    [Theory]
+    [InlineData("""{"consentNoAnswer": true}""", "[Boot] Consent update did not answer")]
+    [InlineData("""{"consentError": true}""", "[UMP] Consent information could not be updated")]
+    [InlineData("""{"mobileAdsNoAnswer": true}""", "[Boot] Second ad service start-up did not answer")]
+    public void A_consent_or_second_service_that_fails_or_never_answers_still_boots_to_level_one_with_one_line(string settings, string line)
+    {
+        Settings(settings);
+        using var log = Log.Capture();
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        Assert.Equal(1, context.GameData.CurrentLevelOrder);
+        Assert.True(context.IsAdmobConsentUpdateCompleted);
+        var errors = log.Of(LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.True(errors.Count == 1 && errors[0].StartsWith(line, StringComparison.Ordinal), string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void The_consent_form_holds_the_first_boot_until_answered_and_the_answer_is_kept_for_the_next_launch()
+    {
+        Settings("""{"consentRequired": true}""");
+        var (context, scene) = Launch();
+        _runtime!.StepUntil(() => ConsentInformation.Shared.Form != null, maxFrames: 600, what: "the consent form");
+        // The player takes their time: the boot waits, well past the service time-out.
+        _runtime.StepSeconds(context.Options.ServiceStepTimeout + 5);
+        Assert.Null(scene.LevelRoot);
+        Assert.False(context.IsAdmobConsentUpdateCompleted);
+        ConsentInformation.Shared.Form!.Find("Do not consent")!.Press();
+        StepUntilLevel(scene, "first level after the answer");
+        Assert.Equal(ConsentAnswer.DoNotConsent, ConsentInformation.Shared.Answer);
+
+        var (_, again) = Launch();
+        StepUntilLevel(again, "second launch");
+        Assert.Null(ConsentInformation.Shared.Form);
+        Assert.Equal(ConsentStatus.Obtained, ConsentInformation.Shared.Status);
+        Assert.Equal(ConsentAnswer.DoNotConsent, ConsentInformation.Shared.Answer);
+    }
+
+    [Fact]
+    public void The_app_open_ad_shows_after_the_boot_from_the_second_launch_on_and_holds_the_game_until_closed()
+    {
+        var (_, first) = Launch();
+        StepUntilLevel(first, "first launch");
+        _runtime!.StepSeconds(1);
+        Assert.Null(MobileAds.Shared.Showing);
+
+        var (_, scene) = Launch();
+        _runtime.StepUntil(() => MobileAds.Shared.Showing != null, maxFrames: 60 * 30, what: "the app-open ad after the boot");
+        Assert.Equal(0f, Time.TimeScale);
+        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+        Assert.Equal(1f, Time.TimeScale);
+        StepUntilLevel(scene, "level after the ad");
+    }
+
+    sealed class ReadyInterstitial : IInterstitialAdapter
+    {
+        public readonly List<string> Shows = new();
+#pragma warning disable CS0067
+        public event Action? OnLoadSucceeded;
+        public event Action<AdError>? OnLoadFailed;
+        public event Action<AdError>? OnShowFailed;
+        public event Action<AdPlacement>? OnShowSucceeded;
+        public event Action<AdPlacement>? OnClicked;
+        public event Action<AdPlacement>? OnClosed;
+        public event Action<ImpressionData>? OnImpressionSuccess;
+#pragma warning restore CS0067
+        public bool IsReady => true;
+        public void Load() { }
+        public void Show(AdPlacement placement) => Shows.Add(placement.ToString());
+    }
+
+    [Fact]
+    public void One_return_from_the_background_shows_at_most_one_full_window_ad()
+    {
+        var (_, first) = Launch();
+        StepUntilLevel(first, "first launch");
+        var (context, scene) = Launch();
+        _runtime!.StepUntil(() => MobileAds.Shared.Showing != null, maxFrames: 60 * 30, what: "the app-open ad after the boot");
+        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+        StepUntilLevel(scene, "level");
+        var manager = AppOpenAdManager.Instance;
+        _runtime.StepUntil(() => manager.IsAdAvailable, what: "the next app-open ad");
+        var interstitial = new ReadyInterstitial();
+        context.Ads.SetInterstitial(interstitial);
+
+        void ReturnFromBackground()
+        {
+            _runtime!.NotifyPause(true);
+            _runtime.Step();
+            _runtime.NotifyPause(false);
+            _runtime.StepSeconds(1);
+        }
+
+        // The first return after the boot's ad counts as coming back from that ad, as on a device, where the
+        // ad's own close is a return: nothing shows, and both paths clear their flags.
+        ReturnFromBackground();
+        Assert.Null(MobileAds.Shared.Showing);
+        Assert.Empty(interstitial.Shows);
+
+        // The launcher shows the app-open ad at once; the plug-in, 400 ms on, shows nothing beside it.
+        ReturnFromBackground();
+        Assert.NotNull(MobileAds.Shared.Showing);
+        Assert.Empty(interstitial.Shows);
+        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+
+        // Straight back, before the next app-open ad has loaded: the plug-in's resume interstitial, once.
+        ReturnFromBackground();
+        Assert.Null(MobileAds.Shared.Showing);
+        Assert.Equal(["ResumeAds"], interstitial.Shows);
+    }
+}
