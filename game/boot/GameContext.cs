@@ -177,7 +177,7 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         ServiceStep.Run("Attribution start", () =>
         {
             // The privacy choice that protects the player; it asserts nothing on their behalf.
-            Platform.MobileAds.MobileAds.Shared.SetDoNotSell(true);
+            Platform.Ads.MobileAds.Shared.SetDoNotSell(true);
             AttributionService.Shared.Start();
         });
         await ServiceStep.Run("Second ad service start-up", InitGoogleMobileAds, timeout);

@@ -29,7 +29,7 @@ namespace Games;
 public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 {
     /// <summary>How far up a level stands, in world units, leaving the screen's bottom strip to the banner.</summary>
-    public const float LevelRise = 0.5f;
+    public const float LevelRise = DesignFit.LevelRise;
 
     GameObject? levelRoot;
     LevelPlayer? levelPlayer;

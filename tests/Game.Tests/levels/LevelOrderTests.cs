@@ -119,6 +119,9 @@ public class LevelOrderTests
         Assert.Equal(errorLines, cap.Of(LogLevel.Error).Count());
     }
 
+    /// <summary>The script examples: shipped and reachable with --level, but they play themselves, so they stay out of the order.</summary>
+    static readonly string[] ScriptExamples = { "levels/demo_garden", "levels/demo_night" };
+
     [Fact]
     public void The_shipped_level_tables_hold_every_shipped_level_in_play_order()
     {
@@ -130,7 +133,7 @@ public class LevelOrderTests
 
         var shipped = Directory.EnumerateDirectories(RepoPaths.ContentFile("levels"))
             .Where(d => File.Exists(Path.Combine(d, "level.json")))
-            .Select(d => "levels/" + Path.GetFileName(d)).Order(StringComparer.Ordinal);
+            .Select(d => "levels/" + Path.GetFileName(d)).Except(ScriptExamples).Order(StringComparer.Ordinal);
         Assert.Equal(shipped, repo.GetAll().Select(l => l.TemplateAddress).Order(StringComparer.Ordinal));
         Assert.Equal("levels/erase_mud", repo.First()!.TemplateAddress);
     }
