@@ -79,6 +79,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Tiny Riddles";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Typing goes to the focused text box; the window reports backspace and enter as characters too.
+        Window.TextInput += (_, e) => Engine.UI.TextInput.TypeCharacter(e.Character);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => SendQuit();
