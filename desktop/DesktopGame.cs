@@ -124,6 +124,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         if (_startPosition is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
+        SetWindowIcon();
         _fonts = FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts"));
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
@@ -146,6 +147,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             try { _signal = PosixSignalRegistration.Create((PosixSignal)10, ctx => { ctx.Cancel = true; _signalScreenshot = true; }); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"No screenshot signal: {e.Message}"); }
         }
+    }
+
+    /// <summary>The window's icon, drawn from content/art/src/ui/window_icon.svg.</summary>
+    public const string IconPath = "art/ui/window_icon.png";
+
+    void SetWindowIcon()
+    {
+        var path = Platform.Assets.ContentFolder.PathOf(IconPath);
+        var icon = File.Exists(path) ? Texture.Load(path) : null;
+        if (icon == null || !SdlWindow.SetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
+            Log.Warning($"The window has no icon: {path} could not be shown.");
+        icon?.Dispose();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
