@@ -80,4 +80,27 @@ public sealed class PeripheralScreenRenderingTests
         });
         MatchesReference("cheat-" + Tag(language), px);
     }
+    static SheetLevelRepository ShippedLevels()
+    {
+        var sheet = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder));
+        return new SheetLevelRepository(new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName)), sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_level_select_list_draws_open_marked_and_locked_stones_on_a_zig_zag_trail(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var data = GameData.New();
+            data.LevelTop = 3;
+            data.CurrentLevelOrder = 1;
+            var select = new SelectLevelPresenter(scene, scene.Transform, ShippedLevels(), data, null, DebugAdAdapter.Instance);
+            scene.AddViewPresenter(select);
+            select.Show();
+            rt.StepSeconds(1.2f);
+        });
+        MatchesReference("levelselect-" + Tag(language), px);
+    }
 }
