@@ -95,6 +95,8 @@ public sealed partial class GameContext : BaseContext, ISaveContext
     {
         base.PreInitialize();
         GameSession.RecordSession();
+        // The device language first: once the cultures are invariant they no longer tell it.
+        DeviceLanguage.Capture();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         GlobalAssetLoader = new AssetLoader(addressableRequestFactory);
@@ -154,6 +156,7 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         var localization = new LocalizationService(sheet);
         var language = DeviceLanguage.Current;
         localization.SetLanguage(localization.SupportLanguage(language) ? language : Language.English);
+        Log.Info($"Language: {localization.CurrentLanguage} (device language {language})");
         ServiceLocator.Register<ILocalizationService>(localization);
     }
 
