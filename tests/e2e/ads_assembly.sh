@@ -71,7 +71,7 @@ in_file "$work/data/services/analytics.jsonl" "\"ad_format\":\"OpenAds\"" 10 "an
 in_file "$work/data/services/attribution.jsonl" "\"network\":\"GoogleAdMob\"" 10 "attribution: the app-open revenue"
 echo "ok: ads.jsonl, analytics.jsonl and attribution.jsonl hold the app-open lines"
 # Impressions are written at error level, as the revenue reporter does; nothing else may be.
-if grep -E "^\[(Error|Exception)\]" "$log" | grep -vqF "[Impression data]"; then fail "error lines in the game log"; fi
+[ -z "$(grep -E "^\[(Error|Exception)\]" "$log" | grep -vF "[Impression data]")" ] || fail "error lines in the game log"
 echo "ok: no error line but the impression records"
 stop_game
 '

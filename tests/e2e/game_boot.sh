@@ -43,13 +43,13 @@ echo "ok: level 1 won, the save holds top level 2"
 for _ in $(seq 1 10); do
   sleep 1
   shot complete
-  p=$(pixel complete 140 600); q=$(pixel complete 20 800)
+  p=$(pixel complete 140 486); q=$(pixel complete 20 800)
   near "$p" 92 203 95 && near "$q" 84 153 237 && break
 done
 near "$p" 92 203 95 || fail "no next button on the level-complete screen (pixel $p)"
 near "$q" 84 153 237 || fail "no cover around the level-complete reveal (pixel $q)"
 echo "ok: the level-complete screen shows"
-xdotool mousemove --window "$win" 270 600; sleep 0.2; xdotool click 1
+xdotool mousemove --window "$win" 270 486; sleep 0.2; xdotool click 1
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next on the level-complete screen did not play level 2"
 echo "ok: next plays level 2"
 

@@ -59,9 +59,9 @@ in_file() {
 rub_cloud() { rub_rows "$win" 150 330 60 165 270 375 480; }
 # Places from the layouts of the views at the 540 x 960 reference, turned into window pixels.
 HUD_SETTINGS="52 52"; HUD_SHOP="370 52"; HUD_HINT="456 770"; HUD_SKIP="104 770"   # gameplay view corners
-WIN_NEXT="270 600"                                                                 # level complete, centre (0, -120)
+WIN_NEXT="270 486"                                                                 # level complete, centre (0, -6)
 SHOP_BACK="56 82"; SHOP_BUY2="264 322"                                             # shop panel (-214, 398); cell 2 button
-SET_SOUND="90 410"; SET_CLOSE="466 176"                                            # settings panel (0, 20): (-142, 84), (196, 284)
+SET_SOUND="90 280"; SET_CLOSE="466 46"                                             # settings panel (0, 150): (-142, 84), (196, 284)
 
 start "$work/first.log"
 wait_for "First frame" 60 "no first frame"
@@ -81,7 +81,7 @@ in_file "$save" "\"Coin\":300" 5 "the win did not pay its 20 coins"
 echo "ok: level 1 won by rubbing, saved with its coins"
 
 # The reveal closes in 0.5 s, then the buttons fade in.
-settle 03-complete 180 590 92 203 95 "the next button on the level-complete screen"
+settle 03-complete 180 486 92 203 95 "the next button on the level-complete screen"
 check 03-complete 20 880 84 153 237 "the level-complete cover"
 check 03-complete 270 40 255 107 91 "the level-complete ribbon"
 echo "ok: the level-complete screen with its next button"
@@ -133,8 +133,8 @@ p=$(pixel 09-shop-closed 20 500); near "$p" 115 84 190 && fail "the shop did not
 echo "ok: the shop closes"
 
 click $HUD_SETTINGS
-settle 10-settings 90 410 75 168 240 "the sound switch showing on"
-check 10-settings 270 540 255 247 232 "the settings panel"
+settle 10-settings 90 280 75 168 240 "the sound switch showing on"
+check 10-settings 270 410 255 247 232 "the settings panel"
 click $SET_SOUND
 in_file "$save" "\"Sound\":false" 5 "switching the sound off was not saved"
 settle 11-sound-off 90 410 185 192 204 "the sound switch showing off"
@@ -159,8 +159,8 @@ sleep 1.2
 shot 13-relaunch
 
 click $HUD_SETTINGS
-settle 14-settings-again 90 410 185 192 204 "the sound switch still off after the relaunch"
-check 14-settings-again 270 540 255 247 232 "the settings panel after the relaunch"
+settle 14-settings-again 90 280 185 192 204 "the sound switch still off after the relaunch"
+check 14-settings-again 270 410 255 247 232 "the settings panel after the relaunch"
 click $SET_CLOSE
 sleep 0.5
 echo "ok: the settings show the sound still off"

@@ -50,7 +50,8 @@ shot back
 p=$(pixel back 270 700); near "$p" 112 90 169 && fail "the shop is still up after the back button (pixel $p)"
 grep -q "\"currentErase\": *1" "$work/data/saves/Save0.json" || fail "the save changed its eraser: $(cat "$work/data/saves/Save0.json")"
 echo "ok: the popup closes and the back button leaves the shop"
-grep -qE "\[(Error|Exception)\]" "$log" && fail "error lines in the game log"
+# Paid ad impressions are written at error level by the revenue report; nothing else may be.
+[ -n "$(grep -E "\[(Error|Exception)\]" "$log" | grep -vF "[Impression data]")" ] && fail "error lines in the game log"
 echo "ok: no error line on the way"
 # Closed and waited for, so it writes nothing more into the folder that is removed next.
 kill $game; wait $game 2>/dev/null || true
