@@ -45,4 +45,62 @@ public sealed class PeripheralScreenRenderingTests
         });
         MatchesReference("reward-" + (gift == GiftType.Coin ? "" : "hint-") + Tag(language), px);
     }
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_lose_screen_draws_the_detective_at_its_stop_under_the_texts(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var lose = new LoseViewPresenter(scene, scene.Transform, GameData.New(), null!, null, null, Currencies(), DebugAdAdapter.Instance);
+            scene.AddViewPresenter(lose);
+            lose.Show();
+            rt.StepSeconds(1f);
+        });
+        MatchesReference("lose-" + Tag(language), px);
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_level_jump_panel_draws_its_box_with_a_typed_number_and_its_caret(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var cheat = new CheatLevels.CheatLevelPresenter(scene, scene.Transform);
+            scene.AddViewPresenter(cheat);
+            cheat.Show();
+            rt.StepSeconds(0.2f);
+            if (language == Language.English)
+            {
+                cheat.View!.inputField!.Focus();
+                Engine.UI.TextInput.Type("12");
+                rt.Step();
+            }
+        });
+        MatchesReference("cheat-" + Tag(language), px);
+    }
+    static SheetLevelRepository ShippedLevels()
+    {
+        var sheet = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder));
+        return new SheetLevelRepository(new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName)), sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_level_select_list_draws_open_marked_and_locked_stones_on_a_zig_zag_trail(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var data = GameData.New();
+            data.LevelTop = 3;
+            data.CurrentLevelOrder = 1;
+            var select = new SelectLevelPresenter(scene, scene.Transform, ShippedLevels(), data, null, DebugAdAdapter.Instance);
+            scene.AddViewPresenter(select);
+            select.Show();
+            rt.StepSeconds(1.2f);
+        });
+        MatchesReference("levelselect-" + Tag(language), px);
+    }
 }
