@@ -70,9 +70,7 @@ in_file "$ads" "\"name\":\"OnAdFullScreenContentClosed\"" 10 "ads.jsonl: app-ope
 in_file "$work/data/services/analytics.jsonl" "\"ad_format\":\"OpenAds\"" 10 "analytics: the app-open impression"
 in_file "$work/data/services/attribution.jsonl" "\"network\":\"GoogleAdMob\"" 10 "attribution: the app-open revenue"
 echo "ok: ads.jsonl, analytics.jsonl and attribution.jsonl hold the app-open lines"
-# Impressions are written at error level, as the revenue reporter does; nothing else may be.
-[ -z "$(grep -E "^\[(Error|Exception)\]" "$log" | grep -vF "[Impression data]")" ] || fail "error lines in the game log"
-echo "ok: no error line but the impression records"
+no_errors "of the ad assembly"
 stop_game
 '
 echo "ads assembly end-to-end: passed"
