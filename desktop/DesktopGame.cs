@@ -33,6 +33,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     KeyboardState _previousKeys;
     int _framesDrawn;
     Point _windowedSize;
+    (int X, int Y)? _startPosition;
 
     /// <summary>Runs before each frame's engine step with the frame's real seconds (input backends hook in here).</summary>
     public event Action<float>? BeforeStep;
@@ -63,29 +64,67 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _sinceStart = sinceStart;
-        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        var placement = WindowMemory.Choose(options, Engine.Storage.Preferences.Shared, DisplaySize(), out var windowProblem);
+        if (windowProblem != null) Log.Error(windowProblem);
+        _windowedSize = new Point(placement.Width, placement.Height);
+        _startPosition = placement.Position;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = placement.Width,
+            PreferredBackBufferHeight = placement.Height,
             SynchronizeWithVerticalRetrace = false,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen,
+            IsFullScreen = placement.Fullscreen,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !options.Unpaced;
+        Log.Info($"Window {placement.Width}x{placement.Height}{(placement.Fullscreen ? ", full screen" : "")}");
+        IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Tiny Riddles";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Typing goes to the focused text box; the window reports backspace and enter as characters too.
+        Window.TextInput += (_, e) => Engine.UI.TextInput.TypeCharacter(e.Character);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
-        Exiting += (_, _) => SendQuit();
+        Exiting += (_, _) =>
+        {
+            RememberWindow();
+            SendQuit();
+        };
+    }
+
+    static (int, int) DisplaySize()
+    {
+        try
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or DllNotFoundException)
+        {
+            // No display to ask: any readable remembered size is kept.
+            return (0, 0);
+        }
+    }
+
+    // Before the quit notice, which writes the preferences.
+    void RememberWindow()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            WindowMemory.Remember(Engine.Storage.Preferences.Shared, _windowedSize.X, _windowedSize.Y, null, fullscreen: true);
+            return;
+        }
+        var b = Window.ClientBounds;
+        WindowMemory.Remember(Engine.Storage.Preferences.Shared, b.Width, b.Height, (Window.Position.X, Window.Position.Y), fullscreen: false);
     }
 
     protected override void LoadContent()
     {
+        if (_startPosition is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
+        SetWindowIcon();
         _fonts = FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts"));
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
@@ -97,7 +136,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Log.Error($"No scene named {scene}; showing {SceneCatalog.DefaultScene}.");
             scene = SceneCatalog.DefaultScene;
         }
-        _runtime = Engine.Runtime.CreateForHost(scene);
+        _runtime = Engine.Runtime.CreateManual(scene);
         // Preferences changed at boot are written once the first frame is on screen.
         _runtime.WritePreferencesAtFrameEnd = false;
         SyncScreenSize();
@@ -108,6 +147,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             try { _signal = PosixSignalRegistration.Create((PosixSignal)10, ctx => { ctx.Cancel = true; _signalScreenshot = true; }); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"No screenshot signal: {e.Message}"); }
         }
+    }
+
+    /// <summary>The window's icon, drawn from content/art/src/ui/window_icon.svg.</summary>
+    public const string IconPath = "art/ui/window_icon.png";
+
+    void SetWindowIcon()
+    {
+        var path = Platform.Assets.ContentFolder.PathOf(IconPath);
+        var icon = File.Exists(path) ? Texture.Load(path) : null;
+        if (icon == null || !SdlWindow.SetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
+            Log.Warning($"The window has no icon: {path} could not be shown.");
+        icon?.Dispose();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -168,12 +219,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         SyncScreenSize();
-        float dt = _options.Unpaced ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        float dt = _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         BeforeStep?.Invoke(dt);
         _runtime.Step(dt);
         MemoryReturn.AfterFrame();
         int cap = _runtime.TargetFrameRate;
-        if (!_options.Unpaced && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
+        if (!_options.FixedStep && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(cap, 10, 240));
     }
 
@@ -232,13 +283,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The letterbox of the current back buffer.</summary>
     public XRect Viewport => Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
 
-    /// <summary>Maps a window pixel (top-left origin) to the engine's screen pixels (bottom-left origin, y up).</summary>
-    public System.Numerics.Vector2 WindowToLogical(float x, float y)
-    {
-        var v = Viewport;
-        return new System.Numerics.Vector2((x - v.X) * Engine.Screen.Width / v.Width, Engine.Screen.Height - (y - v.Y) * Engine.Screen.Height / v.Height);
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null) return;
@@ -262,7 +306,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.Frames > 0 && _framesDrawn >= _options.Frames) Exit();
     }
 
-    bool WriteScreenshot(string path) => Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
+    bool WriteScreenshot(string path)
+    {
+        // Written before the picture: a test that sees the picture finds the layout of the same frame beside it.
+        if (_options.DevelopmentBuild) WriteLayout(Path.ChangeExtension(path, ".layout"));
+        return Screenshot.WriteFrame(GraphicsDevice, target => _renderer!.RenderFrame(_frame, Viewport, target), path);
+    }
+
+    void WriteLayout(string path)
+    {
+        try { Engine.IO.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(LayoutDump.Describe(Viewport))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Layout not written: {path}: {e.Message}"); }
+    }
 
     void ServeScreenshotRequests()
     {

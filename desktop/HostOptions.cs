@@ -32,10 +32,15 @@ public sealed class HostOptions
     public bool DevelopmentBuild;
     /// <summary>Always-ready stand-in ads: an interstitial that closes at once and a rewarded video that always rewards.</summary>
     public bool EditorAds;
+    /// <summary>"--window" was given: that size wins over the window the player left.</summary>
+    public bool WindowSizeGiven;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
-    /// <summary>Wall-clock frame pacing off: step as fast as possible (tests and the benchmark).</summary>
-    public bool Unpaced;
+    /// <summary>
+    /// "--fixed-step": game time advances 1/60 s a frame and the loop runs unpaced, as fast as it draws (the window
+    /// tests and the benchmarks); the splash's bars then pass in a fraction of a second.
+    /// </summary>
+    public bool FixedStep;
     /// <summary>"--level ADDRESS": play that one level template at once through the level harness (eraser 3, no splash,
     /// screens or saves); the last one given is played. Sets <see cref="Scene"/> to the harness.</summary>
     public string? LevelAddress;
@@ -66,7 +71,7 @@ public sealed class HostOptions
                 case "--content": o.ContentDir = Next() ?? Fail(ref error, a); break;
                 case "--bench":
                     o.Bench = true;
-                    o.Unpaced = true;
+                    o.FixedStep = true;
                     // An optional sprite count follows.
                     if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int sprites))
                     {
@@ -75,9 +80,9 @@ public sealed class HostOptions
                         else o.BenchSprites = sprites;
                     }
                     break;
-                case "--bench-levels": o.BenchLevels = true; o.Unpaced = true; break;
-                case "--bench-rub": o.BenchRub = true; o.Unpaced = true; break;
-                case "--unpaced": o.Unpaced = true; break;
+                case "--bench-levels": o.BenchLevels = true; o.FixedStep = true; break;
+                case "--bench-rub": o.BenchRub = true; o.FixedStep = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.DevelopmentBuild = true; break;
                 case "--editor-ads": o.EditorAds = true; break;
@@ -89,6 +94,7 @@ public sealed class HostOptions
                         || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
                         || o.WindowWidth < MinWindowSide || o.WindowHeight < MinWindowSide || o.WindowWidth > MaxWindowSide || o.WindowHeight > MaxWindowSide)
                         error = $"--window needs WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels";
+                    o.WindowSizeGiven = true;
                     break;
                 default: error = $"Unknown option {a}"; break;
             }
@@ -132,5 +138,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS [--solve] | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
+    public const string Usage = "Options: --level ADDRESS [--solve] | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --fixed-step | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
 }

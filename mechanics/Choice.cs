@@ -50,7 +50,9 @@ public sealed class AnswerTimeline : AnswerButton<AnswerTimeline>
 
 /// <summary>
 /// A question answered by tapping one of the answers under the step: a correct answer while the step runs
-/// completes it; a wrong one pops up <see cref="wrongAnswerPopup"/>. Any answer tapped while the step is not
+/// completes it; a wrong one pops up <see cref="wrongAnswerPopup"/>, and with a <see cref="wrongAction"/> it ends
+/// the question there: no answer counts any more, the action plays (the level's loss, or playing it again) and the
+/// step never completes, so tapping every answer in turn does not win. Any answer tapped while the step is not
 /// running pops up <see cref="noProvePopup"/> and counts for nothing. Once answered, the answers shrink away.
 /// </summary>
 public class MakeChoice : VisualAction, IMultiFrameAction
@@ -61,8 +63,11 @@ public class MakeChoice : VisualAction, IMultiFrameAction
 
     public Transform? wrongAnswerPopup;
     public Transform? noProvePopup;
+    /// <summary>Played at the first wrong answer, which then ends the question; none lets the player try again.</summary>
+    public VisualAction? wrongAction;
     [NonSerialized] public Answer[] answers = Array.Empty<Answer>();
     [NonSerialized] public bool running;
+    [NonSerialized] public bool failed;
 
     readonly Action<Answer> _choose;
 
@@ -82,13 +87,18 @@ public class MakeChoice : VisualAction, IMultiFrameAction
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
         running = true;
-        await Frame.WaitUntil(() => CompleteTrigger, cancellationToken);
+        failed = false;
+        await Frame.WaitUntil(() => CompleteTrigger || failed, cancellationToken);
         running = false;
         foreach (var a in answers)
         {
             a.OnChoose -= _choose;
             _ = a.Transform.TweenScale(Vector3.Zero, ShrinkSeconds).SetEase(Ease.Linear);
         }
+        if (!failed) return;
+        await wrongAction!.Execute(cancellationToken);
+        // A lost question stays unanswered: the level goes on only by being played again.
+        await Frame.WaitUntil(() => false, cancellationToken);
     }
 
     public override void Dispose()
@@ -107,6 +117,7 @@ public class MakeChoice : VisualAction, IMultiFrameAction
         }
         if (running) OnWrongAnswer();
         PopUp(running ? wrongAnswerPopup : noProvePopup);
+        if (running && References.IsPresent(wrongAction)) failed = true;
     }
 
     protected virtual void OnWrongAnswer() { }
@@ -129,13 +140,16 @@ public sealed class CountsNumber : MakeChoice
 
 /// <summary>
 /// A choice whose every tap plays a true or a false script; the step completes only when its trigger is set from
-/// outside (usually by the true script). A tap while it is not running clears the trigger.
+/// outside (usually by the true script). A tap while it is not running clears the trigger. With
+/// <see cref="oneTry"/> the first false answer ends the question: its script plays (the level's loss) and no answer
+/// counts after it, so tapping every answer in turn does not win.
 /// </summary>
 public sealed class MakeChoiceTimeLine : VisualAction, IMultiFrameAction
 {
     public Timeline? choiceTrue;
     public Timeline? choiceFalse;
     public float[] listNameStrings = { 2, -2 };
+    public bool oneTry;
     [NonSerialized] public AnswerTimeline[] answers = Array.Empty<AnswerTimeline>();
     [NonSerialized] public bool running;
 
@@ -178,6 +192,10 @@ public sealed class MakeChoiceTimeLine : VisualAction, IMultiFrameAction
             return;
         }
         if (answer.IsTrue) choiceTrue?.PlayAndForget();
-        else if (answer.IsFalse) choiceFalse?.PlayAndForget();
+        else if (answer.IsFalse)
+        {
+            if (oneTry) running = false;
+            choiceFalse?.PlayAndForget();
+        }
     }
 }

@@ -42,7 +42,8 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
     public void FingerDownHandler(Finger finger)
     {
         var p = finger.GetWorldPosition(FingerDistance, camera);
-        if (Require(startArea, nameof(startArea)).ContainsWorldSpace(new Vector2(p.X, p.Y))) startDrag = true;
+        // Each press starts over: only a drag that begins on the start area moves the animation.
+        startDrag = Require(startArea, nameof(startArea)).ContainsWorldSpace(new Vector2(p.X, p.Y));
     }
 
     public void FingerUpdateHandler(Finger finger)

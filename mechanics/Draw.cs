@@ -9,8 +9,10 @@ namespace VisualFlow;
 /// <summary>
 /// The draw step: the player traces a line through the checkpoints (the children of <see cref="pointRoot"/>).
 /// A stroke that passed every checkpoint box completes the step when the finger is lifted; every release wipes
-/// the line and the boxes, so a stroke that missed one must be drawn again whole. Updates over the interface
-/// draw nothing. The sixth point of the step's first long stroke sends "startdelete".
+/// the line and the boxes, so a stroke that missed one must be drawn again whole. With <see cref="inOrder"/> a box
+/// counts only after the one before it; a stroke that touches one of the boxes under <see cref="avoidRoot"/> (what
+/// the line must not cross) is refused whole, so a scribble over everything never completes. Updates over the
+/// interface draw nothing. The sixth point of the step's first long stroke sends "startdelete".
 /// </summary>
 public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
 {
@@ -19,9 +21,16 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
     [Positive] public float lineWidth = 0.15f;
     public Vector3 checkBoxSize = new(2, 2, 2);
     public Transform? pointRoot;
+    /// <summary>The checkpoints count only in their order under <see cref="pointRoot"/>.</summary>
+    public bool inOrder;
+    /// <summary>Places the line must keep off, each a box of <see cref="avoidBoxSize"/>; none when null.</summary>
+    public Transform? avoidRoot;
+    public Vector3 avoidBoxSize = new(0.6f, 0.6f, 2);
 
     [NonSerialized] public List<Vector2> points = new(20);
     [NonSerialized] public List<CheckBoundState> bounds = new();
+    [NonSerialized] public List<CheckBoundState> avoid = new();
+    [NonSerialized] public bool refused;
     [NonSerialized] public LineRenderer? lineRenderer;
     [NonSerialized] public bool done;
     [NonSerialized] public Camera? renderCamera;
@@ -100,6 +109,9 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
     void CreateDetectBoxes()
     {
         bounds = new List<CheckBoundState>();
+        avoid = new List<CheckBoundState>();
+        if (avoidRoot != null)
+            foreach (var child in avoidRoot.Children) avoid.Add(new CheckBoundState(child.Position, avoidBoxSize));
         if (pointRoot == null) return;
         foreach (var child in pointRoot.Children) bounds.Add(new CheckBoundState(child.Position, checkBoxSize));
     }
@@ -116,21 +128,29 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
         var p = PenPoint(finger, renderCamera);
         DrawLine(p);
         OnDrawing?.Invoke(p);
+        foreach (var box in avoid)
+            if (box.Contains(p)) refused = true;
         foreach (var box in bounds)
+        {
             if (!box.Done) box.Done = box.Contains(p);
+            // In order, a box not yet reached stops the ones after it from counting.
+            if (inOrder && !box.Done) break;
+        }
         if (!isStartDeleteEventSent && points.Count > 5)
         {
             isStartDeleteEventSent = true;
             Messenger.Broadcast(EventKey.StartDelete);
         }
-        if (!done) done = CheckComplete();
+        if (!done) done = !refused && CheckComplete();
     }
 
     public void FingerUpHandler(Finger finger)
     {
         OnStopDraw?.Invoke();
         fingerDown = false;
-        if (done) completeAfterFingerUp = true;
+        if (done && !refused) completeAfterFingerUp = true;
+        done = false;
+        refused = false;
         CleanUpLine();
     }
 

@@ -7,7 +7,7 @@ using Engine.Templates;
 namespace VisualFlow;
 
 /// <summary>
-/// A step in which the player holds a finger inside an area. Each entry into the area is acknowledged with the
+/// A step in which the player holds a finger inside an area, pressed there. Each entry into the area is acknowledged with the
 /// highlight, a haptic pulse and "SFX_Found"; a subclass decides when the hold has done its work. The area is
 /// tested only while it is active. Lifting the finger ends the hold (the highlight goes), so holding again is a new
 /// entry. Cancelling the step ends it with the cancellation.
@@ -73,8 +73,10 @@ public abstract class BaseTapHold : VisualAction, IMechanic
     public void FingerUpdateHandler(Finger finger)
     {
         var area = targetArea;
+        // A hold is a press on the area: a finger that slid in from elsewhere (a scribble over the picture) holds nothing.
         bool holding = area != null && area.Active && !complete && !finger.StartedOverGui
-            && area.ContainsScreenPosition(finger.ScreenPosition, currentCamera);
+            && area.ContainsScreenPosition(finger.ScreenPosition, currentCamera)
+            && area.ContainsScreenPosition(finger.StartScreenPosition, currentCamera);
         if (!holding)
         {
             inside = false;
@@ -136,37 +138,60 @@ public sealed class HoldToComplete : BaseTapHold, IPathHint
     }
 }
 
-/// <summary>A step that waits for a tap. Taps on the interface (hint and settings buttons) do not count.</summary>
+/// <summary>
+/// A step that waits for a tap. Taps on the interface (hint and settings buttons) do not count. A tap the step
+/// <see cref="Refuses"/> (a wrong answer) plays <see cref="wrongAction"/> and ends the step there: it never
+/// completes, so tapping everything in turn does not win.
+/// </summary>
 public abstract class TapStep : VisualAction, IMechanic
 {
+    /// <summary>Played at the first refused tap (the level's loss, or playing it again).</summary>
+    public VisualAction? wrongAction;
     [NonSerialized] public bool complete;
+    [NonSerialized] public bool failed;
 
     protected virtual void RequireReferences() { }
 
     /// <summary>Whether a tap off the interface completes the step.</summary>
     protected abstract bool Accepts(Finger finger);
 
+    /// <summary>Whether a tap that does not complete the step is a wrong answer.</summary>
+    protected virtual bool Refuses(Finger finger) => false;
+
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
         RequireReferences();
         complete = false;
+        failed = false;
         ListenToFingers(tap: OnTap);
-        try { await WaitUntilOrCancelled(() => complete, cancellationToken); }
+        try
+        {
+            if (!await WaitUntilOrCancelled(() => complete || failed, cancellationToken)) return;
+            StopListening();
+            if (!complete && failed)
+            {
+                await wrongAction!.Execute(cancellationToken);
+                // A wrong answer stays wrong: the level goes on only by being played again.
+                await WaitUntilOrCancelled(() => false, cancellationToken);
+            }
+        }
         finally { StopListening(); }
     }
 
     void OnTap(Finger finger)
     {
         // A tap that began or ended on the interface belongs to the interface.
-        if (finger.StartedOverGui || finger.IsOverGui) return;
+        if (finger.StartedOverGui || finger.IsOverGui || complete || failed) return;
         if (Accepts(finger)) complete = true;
+        else if (References.IsPresent(wrongAction) && Refuses(finger)) failed = true;
     }
 }
 
-/// <summary>Tap inside an area.</summary>
+/// <summary>Tap inside an area; a tap inside one of <see cref="wrongAreas"/> is a wrong answer.</summary>
 public sealed class TapArea : TapStep, IPathHint
 {
     public BaseArea? target;
+    public BaseArea[] wrongAreas = Array.Empty<BaseArea>();
 
     Vector3[] _path = Array.Empty<Vector3>();
 
@@ -185,6 +210,17 @@ public sealed class TapArea : TapStep, IPathHint
         if (target == null || !target.ContainsScreenPosition(finger.ScreenPosition, Camera.Main)) return false;
         Feedback.Haptic();
         return true;
+    }
+
+    protected override bool Refuses(Finger finger)
+    {
+        foreach (var area in wrongAreas)
+            if (area != null && area.Active && area.ContainsScreenPosition(finger.ScreenPosition, Camera.Main))
+            {
+                Feedback.Sound(Feedback.Wrong);
+                return true;
+            }
+        return false;
     }
 }
 

@@ -98,8 +98,10 @@ public readonly struct ImpressionData
     public double Revenue { get; }
     public string? NetworkPlacement { get; }
 
+    /// <summary>A revenue as the reports write it: "0", "0.00125", always with '.' whatever the culture.</summary>
+    public static string FormatRevenue(double revenue) => revenue.ToString(RevenuePattern, CultureInfo.InvariantCulture);
+
     public override string ToString() =>
         "[Impression data] Network: " + AdNetwork + " AdUnit: " + AdUnit + " NetworkPlacement: " + NetworkPlacement
-        + " AdFormat: " + AdFormat + " Revenue: " + Revenue.ToString(RevenuePattern, CultureInfo.InvariantCulture)
-        + " Currency: " + Currency;
+        + " AdFormat: " + AdFormat + " Revenue: " + FormatRevenue(Revenue) + " Currency: " + Currency;
 }

@@ -92,6 +92,9 @@ public sealed class RegionAttachment : Attachment
     // Corners in the bone's space: lower-left, upper-left, upper-right, lower-right.
     internal readonly Vector2[] Corners = new Vector2[4];
 
+    /// <summary>The corners in the bone's space, as <see cref="UpdateCorners"/> last computed them.</summary>
+    public ReadOnlySpan<Vector2> BoneCorners => Corners;
+
     /// <summary>Computes the corners from the offset, rotation, size and pivot; call after changing them.</summary>
     public void UpdateCorners()
     {

@@ -27,6 +27,29 @@ public abstract class Collider2D : Component
 
     internal virtual (Vector2 center, float radius) WorldCircle => default;
 
+    /// <summary>The axis-aligned world rectangle around the shape.</summary>
+    public Rect WorldBounds
+    {
+        get
+        {
+            if (IsCircle)
+            {
+                var (c, r) = WorldCircle;
+                return new Rect(c.X - r, c.Y - r, 2 * r, 2 * r);
+            }
+            Span<Vector2> poly = CornerCount <= MaxStackCorners ? stackalloc Vector2[CornerCount] : new Vector2[CornerCount];
+            int n = WorldPolygon(poly);
+            if (n == 0) return new Rect(Transform.Position.X, Transform.Position.Y, 0, 0);
+            Vector2 min = poly[0], max = poly[0];
+            for (int i = 1; i < n; i++)
+            {
+                min = Vector2.Min(min, poly[i]);
+                max = Vector2.Max(max, poly[i]);
+            }
+            return Rect.FromMinMax(min, max);
+        }
+    }
+
     public bool OverlapPoint(Vector2 worldPoint)
     {
         if (IsCircle)

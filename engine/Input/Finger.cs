@@ -58,6 +58,33 @@ public sealed class Finger
     /// <summary>The release was fast and far enough to count as a swipe.</summary>
     public bool Swipe { get; internal set; }
 
+    /// <summary>
+    /// The surface that acts on this finger (a scratch card, a cutter), once one has claimed it; none before. Every
+    /// surface still hears the finger events; only the owner acts on them.
+    /// </summary>
+    public object? Owner { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="owner"/> the one surface that acts on this touch, unless another already owns it. True
+    /// when <paramref name="owner"/> owns the finger afterwards. A claim lasts until the owner lets go or the finger
+    /// is lifted (a new press is a new finger).
+    /// </summary>
+    public bool Claim(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        Owner ??= owner;
+        return ReferenceEquals(Owner, owner);
+    }
+
+    /// <summary>Gives the finger up, so another surface may claim it; nothing when <paramref name="owner"/> does not own it.</summary>
+    public void LetGo(object owner)
+    {
+        if (ReferenceEquals(Owner, owner)) Owner = null;
+    }
+
+    /// <summary>Whether a surface other than <paramref name="surface"/> owns this finger.</summary>
+    public bool IsClaimedByOther(object surface) => Owner != null && !ReferenceEquals(Owner, surface);
+
     /// <summary>The press landed on an interface element that takes raycasts.</summary>
     public bool StartedOverGui { get; }
 

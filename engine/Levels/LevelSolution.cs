@@ -37,7 +37,8 @@ public sealed record SolutionRun(string Name, IReadOnlyList<SolutionStep> Steps)
 /// </code>
 /// Steps: <c>{"stroke": [p, ...]}</c>, <c>{"rub": entry | [entries] | [x0, y0, x1, y1], "rows": 0.25, "inset": [l, b, r, t]}</c>
 /// (one press zig-zagging over the box, bottom to top), <c>{"tap": p}</c>, <c>{"hold": p, "seconds": 1.5}</c>,
-/// <c>{"key": "S"}</c>, <c>{"wait": seconds}</c>.
+/// <c>{"key": "S"}</c>, <c>{"wait": seconds}</c>. <c>"careless": {"tap grid": "reason"}</c> names the careless plays
+/// (<see cref="CarelessPlay"/>) the riddle itself is; every other one is played as a wrong answer too.
 /// </summary>
 public sealed class LevelSolution
 {
@@ -48,6 +49,12 @@ public sealed class LevelSolution
     public required SolutionRun Solution { get; init; }
     public required IReadOnlyList<SolutionRun> Wrong { get; init; }
 
+    /// <summary>
+    /// The careless plays (<see cref="CarelessPlay.Names"/>) this level's riddle is, each with the reason: a level
+    /// whose answer is to rub everything, tap anywhere or shake accepts that play; every other careless play must not win.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Careless { get; init; } = new Dictionary<string, string>();
+
     /// <summary>Seconds the level may take, after the last step, to end (the solution) or not to (each wrong answer).</summary>
     public float Within { get; init; } = DefaultWithin;
 
@@ -55,14 +62,16 @@ public sealed class LevelSolution
     /// Reads the solution beside the template at <paramref name="templatePath"/>, its places resolved against that
     /// template's layout. Null, with every problem in <paramref name="errors"/> ("solution.json: wrong.decoy[0].rub: ..."), when it is missing or broken.
     /// </summary>
-    public static LevelSolution? Load(string templatePath, List<string> errors)
+    /// <param name="root">The content folder the template, its layout files and its solution must stay inside; the template's folder when not given.</param>
+    public static LevelSolution? Load(string templatePath, List<string> errors, string? root = null)
     {
         int before = errors.Count;
-        var layout = LayoutOf(templatePath, errors);
+        root ??= Path.GetDirectoryName(Path.GetFullPath(templatePath))!;
+        var layout = LayoutOf(templatePath, root, errors);
         var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(templatePath))!, FileName);
         try
         {
-            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path, root), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var solution = Parse(doc.RootElement, layout, message => errors.Add($"{path}: {message}"));
             return errors.Count > before ? null : solution;
         }
@@ -73,13 +82,13 @@ public sealed class LevelSolution
         }
     }
 
-    static LevelLayout LayoutOf(string path, List<string> errors)
+    static LevelLayout LayoutOf(string path, string root, List<string> errors)
     {
         try
         {
-            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path, root), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("layout", out var block)) return LevelLayout.Empty;
-            return LevelLayout.Read(block, Path.GetDirectoryName(Path.GetFullPath(path)), message => errors.Add($"{path}: {message}"));
+            return LevelLayout.Read(block, Path.GetDirectoryName(Path.GetFullPath(path)), message => errors.Add($"{path}: {message}"), root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -95,6 +104,7 @@ public sealed class LevelSolution
     {
         var solution = new SolutionRun("solution", Array.Empty<SolutionStep>());
         var wrong = new List<SolutionRun>();
+        var careless = new Dictionary<string, string>(StringComparer.Ordinal);
         float within = DefaultWithin;
         if (doc.ValueKind != JsonValueKind.Object) { error("the document is not a JSON object"); return new LevelSolution { Solution = solution, Wrong = wrong }; }
         if (!doc.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || n != 1) error("missing or unsupported 'version' (this build reads 1)");
@@ -108,6 +118,15 @@ public sealed class LevelSolution
                     else within = (float)p.Value.GetDouble();
                     break;
                 case "solution": solution = Run("solution", p.Value, "solution", layout, error); break;
+                case "careless":
+                    if (p.Value.ValueKind != JsonValueKind.Object) { error("careless: expected an object of careless plays the riddle is, each with its reason"); break; }
+                    foreach (var c in p.Value.EnumerateObject())
+                    {
+                        if (!CarelessPlay.Names.Contains(c.Name)) error($"careless.{c.Name}: not a careless play (they are {string.Join(", ", CarelessPlay.Names)})");
+                        else if (c.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(c.Value.GetString())) error($"careless.{c.Name}: expected the reason the riddle is that play");
+                        else careless[c.Name] = c.Value.GetString()!;
+                    }
+                    break;
                 case "wrong":
                     if (p.Value.ValueKind != JsonValueKind.Object) { error("wrong: expected an object of named wrong answers"); break; }
                     foreach (var w in p.Value.EnumerateObject()) wrong.Add(Run(w.Name, w.Value, "wrong." + w.Name, layout, error));
@@ -116,7 +135,7 @@ public sealed class LevelSolution
             }
         }
         if (!doc.TryGetProperty("solution", out _)) error("missing 'solution' (a level that plays by itself has an empty list)");
-        return new LevelSolution { Solution = solution, Wrong = wrong, Within = within };
+        return new LevelSolution { Solution = solution, Wrong = wrong, Within = within, Careless = careless };
     }
 
     static SolutionRun Run(string name, JsonElement v, string where, LevelLayout layout, Action<string> error)

@@ -25,6 +25,7 @@ public sealed class DestructibleCutter : Component
     {
         _listening?.Dispose();
         _listening = null;
+        _finger?.LetGo(this);
         _finger = null;
     }
 
@@ -32,7 +33,7 @@ public sealed class DestructibleCutter : Component
 
     void Down(Finger f)
     {
-        if (_finger != null || f.StartedOverGui) return;
+        if (_finger != null || f.StartedOverGui || !f.Claim(this)) return;
         _finger = f;
         _last = WorldOf(f);
         Stamp(_last, _last);

@@ -44,6 +44,17 @@ public sealed class DestructibleSprite : Component
     /// <summary>Whether the pixel (x, y from the top-left) is opaque.</summary>
     public bool IsSolid(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height && _solid[y * Width + x];
 
+    /// <summary>True when the picture is opaque at a world point (its own pixels, as cut so far).</summary>
+    public bool IsSolidAt(Vector3 world)
+    {
+        EnsureReady();
+        if (_texture == null) return false;
+        var local = Transform.InverseTransformPoint(world);
+        int x = (int)MathF.Floor(local.X * _pixelsPerUnit + _pivotPixels.X);
+        int y = (int)MathF.Floor(Height - (local.Y * _pixelsPerUnit + _pivotPixels.Y));
+        return IsSolid(x, y);
+    }
+
     protected internal override void Awake() => EnsureReady();
 
     // The cut picture is this piece's own: it goes with it, device copy included.

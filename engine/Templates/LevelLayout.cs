@@ -30,6 +30,16 @@ public sealed class LevelLayout
 
     public static readonly LevelLayout Empty = new();
 
+    /// <summary>The entry every level's layout holds: <see cref="PlayArea"/>.</summary>
+    public const string PlayAreaName = "playArea";
+
+    /// <summary>
+    /// What the gameplay screen leaves free of the level, in level units, at every screen the game fits: below the
+    /// question card, above the banner strip, across the design's width (the hint and skip buttons stand in its
+    /// bottom corners). A level raised by the game scene is measured here as it stands in the level's own units.
+    /// </summary>
+    public static readonly Rect PlayArea = new(-2.7f, -4.8f, 5.4f, 6.48f);
+
     public IReadOnlyDictionary<string, Entry> Entries => _entries;
 
     public bool TryGet(string name, out Entry entry) => _entries.TryGetValue(name, out entry);
@@ -40,9 +50,11 @@ public sealed class LevelLayout
 
     /// <summary>Reads a "layout" block; each problem goes to <paramref name="error"/> naming its key ("layout.points.P1: ...").</summary>
     /// <param name="folder">The template's folder, against which "from" paths are read; null when the template has none.</param>
-    public static LevelLayout Read(JsonElement block, string? folder, Action<string> error)
+    /// <param name="root">The content folder every "from" file must stay inside; the template's folder when not given.</param>
+    public static LevelLayout Read(JsonElement block, string? folder, Action<string> error, string? root = null)
     {
         var layout = new LevelLayout();
+        layout._entries[PlayAreaName] = new Entry(new Vector3(PlayArea.Center, 0), PlayArea.Size);
         if (block.ValueKind != JsonValueKind.Object) { error("layout: expected an object with \"from\" and \"points\""); return layout; }
         foreach (var p in block.EnumerateObject())
         {
@@ -53,7 +65,7 @@ public sealed class LevelLayout
                     foreach (var f in files)
                     {
                         if (f.ValueKind != JsonValueKind.String) { error("layout.from: expected a file name or a list of them"); continue; }
-                        layout.ReadFile(f.GetString()!, folder, error);
+                        layout.ReadFile(f.GetString()!, folder, root ?? folder, error);
                     }
                     break;
                 case "points":
@@ -68,13 +80,13 @@ public sealed class LevelLayout
         return layout;
     }
 
-    void ReadFile(string name, string? folder, Action<string> error)
+    void ReadFile(string name, string? folder, string? root, Action<string> error)
     {
         if (folder == null) { error($"layout.from: '{name}' cannot be found without the template's folder"); return; }
         var path = Path.Combine(folder, name);
         try
         {
-            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path, root), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error($"layout.from: {name} is not a JSON object"); return; }
             foreach (var e in doc.RootElement.EnumerateObject()) Add(e.Name, e.Value, $"layout.from: {name}: {e.Name}", name, error);
         }

@@ -68,7 +68,7 @@ sealed class TemplateBuilder
         else if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != TemplateLoader.CurrentVersion)
             Error("", $"unsupported version {version.GetRawText()} (this build reads {TemplateLoader.CurrentVersion})");
         if (!doc.TryGetProperty("root", out var root)) { Error("", "missing 'root'"); return null; }
-        if (doc.TryGetProperty("layout", out var layout)) _layout = LevelLayout.Read(layout, _folder, message => Error("", message));
+        if (doc.TryGetProperty("layout", out var layout)) _layout = LevelLayout.Read(layout, _folder, message => Error("", message), _catalog?.Root);
         if (_errors.Count > 0) return null;
         return BuildTemplate(root);
     }
@@ -218,7 +218,7 @@ sealed class TemplateBuilder
         {
             try
             {
-                using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 });
+                using var doc = JsonDocument.Parse(ContentFile.ReadAllText(path, _catalog!.Root), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 256 });
                 var d = doc.RootElement;
                 if (d.ValueKind != JsonValueKind.Object || !d.TryGetProperty("root", out var r)) Error(where, $"the part '{address}' ({path}) has no 'root'");
                 else
@@ -661,7 +661,7 @@ sealed class TemplateBuilder
             try
             {
                 string text;
-                try { text = ContentFile.ReadAllText(path); }
+                try { text = ContentFile.ReadAllText(path, _catalog.Root); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FieldError($"{path} cannot be read: {e.Message}"); }
                 // Quiet: the including template reports the one error line.
                 var result = TemplateLoader.Load(text, path, _catalog, _loading, report: false, Path.GetDirectoryName(path), _assets);

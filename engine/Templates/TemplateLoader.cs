@@ -27,7 +27,7 @@ public static class TemplateLoader
     internal static TemplateLoadResult LoadFile(string path, TemplateCatalog? catalog, string? address)
     {
         string text;
-        try { text = ContentFile.ReadAllText(path); }
+        try { text = ContentFile.ReadAllText(path, catalog?.Root); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail(path, new List<string> { $"{path}: cannot be read: {e.Message}" }, report: true);

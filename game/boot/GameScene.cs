@@ -29,7 +29,7 @@ namespace Games;
 public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
 {
     /// <summary>How far up a level stands, in world units, leaving the screen's bottom strip to the banner.</summary>
-    public const float LevelRise = 0.5f;
+    public const float LevelRise = DesignFit.LevelRise;
 
     GameObject? levelRoot;
     LevelPlayer? levelPlayer;
@@ -97,7 +97,10 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         var level = LevelAt(order, nameof(PlayLevelHandler));
         if (level == null)
         {
+            // A notice in place of a splash that never ends; its button asks again.
             Log.Error($"[{nameof(PlayLevelHandler)}] The level order is empty; nothing to play");
+            ScenePresenter?.GetViewPresenter<SplashViewPresenter>()?.Hide();
+            ShowLoadFailedNotice(() => PlayLevelHandler(order).Forget("PlayLevelHandler retry"));
             return;
         }
         currentLevel = level;

@@ -99,13 +99,24 @@ public sealed class GameData
         }
     }
 
-    /// <summary>Lifetime ad revenue. The store holds single precision, so a read gives back the nearest float, widened.</summary>
+    /// <summary>
+    /// Lifetime ad revenue, kept in full double precision: single impressions earn fractions of a cent, and a float
+    /// total stops growing once it is large beside them. It is stored as round-trip text; a total an older build
+    /// stored as a float is read as that float.
+    /// </summary>
     public static double Ltv
     {
-        get => Prefs.GetFloat(LtvKey, 0f);
+        get
+        {
+            var text = Prefs.GetString(LtvKey, "");
+            if (text.Length > 0 && double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var total)
+                && double.IsFinite(total))
+                return total;
+            return Prefs.GetFloat(LtvKey, 0f);
+        }
         set
         {
-            Prefs.SetFloat(LtvKey, (float)value);
+            Prefs.SetString(LtvKey, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             Prefs.Flush();
         }
     }

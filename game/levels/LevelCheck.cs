@@ -28,14 +28,17 @@ public static class LevelCheck
         store ??= AssetStore.Shared;
         var path = store.PathOf(address);
         if (path == null) { errors.Add($"{address}: the address is not in the catalogue"); return null; }
-        return LevelSolution.Load(path, errors);
+        return LevelSolution.Load(path, errors, store.ContentRoot);
     }
 
     /// <summary>Every level in the catalogue ("levels/..." addresses), in the catalogue's order.</summary>
     public static IReadOnlyList<string> Levels(AssetStore? store = null) =>
         (store ?? AssetStore.Shared).Addresses.Where(a => a.StartsWith("levels/", StringComparison.Ordinal)).ToList();
 
-    /// <summary>Loads, validates and plays the level's solution and each wrong answer; one result per run.</summary>
+    /// <summary>
+    /// Loads, validates and plays the level's solution, each wrong answer and each careless play the level does not
+    /// accept (<see cref="CarelessPlay"/>); one result per run.
+    /// </summary>
     public static IReadOnlyList<LevelRunResult> Check(string address)
     {
         var errors = new List<string>();
@@ -43,6 +46,8 @@ public static class LevelCheck
         if (solution == null) return new[] { new LevelRunResult(address, "solution", true, false, errors) };
         var results = new List<LevelRunResult> { Play(address, solution.Solution, solution.Within, shouldWin: true) };
         foreach (var wrong in solution.Wrong) results.Add(Play(address, wrong, solution.Within, shouldWin: false));
+        foreach (var careless in CarelessPlay.All())
+            if (!solution.Careless.ContainsKey(careless.Name)) results.Add(Play(address, careless with { Name = "careless " + careless.Name }, solution.Within, shouldWin: false));
         return results;
     }
 

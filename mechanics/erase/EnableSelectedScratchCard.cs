@@ -33,7 +33,8 @@ public sealed class EnableSelectedScratchCard : Engine.Component
         var p = finger.GetWorldPosition(0);
         var hit = Physics2D.OverlapPoint(new System.Numerics.Vector2(p.X, p.Y));
         var card = hit?.GameObject.GetComponent<ScratchCard>();
-        if (card == null || Array.IndexOf(scratchCards, card) < 0) return;
+        // The chosen surface owns the finger from here; one another surface acts on already is left alone.
+        if (card == null || Array.IndexOf(scratchCards, card) < 0 || !finger.Claim(card)) return;
         card.Enabled = true;
         currentDelete = card;
     }

@@ -133,9 +133,12 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
 
     Vector3 WorldOf(Finger finger) => finger.GetWorldPosition(0, mainCamera);
 
+    /// <summary>What owns the finger of this step's strokes: its surface, which erases under it.</summary>
+    object Surface => (object?)scratchCard ?? this;
+
     public virtual void FingerDownHandler(Finger finger)
     {
-        if (finger.StartedOverGui)
+        if (finger.StartedOverGui || !finger.Claim(Surface))
         {
             isFingerDowned = false;
             return;
@@ -167,6 +170,8 @@ public class SmoothDelete : VisualAction, IMechanic, IPathHint, IBaseDelete
 
     public virtual void FingerUpHandler(Finger finger)
     {
+        // Another surface's stroke ended: this step neither judged nor reset it.
+        if (finger.IsClaimedByOther(Surface)) return;
         OnStopDelete?.Invoke();
         isFingerDowned = false;
         isCompleted = DeleteProgress >= targetDeletePercentage && completeCondition!.Check();

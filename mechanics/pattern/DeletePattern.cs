@@ -8,8 +8,9 @@ namespace VisualFlow;
 
 /// <summary>
 /// The pattern erase: the player rubs along check points through the erase mask, hitting a box around every one,
-/// without touching a box around a wrong point during the stroke. Hits are kept from stroke to stroke; a stroke
-/// that touched a wrong box marks nothing more. The step completes at the release that finds every box hit.
+/// without touching a box around a wrong point during the stroke. Hits are kept from stroke to stroke, unless
+/// <see cref="inOneStroke"/> asks for every box in one stroke; a stroke that touched a wrong box marks nothing
+/// more. The step completes at the release that finds every box hit.
 /// </summary>
 public sealed class DeletePattern : VisualAction, IPathHint
 {
@@ -26,6 +27,8 @@ public sealed class DeletePattern : VisualAction, IPathHint
     public Vector3 brushHeaderOffset;
     public bool autoClearBrush = true;
     public bool clearEraseOnFingerUp = true;
+    /// <summary>Every box must be hit in one stroke: a release that leaves one unhit forgets the others.</summary>
+    public bool inOneStroke;
 
     [NonSerialized] public Camera? gameCamera;
     [NonSerialized] public List<CheckBoundState> bounds = new(2);
@@ -137,6 +140,10 @@ public sealed class DeletePattern : VisualAction, IPathHint
         eraserBrush?.SetActive(false);
         overWrongPoint = false;
         if (done) completeAfterFingerUp = true;
-        else if (clearEraseOnFingerUp) eraser?.Clear();
+        else
+        {
+            if (clearEraseOnFingerUp) eraser?.Clear();
+            if (inOneStroke) foreach (var b in bounds) b.Done = false;
+        }
     }
 }

@@ -57,12 +57,21 @@ public sealed class AttributionService
         });
     }
 
-    public void LogAdRevenue(string network, string adFormat, string currency, double revenue, IEnumerable<KeyValuePair<string, string>>? extra = null)
+    /// <summary>The service's code for the ad-mediation service, in its enumeration of mediation networks.</summary>
+    public const int MediationServiceCode = 3;
+
+    /// <summary>
+    /// One ad's revenue. A field the report lacks is written as null rather than the report dropped: revenue that
+    /// was earned is never lost to a missing network or format name.
+    /// </summary>
+    public void LogAdRevenue(string? network, string? adFormat, string? currency, double revenue, IEnumerable<KeyValuePair<string, string>>? extra = null,
+        int? mediationNetwork = null)
     {
         Record.Append(w =>
         {
             w.WriteString("event", "ad_revenue");
             w.WriteString("network", network);
+            if (mediationNetwork is { } code) w.WriteNumber("mediation_network", code);
             w.WriteString("ad_format", adFormat);
             w.WriteString("currency", currency);
             if (double.IsFinite(revenue)) w.WriteNumber("revenue", revenue);

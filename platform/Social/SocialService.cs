@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Platform.Records;
 
 namespace Platform.Social;
 
@@ -14,7 +15,27 @@ public sealed class SocialService
         set => _shared = value;
     }
 
+    public const string RecordFileName = "social.jsonl";
+
     public bool IsStarted { get; private set; }
+
+    public string RecordPath => Record.FilePath;
+
+    JsonLinesFile Record => new(Path.Combine(ServiceFolder.Path, RecordFileName));
+
+    /// <summary>An application event: a name, an optional value to sum and named parameters, kept in the order given.</summary>
+    public void LogAppEvent(string name, double? valueToSum, IEnumerable<KeyValuePair<string, string>> parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Record.Append(w =>
+        {
+            w.WriteString("event", name);
+            if (valueToSum is { } v && double.IsFinite(v)) w.WriteNumber("valueToSum", v);
+            w.WriteStartObject("params");
+            foreach (var kv in parameters) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+        });
+    }
 
     /// <summary>Completes on a later frame, as the real start-up does.</summary>
     public async Task StartAsync()

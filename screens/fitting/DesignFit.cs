@@ -12,6 +12,9 @@ namespace Games;
 /// </summary>
 public static class DesignFit
 {
+    /// <summary>How far up the game scene stands a level, in world units, leaving the screen's bottom strip to the banner.</summary>
+    public const float LevelRise = 0.5f;
+
     /// <summary>A level as its art is laid out, centred on the origin.</summary>
     public static readonly Rect Level = new(-Screen.LogicalWidth / 200f, -Screen.LogicalHeight / 200f, Screen.LogicalWidth / 100f, Screen.LogicalHeight / 100f);
 

@@ -31,6 +31,10 @@ public sealed class DamagedContentTests : IDisposable
         { "levels/erase_mud/art/mud.png", "a picture that claims 16384 x 16384 pixels", "16384 x 16384 pixels; a picture has at most 4096 on a side" },
         { "levels/erase_mud/art/mud.png", "a link to /dev/zero", "links to /dev/zero, outside the content folder" },
         { "levels/erase_mud/level.json", "a pipe", "is not a plain file: it is a pipe" },
+        { "levels/erase_mud/level.json", "a layout file that climbs out", "layout.from: ../../../../../../etc/passwd cannot be read: … etc/passwd is outside the content folder" },
+        { "levels/erase_mud/level.json", "an absolute layout file", "layout.from: /etc/passwd cannot be read: /etc/passwd is outside the content folder" },
+        { "levels/erase_mud/level.json", "a link to a level outside", "level.json links to … outside-level.json, outside the content folder" },
+        { "levels/erase_mud", "a level folder linked from outside", "level.json links to … outside-level/level.json, outside the content folder" },
     };
 
     [GlTheory]
@@ -72,6 +76,26 @@ public sealed class DamagedContentTests : IDisposable
                 File.WriteAllLines(path, lines);
                 break;
             }
+            case "a layout file that climbs out":
+                Edit(path, j => j["layout"]!["from"] = "../../../../../../etc/passwd");
+                break;
+            case "an absolute layout file":
+                Edit(path, j => j["layout"]!["from"] = "/etc/passwd");
+                break;
+            case "a link to a level outside":
+            {
+                var outside = Path.Combine(_dir, "outside-level.json");
+                File.Move(path, outside);
+                File.CreateSymbolicLink(path, outside);
+                break;
+            }
+            case "a level folder linked from outside":
+            {
+                var outside = Path.Combine(_dir, "outside-level");
+                Directory.Move(path, outside);
+                Directory.CreateSymbolicLink(path, outside);
+                break;
+            }
             case "an entry outside the content folder":
                 Edit(path, j => j["assets"]!["evil"] = "../../etc/passwd");
                 break;
@@ -105,7 +129,8 @@ public sealed class DamagedContentTests : IDisposable
         Assert.DoesNotContain("[Exception]", log);
         Assert.DoesNotContain(log, c => char.IsControl(c) && c != '\n');
         var errors = log.Split('\n').Where(l => l.Contains("[Error]", StringComparison.Ordinal)).ToArray();
-        Assert.True(errors.Length == 1 && errors[0].Contains(line, StringComparison.Ordinal), $"expected one error line with \"{line}\", the log has:\n{string.Join("\n", errors)}");
+        // " … " in the expected line stands for any text between its parts.
+        Assert.True(errors.Length == 1 && line.Split(" … ").All(part => errors[0].Contains(part, StringComparison.Ordinal)), $"expected one error line with \"{line}\", the log has:\n{string.Join("\n", errors)}");
     }
 
     (int exit, string log) RunHost(string content)

@@ -14,20 +14,16 @@ export work bin repo
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-open_game "$work/game.log" --level levels/erase_mud
-wait_for "Level harness: playing levels/erase_mud" 30 "the level did not start"
+open_level erase_mud
 # A served screenshot proves the loop is running frames before any input is sent.
 shot before
-p=$(pixel before 210 180)
-if near "$p" 83 193 100; then fail "the win badge shows before the level is won"; fi
+[ -z "$(rect_of before WinTick)" ] || fail "the win badge shows before the level is won"
 echo "ok: no win badge before erasing"
 
-# The mud covers x 111-430, y 476-780 of the window: rub it in rows 24 px apart, in one press. The surface cuts
-# along the path between the points each frame sees, so the pace of the moves does not matter.
-rub_mud "$win"
+# The surface cuts along the path between the points each frame sees, so the pace of the moves does not matter.
+rub mud
 
 wait_for "levels/erase_mud played to the end" 20 "the level was not won"
 echo "ok: level won (log)"
-shot won
-check won 210 180 83 193 100 "win badge on screen"
+settle won "WinTick@0.23,0.41" 83 193 100 "win badge on screen"
 '

@@ -16,36 +16,30 @@ export work bin repo
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null
 level=skdrag_frog
-log="$work/$level.log"; trigger="$work/$level.trigger"
-dotnet "$bin" --level "levels/$level" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
-game=$!
-game_window
-wait_for "Level harness: playing levels/$level" 60 "the level did not start"
-sleep 0.5
-# Window pixels are frame pixels: the mouth is at (220, 600), the fly at (448, 600), level with it; (340, 600) is
-# water the stretched tongue covers; (210, 160) is on the win badge green ring.
-pink() { near "$(pixel "$1" 340 600)" 236 112 136; }
-badge() { near "$(pixel "$1" 210 160)" 83 193 100; }
+open_level $level
 shot before
-pink before && fail "the tongue is out before the drag (pixel $(pixel before 340 600))"
-fly_before=$(pixel before 448 600)
+# Halfway from the mouth to the fly is water that the stretched tongue covers.
+read -r wx wy <<<"$(between before frog/tongue fly)"
+read -r mx my <<<"$(at before frog/tongue)"
+read -r fx fy <<<"$(at before fly)"
+pink() { near "$(pixel_xy "$1" $wx $wy)" 236 112 136; }
+pink before && fail "the tongue is out before the drag (pixel $(pixel_xy before $wx $wy))"
+fly_before=$(pixel before fly)
 
-xdotool mousemove --window "$win" 220 600; sleep 0.2; xdotool mousedown 1; sleep 0.1
-for x in 240 260 280 300 320 340 360 380 395; do xdotool mousemove --window "$win" $x 600; sleep 0.04; done
-sleep 0.3
-shot dragging
-pink dragging || fail "the tongue did not follow the drag (pixel $(pixel dragging 340 600))"
+# The press on the mouth moves level with it toward the fly; it stops three quarters of the way, then reaches it.
+press $mx $my
+move_through $(for i in 1 2 3 4 5 6 7 8 9; do echo $(( mx + (fx - mx) * i * 3 / 40 )) $my; done)
+for _ in $(seq 1 40); do shot dragging; pink dragging && break; sleep 0.25; done
+pink dragging || fail "the tongue did not follow the drag (pixel $(pixel_xy dragging $wx $wy))"
 grep -qF "levels/$level played to the end" "$log" && fail "won before the finger reached the fly"
-for x in 410 430 448; do xdotool mousemove --window "$win" $x 600; sleep 0.04; done
-sleep 0.2; xdotool mouseup 1
+move_through $(( mx + (fx - mx) * 7 / 8 )) $my $fx $my
+release
 wait_for "levels/$level played to the end" 20 "the level was not won by dragging to the fly"
-shot won
-badge won || fail "no win badge after the drag (pixel $(pixel won 210 160))"
-[ "$(pixel won 448 600)" != "$fly_before" ] || fail "the fly is still there after it was caught"
-if grep -qE "^\[(Error|Exception)\]" "$log"; then fail "error lines in the game output"; fi
+settle won "WinTick@0.23,0.41" 83 193 100 "the win badge after the drag"
+[ "$(pixel_xy won $fx $fy)" != "$fly_before" ] || fail "the fly is still there after it was caught"
+no_errors
 echo "ok: $level won by dragging the tongue to the fly (log and screenshots)"
-kill $game 2>/dev/null || true; wait $game 2>/dev/null || true
+stop_game
 '
 echo "skeleton drag end-to-end: passed"

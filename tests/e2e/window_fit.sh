@@ -16,6 +16,8 @@ e2e_host "${1:-}"
 # No free hint over the level.
 e2e_no_hint
 
+# Still timed in real time until it waits for what it checks.
+export E2E_PACED=1
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '
 set -euo pipefail

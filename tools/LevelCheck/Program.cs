@@ -6,8 +6,10 @@ namespace LevelCheckTool;
 
 /// <summary>
 /// Loads, validates and plays levels headless from the answers recorded beside them: each level's solution must
-/// win it and none of its wrong answers may. Usage: LevelCheck [--content DIR] [ADDRESS ...] (no address: every
-/// level in the catalogue). Prints one line per run and exits non-zero when any run fails.
+/// win it, and none of its wrong answers nor the careless plays it does not name may; then checks that its riddle
+/// and its solution's touches lie in the play area the gameplay screen leaves free, at every screen the game fits.
+/// Usage: LevelCheck [--content DIR] [ADDRESS ...] (no address: every level in the catalogue). Prints one line per
+/// run and one for the play area of each level, and exits non-zero when any fails.
 /// </summary>
 public static class Program
 {
@@ -41,6 +43,15 @@ public static class Program
                 if (!result.Passed) failed++;
                 Console.WriteLine(result);
             }
+            var errors = new List<string>();
+            if (LevelCheck.SolutionOf(address, errors) is { Careless.Count: > 0 } solution)
+                foreach (var (play, reason) in solution.Careless) Console.WriteLine($"ok: {address} careless {play}: the riddle itself ({reason})");
+            runs++;
+            var problems = PlayAreaCheck.Check(address);
+            if (problems.Count > 0) failed++;
+            Console.WriteLine(problems.Count == 0
+                ? $"ok: {address} play area: everything to see and touch inside it on {string.Join(", ", PlayAreaCheck.Screens.Select(s => s.Name))}"
+                : $"FAILED: {address} play area — {string.Join(" | ", problems)}");
         }
         Console.WriteLine($"{levels.Count} levels, {runs} runs, {failed} failed");
         return failed == 0 ? 0 : 1;

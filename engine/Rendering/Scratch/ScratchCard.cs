@@ -127,8 +127,13 @@ public sealed class ScratchCard : Component
     protected internal override void OnDisable()
     {
         Unsubscribe();
-        // Switched off mid-stroke (one surface at a time): that is this surface's release.
-        if (_finger != null) EndStroke();
+        // Switched off mid-stroke (one surface at a time): that is this surface's release, and the finger is free
+        // for the next surface.
+        if (_finger != null)
+        {
+            _finger.LetGo(this);
+            EndStroke();
+        }
     }
 
     // The working copy is this surface's own: it goes with it, device copy included.
@@ -344,8 +349,10 @@ public sealed class ScratchCard : Component
         var camera = renderCamera ?? Camera.Main;
         if (_finger == null)
         {
-            // A press on the interface never erases; a surface enabled mid-press takes the finger where it is.
-            if (finger.StartedOverGui || !finger.IsDown && !finger.Up) return;
+            // A press on the interface never erases; a surface enabled mid-press takes the finger where it is,
+            // unless another surface already acts on it. A decoy claims nothing: it is rubbed by the very stroke
+            // that erases the picture, which is what makes it a decoy.
+            if (finger.StartedOverGui || !finger.IsDown && !finger.Up || !startByItself && !finger.Claim(this)) return;
             // A new stroke must not be wiped by the restore still due from the last one: restore now instead.
             if (IsRestorePending) ResetSurface();
             _finger = finger;

@@ -41,6 +41,59 @@ public sealed class ContentFileTests : IDisposable
         Assert.Contains(reason, e.Message);
     }
 
+    public static TheoryData<string> Escapes => new()
+    {
+        "a level folder that is a link out",
+        "a folder link inside whose file links out",
+        "a link to a link out",
+        "a climb with ..",
+        "an absolute path",
+    };
+
+    /// <summary>Every link along the path counts, not only the last: a file under a linked folder is where the folder leads.</summary>
+    [Theory]
+    [MemberData(nameof(Escapes))]
+    public void A_path_that_leads_out_of_the_folder_anywhere_along_it_is_refused_unread(string kind)
+    {
+        var outside = Directory.CreateTempSubdirectory("outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "level.json"), "#secret");
+            var levels = Path.Combine(_root, "levels");
+            Directory.CreateDirectory(levels);
+            string path;
+            switch (kind)
+            {
+                case "a level folder that is a link out":
+                    Directory.CreateSymbolicLink(Path.Combine(levels, "mud"), outside);
+                    path = Path.Combine(levels, "mud", "level.json");
+                    break;
+                case "a folder link inside whose file links out":
+                    Directory.CreateDirectory(Path.Combine(levels, "real"));
+                    File.CreateSymbolicLink(Path.Combine(levels, "real", "level.json"), "../../../" + Path.GetFileName(outside) + "/level.json");
+                    Directory.CreateSymbolicLink(Path.Combine(levels, "mud"), "real");
+                    path = Path.Combine(levels, "mud", "level.json");
+                    break;
+                case "a link to a link out":
+                    File.CreateSymbolicLink(Path.Combine(levels, "hop.json"), Path.Combine(outside, "level.json"));
+                    File.CreateSymbolicLink(Path.Combine(levels, "level.json"), "hop.json");
+                    path = Path.Combine(levels, "level.json");
+                    break;
+                case "a climb with ..":
+                    path = Path.Combine(levels, "..", "..", Path.GetFileName(outside), "level.json");
+                    break;
+                case "an absolute path":
+                    path = Path.Combine(levels, Path.Combine(outside, "level.json"));
+                    break;
+                default: throw new ArgumentException(kind);
+            }
+            var e = Assert.ThrowsAny<IOException>(() => ContentFile.ReadAllText(path, _root));
+            Assert.Contains("outside the content folder", e.Message);
+            Assert.DoesNotContain("secret", e.Message);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
     [Fact]
     public void A_plain_file_and_a_link_inside_the_folder_are_read()
     {
@@ -49,6 +102,9 @@ public sealed class ContentFileTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_root, "alias.json"), path);
         Assert.Equal("{}", ContentFile.ReadAllText(path, _root));
         Assert.Equal("{}", ContentFile.ReadAllText(Path.Combine(_root, "alias.json"), _root));
+        // A folder link that stays inside is followed, as the content's own shared folders may be.
+        Directory.CreateSymbolicLink(Path.Combine(_root, "same"), _root);
+        Assert.Equal("{}", ContentFile.ReadAllText(Path.Combine(_root, "same", "level.json"), _root));
     }
 
     static void Run(string tool, string argument)

@@ -69,6 +69,28 @@ public class LevelSolutionTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith(Path.Combine(_dir, "solution.json") + ": ", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("solution.json", "solution.json: cannot be read")]
+    [InlineData("layout.json", "layout.from: layout.json cannot be read")]
+    public void A_solution_or_layout_file_that_links_out_of_the_content_folder_is_refused_unread(string file, string field)
+    {
+        var outside = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(outside, "#secret");
+            var errors = new List<string>();
+            Load("""{ "version": 1, "solution": [] }""", errors);
+            File.Delete(Path.Combine(_dir, file));
+            File.CreateSymbolicLink(Path.Combine(_dir, file), outside);
+            errors.Clear();
+            Assert.Null(LevelSolution.Load(Path.Combine(_dir, "level.json"), errors, root: _dir));
+            var line = Assert.Single(errors, e => e.Contains("outside the content folder", StringComparison.Ordinal));
+            Assert.Contains(field, line);
+            Assert.DoesNotContain(errors, e => e.Contains("secret", StringComparison.Ordinal) || e.Contains("'#'", StringComparison.Ordinal));
+        }
+        finally { File.Delete(outside); }
+    }
+
     [Fact]
     public void A_missing_solution_file_is_an_error_naming_it()
     {

@@ -59,13 +59,19 @@ public class GameDataTests
     }
 
     [Fact]
-    public void Revenue_is_kept_in_single_precision()
+    public void Revenue_is_kept_in_double_precision_and_small_revenues_still_add_up()
     {
         using var prefs = new TempPreferences();
         Assert.Equal(0, GameData.Ltv);
         GameData.Ltv += 0.0001;
-        Assert.Equal((double)0.0001f, GameData.Ltv);
-        Assert.NotEqual(0.0001, GameData.Ltv);
+        Assert.Equal(0.0001, GameData.Ltv);
+        // A float total of 1000 would swallow this impression whole.
+        GameData.Ltv = 1000;
+        GameData.Ltv += 0.00001;
+        Assert.Equal(1000.00001, GameData.Ltv);
+        // A total stored as a float by an older build is still read.
+        Preferences.Shared.SetFloat(GameData.LtvKey, 2.5f);
+        Assert.Equal(2.5, GameData.Ltv);
     }
 
     [Fact]
