@@ -221,18 +221,6 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         await InAppPurchaseStore.Initialize(new[] { new ProductMetadata(ProductKey.RemoveAds, ProductType.NonConsumable) });
     }
 
-    Task InitAdsService()
-    {
-        var ads = DebugAdAdapter.Instance;
-        if (Options.EditorAds)
-        {
-            ads.SetInterstitial(EditorInterstitialAdapter.Instance);
-            ads.SetRewardVideo(FreeRewardVideoAdapter.Instance);
-        }
-        Ads = ads;
-        return Task.CompletedTask;
-    }
-
     void InitCurrencies()
     {
         var repository = new CurrencyRepository();
@@ -258,8 +246,10 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         var sheet = gameSheetData ?? new Spreadsheet(Spreadsheet.DefaultFolder);
         var database = new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName));
         LevelDatabase = database;
-        ShopDatabase = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
-        ShopData = sheet.GetSheet<SheetShopData>(SheetShopData.SheetName);
+        // Read once: a second read would say every fault of the table twice.
+        var erasers = sheet.GetSheet<SheetShopData>(SheetShopData.SheetName);
+        ShopDatabase = new SheetShopDatabase(erasers);
+        ShopData = new List<SheetShopData>(erasers);
         LevelRepository = LevelOrder.Build(ConfigString(RemoteKeys.LevelProd), database, () => sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName), out var rejected);
         // Only a value that served is kept: a rejected one would be the cached order of every later launch.
         if (rejected) Engine.Storage.Preferences.Shared.DeleteKey(RemoteKeys.LevelProd);
