@@ -106,7 +106,7 @@ sealed partial class TemplateBuilder
             if (v.ValueKind == JsonValueKind.Null) return null;
             if (v.ValueKind != JsonValueKind.String) throw new FieldError($"expected the name of a {t.Name}, not {Describe(v)}");
             var name = v.GetString()!;
-            return resolve(name, _assets) ?? throw new FieldError($"no {t.Name} named '{name}'");
+            return resolve(InFolder(name) ?? name, _assets) ?? throw new FieldError($"no {t.Name} named '{name}'");
         }
         if (TemplateTypes.IsData(t))
         {
@@ -194,5 +194,21 @@ sealed partial class TemplateBuilder
         int i = 0;
         foreach (var e in v.EnumerateArray()) result[i++] = Float(e);
         return result;
+    }
+
+    /// <summary>
+    /// An asset name written relative to the template's folder ("art/mud" in a level is "levels/erase_mud/art/mud"),
+    /// as its full name under the content folder, when a file of that name (any extension) lies there; else null, and
+    /// the name is taken as the full one. Names that climb out ("..") or are rooted are never read as relative.
+    /// </summary>
+    string? InFolder(string name)
+    {
+        if (_folder == null || _catalog == null || name.Length == 0 || Path.IsPathRooted(name) || name.Split('/').Contains("..") || name.IndexOfAny(['*', '?']) >= 0) return null;
+        var folder = Path.GetRelativePath(_catalog.Root, _folder).Replace('\\', '/');
+        if (folder == "." || folder.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(folder)) return null;
+        var file = Path.Combine(_folder, name);
+        var dir = Path.GetDirectoryName(file);
+        if (dir == null || !Directory.Exists(dir) || Directory.GetFiles(dir, Path.GetFileName(file) + ".*").Length == 0) return null;
+        return folder + "/" + name;
     }
 }

@@ -258,6 +258,34 @@ public class TemplateLoaderTests
         finally { TemplateAssets.Unregister<Sprite>(); }
     }
 
+    [Theory]
+    // the name written in the level, the name the resolver is asked for
+    [InlineData("art/mud", "levels/mud_level/art/mud")]
+    [InlineData("levels/mud_level/art/mud", "levels/mud_level/art/mud")]
+    [InlineData("art/shared", "art/shared")]
+    [InlineData("../other/art/mud", "../other/art/mud")]
+    public void An_asset_name_resolves_in_the_level_folder_first_and_else_as_the_full_name(string written, string asked)
+    {
+        var root = Directory.CreateTempSubdirectory("relative-names").FullName;
+        try
+        {
+            var folder = Path.Combine(root, "levels", "mud_level");
+            Directory.CreateDirectory(Path.Combine(folder, "art"));
+            File.WriteAllBytes(Path.Combine(folder, "art", "mud.png"), []);
+            var names = new List<string>();
+            TemplateAssets.Register<Sprite>(n => { names.Add(n); return Sprite.FromTexture(Texture.White); });
+            try
+            {
+                var result = TemplateLoader.LoadText($$"""{ "version": 1, "root": { "name": "L", "components": [ { "type": "Everything", "picture": "{{written}}" } ] } }""",
+                    "levels/mud_level", new TemplateCatalog(root), folder);
+                Assert.True(result.Success, string.Join("; ", result.Errors));
+                Assert.Equal(new[] { asked }, names);
+            }
+            finally { TemplateAssets.Unregister<Sprite>(); }
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     sealed class CountedHold(List<string> given, string name) : IDisposable
     {
         public void Dispose() => given.Add(name);
