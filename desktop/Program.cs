@@ -3,6 +3,7 @@ using Desktop;
 using Engine.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
+MemoryReturn.Install();
 // Before anything is written: a quit signal from here on closes the game the clean way.
 var signalProblem = QuitSignals.Install();
 var options = HostOptions.Parse(args, out var error);
@@ -19,9 +20,6 @@ Platform.Assets.ContentFolder.Use(options.ContentDir);
 if (signalProblem != null) Log.Warning(signalProblem);
 if (options.Problem != null) Log.Error(options.Problem);
 options.RegisterLevelScene();
-if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
-if (options.BenchLevels) return FrameBenchmark.RunLevels(options, sinceStart);
-if (options.BenchRub) return FrameBenchmark.RunRub(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))
 {
     Desktop.Input.DesktopDevices.Attach(game);
