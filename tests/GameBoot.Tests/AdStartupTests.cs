@@ -63,9 +63,16 @@ public sealed class AdStartupTests : GameRun
         var (_, scene) = Launch();
         _runtime.StepUntil(() => MobileAds.Shared.Showing != null, maxFrames: 60 * 30, what: "the app-open ad after the boot");
         Assert.Equal(0f, Time.TimeScale);
-        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        // A trip to the background and back while the ad is up leaves the game held under it, and shows nothing more.
+        _runtime.NotifyPause(true);
         _runtime.Step();
+        _runtime.NotifyPause(false);
+        _runtime.StepSeconds(1);
+        Assert.Equal(0f, Time.TimeScale);
+        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        _runtime.StepFrames(2);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.False(FullWindowAdView.IsAnyOpen);
         StepUntilLevel(scene, "level after the ad");
     }
 
@@ -167,5 +174,19 @@ public sealed class AdStartupTests : GameRun
         // No app-open ad is held, so the launcher shows nothing; the plug-in's interstitial comes after the frame's end and 0.4 s.
         Assert.Equal(["ResumeAds"], interstitial.Shows);
         Assert.InRange(interstitial.ShownAt[0] - back, ShowOpenAdOnResumePlugin.ResumeDelay, ShowOpenAdOnResumePlugin.ResumeDelay + 0.06f);
+    }
+
+    [Theory]
+    [InlineData(0, "app-open-static", false)]
+    [InlineData(1, "app-open-video", true)]
+    [InlineData(2, "app-open-static", false)]
+    public void The_remote_open_ads_type_chooses_the_app_open_unit(int type, string unit, bool video)
+    {
+        Directory.CreateDirectory(Services);
+        File.WriteAllText(Path.Combine(Services, "remote-config.json"), $$"""{"open_ads_type": {{type}}}""");
+        var (_, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        Assert.Equal((unit, video), (AppOpenAdManager.Instance.ID_TIER_1, AppOpenAdManager.Instance.IsUsingVideo));
+        Assert.Contains(AdsRecord.Shared.ReadLines(), l => l.Contains($"\"name\":\"LoadAppOpenAd\",\"unit\":\"{unit}\"", StringComparison.Ordinal));
     }
 }
