@@ -18,13 +18,16 @@ if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0"
 export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null TINY_RIDDLES_DATA="${TINY_RIDDLES_DATA:-$(mktemp -d)}"
 if [ -z "${NO_BUILD:-}" ]; then
   dotnet build tools/HostBench/HostBench.csproj -c Release -nologo -v q >/dev/null
+  dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
   dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
 fi
-# GAME_DLL and BARE_DLL may name copies of the builds, so that building again does not disturb a long run.
+# GAME_DLL, HOST_DLL and BARE_DLL may name copies of the builds, so that building again does not disturb a long run.
 game=${GAME_DLL:-tools/HostBench/bin/Release/net10.0/TinyRiddlesBench.dll}
 bare=${BARE_DLL:-tools/BareLoop/bin/Release/net10.0/BareLoop.dll}
 # The game itself, built beside the benchmark that hosts it.
 host="$(dirname "$game")/TinyRiddles.dll"
+# The game as the run command builds it (compiled ahead), for its start to first frame.
+shipped=${HOST_DLL:-desktop/bin/Release/net10.0/TinyRiddles.dll}
 
 echo "load before: $(uptime)"
 field() { grep "^$1" | sed -E 's/^.*\)  +([0-9.]+).*/\1/'; }
@@ -57,7 +60,7 @@ fi
 # Start to first frame: the title (the splash) beside the bare loop's scene, `--level` beside the bare loop drawing
 # that level's pictures; each game run with a data folder of its own, as on a first start.
 echo
-game_first() { local d; d=$(mktemp -d); TINY_RIDDLES_DATA=$d dotnet "$game" "$@" --frames 2 2>&1 | grep -o "First frame after [0-9]*" | grep -o "[0-9]*$"; rm -rf "$d"; }
+game_first() { local d; d=$(mktemp -d); TINY_RIDDLES_DATA=$d dotnet "$shipped" "$@" --frames 2 2>&1 | grep -o "First frame after [0-9]*" | grep -o "[0-9]*$"; rm -rf "$d"; }
 ft=""; fl=""
 for ((i = 1; i <= rounds; i++)); do
   gt=$(game_first); bt=$(dotnet "$bare" --sprites 500 --fonts content/fonts | first)
