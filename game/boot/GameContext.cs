@@ -220,12 +220,10 @@ public sealed partial class GameContext : BaseContext, ISaveContext
 
     Task InitAdsService()
     {
+        if (!Options.EditorAds) return InitMediationAds();
         var ads = DebugAdAdapter.Instance;
-        if (Options.EditorAds)
-        {
-            ads.SetInterstitial(EditorInterstitialAdapter.Instance);
-            ads.SetRewardVideo(FreeRewardVideoAdapter.Instance);
-        }
+        ads.SetInterstitial(EditorInterstitialAdapter.Instance);
+        ads.SetRewardVideo(FreeRewardVideoAdapter.Instance);
         Ads = ads;
         return Task.CompletedTask;
     }
