@@ -79,6 +79,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Tiny Riddles";
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Typing goes to the focused text box; the window reports backspace and enter as characters too.
+        Window.TextInput += (_, e) => Engine.UI.TextInput.TypeCharacter(e.Character);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => SendQuit();
@@ -97,7 +99,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Log.Error($"No scene named {scene}; showing {SceneCatalog.DefaultScene}.");
             scene = SceneCatalog.DefaultScene;
         }
-        _runtime = Engine.Runtime.CreateForHost(scene);
+        _runtime = Engine.Runtime.CreateManual(scene);
         // Preferences changed at boot are written once the first frame is on screen.
         _runtime.WritePreferencesAtFrameEnd = false;
         SyncScreenSize();
@@ -230,13 +232,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The letterbox of the current back buffer.</summary>
     public XRect Viewport => Letterbox(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-
-    /// <summary>Maps a window pixel (top-left origin) to the engine's screen pixels (bottom-left origin, y up).</summary>
-    public System.Numerics.Vector2 WindowToLogical(float x, float y)
-    {
-        var v = Viewport;
-        return new System.Numerics.Vector2((x - v.X) * Engine.Screen.Width / v.Width, Engine.Screen.Height - (y - v.Y) * Engine.Screen.Height / v.Height);
-    }
 
     protected override void Draw(GameTime gameTime)
     {

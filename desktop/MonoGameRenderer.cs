@@ -214,7 +214,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         if (!texture.IsDisposed && texture is not RenderTexture) DeviceTexture(texture);
     }
 
-    static XColor ToXna(System.Drawing.Color c) => new(c.R, c.G, c.B, c.A);
+    static XColor ToXna(Color c) => new(c.R, c.G, c.B, 1f);
 
     /// <summary>Uploads what the list needs, then replays it onto the current target; <paramref name="viewport"/> is where the logical area lands.</summary>
     public void Render(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)

@@ -19,15 +19,6 @@ public static class SceneCatalog
         Demos.FrameworkDemo.Register();
     }
 
-    static Camera MainCamera(Color background)
-    {
-        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
-        go.Transform.Position = new Vector3(0, 0, -10);
-        var cam = go.AddComponent<Camera>();
-        cam.BackgroundColor = System.Drawing.Color.FromArgb(255, (int)(background.R * 255), (int)(background.G * 255), (int)(background.B * 255));
-        return cam;
-    }
-
     static Sprite Disc(int size, Color color)
     {
         var tex = new Texture(size, size, "disc");
@@ -48,7 +39,7 @@ public static class SceneCatalog
     /// <summary>The benchmark scene: <see cref="BenchSprites"/> moving sprites and 20 changing text labels.</summary>
     static void BuildBench(Scene scene)
     {
-        MainCamera(new Color(0.1f, 0.1f, 0.12f));
+        Camera.CreateMain(new Color(0.1f, 0.1f, 0.12f));
         var disc = Disc(64, Color.White);
         var rng = new System.Random(7);
         for (int i = 0; i < BenchSprites; i++)

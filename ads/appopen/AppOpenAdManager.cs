@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Engine.Tasks;
 using Platform.Analytics;
 using Platform.Attribution;
-using Platform.MobileAds;
+using Platform.Ads;
 
 /// <summary>
 /// Loads one app-open ad of the second ad service, holds it while it is fresh (under four hours), shows it on

@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
 using Platform.Analytics;
-using Platform.MobileAds;
+using Platform.Ads;
 using Tavel.Configs;
 
 namespace CollapsibleBanners;

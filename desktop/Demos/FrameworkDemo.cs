@@ -32,9 +32,7 @@ public static class FrameworkDemo
 
     static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 20, 22, 30);
+        var camera = Camera.CreateMain(Color.FromBytes(20, 22, 30)).GameObject;
 
         var app = new GameObject("App");
         var context = app.AddComponent<DemoContext>();

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Diagnostics;
@@ -15,18 +14,9 @@ namespace Desktop.Input;
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
-    const uint WindowEvent = 0x200, KeyDown = 0x300;
-    const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
-    const uint FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
-    const byte WindowFocusLost = 13;
-    const byte LeftButton = 1;
     const int ShakeScancode = 22; // S
     const int BackgroundScancode = 5; // B
     const int F11Scancode = 68, ReturnScancode = 40, KeypadEnterScancode = 88;
-    const ushort AltMods = 0x0100 | 0x0200;
-    const uint TouchMouseId = uint.MaxValue; // mouse events SDL makes up from touches
-    const long MouseTouchId = -1;            // touch events SDL makes up from the mouse
-    const int SdlEventSize = 56;
 
     readonly object _gate = new();
     readonly SdlEventWatch? _watch;
@@ -64,7 +54,7 @@ public sealed class DesktopInput : IDisposable
         }
     }
 
-    /// <param name="watchSdl">False for tests, which feed raw events through <see cref="Feed"/>.</param>
+    /// <param name="watchSdl">False for tests, which feed events through <see cref="Feed"/>.</param>
     public DesktopInput(bool watchSdl = true)
     {
         if (!watchSdl) return;
@@ -85,34 +75,33 @@ public sealed class DesktopInput : IDisposable
 
     void OnSdlEvent(IntPtr sdlEvent)
     {
-        Span<byte> raw = stackalloc byte[SdlEventSize];
-        for (int i = 0; i < SdlEventSize; i++) raw[i] = Marshal.ReadByte(sdlEvent, i);
-        Feed(raw);
+        Span<byte> raw = stackalloc byte[SdlEvent.Size];
+        for (int i = 0; i < SdlEvent.Size; i++) raw[i] = Marshal.ReadByte(sdlEvent, i);
+        Feed(MemoryMarshal.Read<SdlEvent>(raw));
     }
 
-    /// <summary>Handles one SDL event given as its raw bytes (SDL2's layout).</summary>
-    public void Feed(ReadOnlySpan<byte> e)
+    /// <summary>Handles one SDL event.</summary>
+    public void Feed(in SdlEvent e)
     {
-        if (e.Length < SdlEventSize) return;
-        uint type = U32(e, 0);
         lock (_gate)
         {
-            switch (type)
+            switch (e.Type)
             {
-                case MouseMotion:
-                    if (U32(e, 12) == TouchMouseId) return;
-                    Mouse(I32(e, 20), I32(e, 24));
+                case SdlEvent.MouseMotion:
+                    if (e.Motion.Which == SdlMouseButtonEvent.TouchMouse) return;
+                    Mouse(e.Motion.X, e.Motion.Y);
                     Accelerometer.FeedPointer(_mouse);
                     // Moves without a press still count: the interface shows hover from them.
                     PointerInput.Move(PointerInput.MouseId, _mouse);
                     break;
-                case MouseButtonDown or MouseButtonUp:
-                    if (U32(e, 12) == TouchMouseId || e[16] != LeftButton) return;
-                    Mouse(I32(e, 20), I32(e, 24));
-                    if (type == MouseButtonDown)
+                case SdlEvent.MouseButtonDown or SdlEvent.MouseButtonUp:
+                    var b = e.Button;
+                    if (b.Which == SdlMouseButtonEvent.TouchMouse || b.Button != SdlMouseButtonEvent.LeftButton) return;
+                    Mouse(b.X, b.Y);
+                    if (e.Type == SdlEvent.MouseButtonDown)
                     {
                         // A press on the bars beside the letterbox is not on the game's screen.
-                        if (_mouseDown || !_letterbox.Contains(I32(e, 20), I32(e, 24))) return;
+                        if (_mouseDown || !_letterbox.Contains(b.X, b.Y)) return;
                         _mouseDown = true;
                         PointerInput.Press(PointerInput.MouseId, _mouse);
                     }
@@ -122,24 +111,24 @@ public sealed class DesktopInput : IDisposable
                         PointerInput.Release(PointerInput.MouseId, _mouse);
                     }
                     break;
-                case MouseWheel:
-                    if (U32(e, 12) == TouchMouseId) return;
-                    float flip = U32(e, 24) == 1 ? -1 : 1;
-                    PointerInput.Scroll(PointerInput.MouseId, _mouse, new Vector2(I32(e, 16), I32(e, 20)) * flip);
+                case SdlEvent.MouseWheel:
+                    if (e.Wheel.Which == SdlMouseButtonEvent.TouchMouse) return;
+                    float flip = e.Wheel.Direction == SdlMouseWheelEvent.Flipped ? -1 : 1;
+                    PointerInput.Scroll(PointerInput.MouseId, _mouse, new Vector2(e.Wheel.X, e.Wheel.Y) * flip);
                     break;
-                case FingerDown or FingerUp or FingerMotion:
-                    Touch(type, e);
+                case SdlEvent.FingerDown or SdlEvent.FingerUp or SdlEvent.FingerMotion:
+                    Touch(e.Type, e.Finger);
                     break;
-                case KeyDown:
-                    if (e[13] != 0) return;
-                    int scancode = I32(e, 16);
-                    bool alt = (BinaryPrimitives.ReadUInt16LittleEndian(e[24..]) & AltMods) != 0;
+                case SdlEvent.KeyDown:
+                    if (e.Key.Repeat != 0) return;
+                    int scancode = e.Key.Scancode;
+                    bool alt = (e.Key.Mod & SdlKeyboardEvent.AltMods) != 0;
                     if (scancode == ShakeScancode) Accelerometer.Shake();
                     else if (scancode == BackgroundScancode) _backgroundRequests++;
                     else if (scancode == F11Scancode || alt && scancode is ReturnScancode or KeypadEnterScancode) _fullscreenRequests++;
                     break;
-                case WindowEvent:
-                    if (e[12] == WindowFocusLost) CancelAll();
+                case SdlEvent.WindowEvent:
+                    if (e.Window.Event == SdlWindowEvent.FocusLost) CancelAll();
                     break;
             }
         }
@@ -147,27 +136,26 @@ public sealed class DesktopInput : IDisposable
 
     void Mouse(int x, int y) => _mouse = _letterbox.ToLogical(x, y);
 
-    void Touch(uint type, ReadOnlySpan<byte> e)
+    void Touch(uint type, in SdlTouchFingerEvent e)
     {
-        long touchId = I64(e, 8), fingerId = I64(e, 16);
-        if (touchId == MouseTouchId) return;
+        if (e.TouchId == SdlTouchFingerEvent.MouseTouch) return;
         // Touch positions come normalised to the window.
-        float wx = F32(e, 24) * _windowWidth, wy = F32(e, 28) * _windowHeight;
+        float wx = e.X * _windowWidth, wy = e.Y * _windowHeight;
         var at = _letterbox.ToLogical(wx, wy);
-        var key = (touchId, fingerId);
+        var key = (e.TouchId, e.FingerId);
         bool known = _touchPointers.TryGetValue(key, out var pointer);
         switch (type)
         {
-            case FingerDown:
+            case SdlEvent.FingerDown:
                 if (known || !_letterbox.Contains(wx, wy)) return;
                 pointer = _nextTouchPointer++;
                 _touchPointers[key] = pointer;
                 PointerInput.Press(pointer, at);
                 break;
-            case FingerMotion:
+            case SdlEvent.FingerMotion:
                 if (known) PointerInput.Move(pointer, at);
                 break;
-            case FingerUp:
+            case SdlEvent.FingerUp:
                 if (!known) return;
                 _touchPointers.Remove(key);
                 PointerInput.Release(pointer, at);
@@ -186,11 +174,6 @@ public sealed class DesktopInput : IDisposable
         foreach (var pointer in _touchPointers.Values) PointerInput.Cancel(pointer);
         _touchPointers.Clear();
     }
-
-    static uint U32(ReadOnlySpan<byte> e, int at) => BinaryPrimitives.ReadUInt32LittleEndian(e[at..]);
-    static int I32(ReadOnlySpan<byte> e, int at) => BinaryPrimitives.ReadInt32LittleEndian(e[at..]);
-    static long I64(ReadOnlySpan<byte> e, int at) => BinaryPrimitives.ReadInt64LittleEndian(e[at..]);
-    static float F32(ReadOnlySpan<byte> e, int at) => BinaryPrimitives.ReadSingleLittleEndian(e[at..]);
 
     public void Dispose() => _watch?.Dispose();
 }

@@ -21,9 +21,7 @@ public static class InputDemoScene
 
     static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 26, 26, 26);
+        var camera = Camera.CreateMain(Color.FromBytes(26, 26, 26)).GameObject;
 
         var square = Square("Draggable Square", new Vector3(0, 0, 0), 1f, Color.Red);
         square.AddComponent<BoxCollider2D>().Size = Vector2.One;

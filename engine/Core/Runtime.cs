@@ -90,11 +90,8 @@ public sealed class Runtime : IDisposable
     internal RoutineSystem Routines { get; }
     internal TweenSystem Tweens { get; }
 
-    /// <summary>A runtime stepped by hand, for tests and tools.</summary>
+    /// <summary>A runtime its owner steps: the desktop host once a frame, tests and tools by hand.</summary>
     public static Runtime CreateManual(string sceneName = "Test") => new(sceneName);
-
-    /// <summary>The runtime the desktop host steps with real time.</summary>
-    public static Runtime CreateForHost(string sceneName) => new(sceneName);
 
     public bool IsMainThread => Thread.CurrentThread == _mainThread;
 

@@ -13,7 +13,23 @@ public sealed class Camera : Component
     public float OrthographicSize = 4.8f;
     public int Depth;
     public int CullingMask = Layers.AllMask;
-    public System.Drawing.Color BackgroundColor = System.Drawing.Color.FromArgb(255, 30, 30, 40);
+    /// <summary>What the frame is cleared to where this camera draws first (alpha is ignored).</summary>
+    public Color BackgroundColor = Color.FromBytes(30, 30, 40);
+
+    public const string MainTag = "MainCamera";
+
+    /// <summary>
+    /// A scene's main camera: an object tagged "MainCamera" at z -10, looking at the origin, cleared to
+    /// <paramref name="background"/>.
+    /// </summary>
+    public static Camera CreateMain(Color background, string name = "Main Camera")
+    {
+        var go = new GameObject(name) { Tag = MainTag };
+        go.Transform.Position = new Vector3(0, 0, -10);
+        var camera = go.AddComponent<Camera>();
+        camera.BackgroundColor = background;
+        return camera;
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera (in the order they were enabled).</summary>
     public static Camera? Main

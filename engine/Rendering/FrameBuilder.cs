@@ -13,7 +13,7 @@ public sealed class FrameBuilder
     public DrawList Screen { get; } = new();
 
     /// <summary>The colour the screen is cleared to: the background of the deepest screen camera.</summary>
-    public System.Drawing.Color ClearColor { get; private set; } = System.Drawing.Color.Black;
+    public Color ClearColor { get; private set; } = Color.Black;
 
     /// <summary>Cameras that draw into textures this frame, with their lists.</summary>
     public List<(Camera camera, DrawList list)> Offscreen { get; } = new();
@@ -24,7 +24,7 @@ public sealed class FrameBuilder
         Screen.Clear();
         Offscreen.Clear();
         _cameras.Clear();
-        ClearColor = System.Drawing.Color.Black;
+        ClearColor = Color.Black;
         var cameras = RenderRegistry.AllCameras;
         for (int i = 0; i < cameras.Count; i++)
         {

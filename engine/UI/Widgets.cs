@@ -42,6 +42,26 @@ public static class Widgets
         return button;
     }
 
+    /// <summary>A text box: a background taking the clicks, the typed text and a grey placeholder filling it, and a thin caret.</summary>
+    public static InputField InputBox(Transform parent, string name, Vector2 size, string placeholder, float fontSize, Color textColor, Color background)
+    {
+        var image = Image(parent, name, size, background);
+        var field = image.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = image;
+        var hint = Label(image.Transform, "Placeholder", placeholder, fontSize, textColor.WithAlpha(textColor.A * 0.45f));
+        hint.RectTransform.StretchToFill();
+        var text = Label(image.Transform, "Text", "", fontSize, textColor);
+        text.Wrap = false;
+        text.RectTransform.SizeDelta = size;
+        var caret = Image(image.Transform, "Caret", new Vector2(3, fontSize * 1.1f), textColor);
+        caret.RaycastTarget = false;
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.Caret = caret;
+        caret.Enabled = false;
+        return field;
+    }
+
     /// <summary>A vertical scroll area: a masked viewport filling the area and a content rectangle anchored to its top.</summary>
     public static ScrollRect ScrollArea(Transform parent, string name, Vector2 size, out RectTransform content)
     {

@@ -2,12 +2,11 @@ using Engine.UI;
 
 namespace Kelvo.UI;
 
-/// <summary>A text question; it stays in the scene, hidden, after closing.</summary>
+/// <summary>A dialog with a text box: OK (or enter in the box) hands the typed text to <see cref="onOk"/> and closes.</summary>
 public class InputDialog : SimpleAnimModalDialog
 {
     public TextLabel? contentText;
-    /// <summary>The entered text; the engine has no text field widget yet, so the text is set by code.</summary>
-    public TextLabel? input;
+    public InputField? input;
     public Button? okButton;
     public Button? closeButton;
     public Action<string>? onOk { get; set; }
@@ -15,11 +14,20 @@ public class InputDialog : SimpleAnimModalDialog
     protected override void Awake()
     {
         closeButton?.OnClick.AddListener(Hide);
-        okButton?.OnClick.AddListener(() =>
-        {
-            if (isHiding) return;
-            onOk?.Invoke(input?.Text ?? "");
-            Hide();
-        });
+        okButton?.OnClick.AddListener(Confirm);
+        input?.OnSubmit.AddListener(_ => Confirm());
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        input?.Focus();
+    }
+
+    void Confirm()
+    {
+        if (isHiding) return;
+        onOk?.Invoke(input?.Text ?? "");
+        Hide();
     }
 }

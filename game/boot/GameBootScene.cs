@@ -28,9 +28,7 @@ public static class GameBootScene
     {
         LevelContent.Install(AssetStore.Shared);
         ScreenTemplates.Register();
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+        var camera = Camera.CreateMain(Color.FromBytes(24, 26, 34)).GameObject;
         // The camera frames the design on the origin, where the level-complete screen puts it back; the level stands
         // raised in it, its top under the heads-up display's top row, over the strip kept for the bottom banner.
         DesignFit.FitCamera(camera, DesignFit.Level);

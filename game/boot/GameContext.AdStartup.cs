@@ -1,7 +1,7 @@
 using CollapsibleBanners;
 using Engine.Diagnostics;
 using Engine.Tasks;
-using Platform.MobileAds;
+using Platform.Ads;
 
 namespace Games;
 

@@ -177,7 +177,7 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         ServiceStep.Run("Attribution start", () =>
         {
             // The privacy choice that protects the player; it asserts nothing on their behalf.
-            Platform.MobileAds.MobileAds.Shared.SetDoNotSell(true);
+            Platform.Ads.MobileAds.Shared.SetDoNotSell(true);
             AttributionService.Shared.Start();
         });
         await ServiceStep.Run("Second ad service start-up", InitGoogleMobileAds, timeout);
@@ -255,23 +255,9 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         LevelDatabase = database;
         ShopDatabase = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
         ShopData = sheet.GetSheet<SheetShopData>(SheetShopData.SheetName);
-        LevelRepository = ChooseLevelOrder(database, ConfigString(RemoteKeys.LevelProd), () => sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
-    }
-
-    /// <summary>
-    /// The remote level order when one is given and usable, else the built-in sheet. A rejected remote order is
-    /// dropped from the configuration cache as well, so a later launch does not start from it again.
-    /// </summary>
-    static ILevelRepository ChooseLevelOrder(ILevelDatabase database, string remote, Func<List<SheetLevelOrderData>> sheetOrder)
-    {
-        if (remote.Length > 0)
-        {
-            var repository = new RemoteLevelRepository(database, remote.Replace(' ', '\n'));
-            if (repository.LevelNumber > 0) return repository;
-            Log.Error($"[RemoteConfig] Level Prod names no playable level; the built-in level order is used and the value is not kept");
-            Engine.Storage.Preferences.Shared.DeleteKey(RemoteKeys.LevelProd);
-        }
-        return new SheetLevelRepository(database, sheetOrder());
+        LevelRepository = LevelOrder.Build(ConfigString(RemoteKeys.LevelProd), database, () => sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName), out var rejected);
+        // Only a value that served is kept: a rejected one would be the cached order of every later launch.
+        if (rejected) Engine.Storage.Preferences.Shared.DeleteKey(RemoteKeys.LevelProd);
     }
 
     void InitSave()

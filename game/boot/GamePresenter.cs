@@ -35,6 +35,9 @@ public sealed class GamePresenter : BaseScenePresenter<GameScene>
         AddViewPresenter(new ShopViewPresenter(this, Transform, context.GameData, context.ShopData, context.Ads,
             context.GlobalAssetLoader, context.DialogManager, context.SaveManager, context.ShopDatabase,
             context.CurrencyRepository, context.CurrencyConsumer, context.InAppPurchaseStore, context.EventPublisher));
+        // The level-jump panel, which the gameplay screen's cheat button opens, exists in development builds only.
+        if (context.Options.DevelopmentBuild)
+            AddViewPresenter(new CheatLevels.CheatLevelPresenter(this, Transform, context.LevelRepository));
     }
 }
 

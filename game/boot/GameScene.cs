@@ -97,7 +97,10 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
         var level = LevelAt(order, nameof(PlayLevelHandler));
         if (level == null)
         {
+            // A notice in place of a splash that never ends; its button asks again.
             Log.Error($"[{nameof(PlayLevelHandler)}] The level order is empty; nothing to play");
+            ScenePresenter?.GetViewPresenter<SplashViewPresenter>()?.Hide();
+            ShowLoadFailedNotice(() => PlayLevelHandler(order).Forget("PlayLevelHandler retry"));
             return;
         }
         currentLevel = level;

@@ -37,9 +37,7 @@ public static class LevelHarnessScene
     public static LevelAutoPlay? Build(Scene scene, string address, SolutionRun? autoPlay = null, Action<GameObject>? fitCamera = null)
     {
         LevelContent.Install(AssetStore.Shared);
-        var camera = new GameObject(CameraName) { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
+        var camera = Camera.CreateMain(Color.FromBytes(24, 26, 34), CameraName).GameObject;
         fitCamera?.Invoke(camera);
         if (LevelContent.Spawn(address) == null)
         {

@@ -16,6 +16,9 @@ public sealed record FullWindowAdRequest(string Title, string Service)
     public bool Rewarded { get; init; }
 
     public double PlaySeconds { get; init; }
+
+    /// <summary>The close button's text: a corner "X" by default, a wide button at the bottom otherwise ("Continue to app").</summary>
+    public string CloseLabel { get; init; } = "X";
 }
 
 /// <summary>
@@ -90,11 +93,19 @@ public sealed class FullWindowAdView : Component
         var learn = Widgets.Button(root, "LearnMore", "Learn more", new Vector2(280, 80), new Color(0.2f, 0.45f, 0.9f, 1f));
         ((RectTransform)learn.Transform).AnchoredPosition = new Vector2(0, -120);
         learn.OnClick.AddListener(Click);
-        _close = Widgets.Button(root, "Close", "X", new Vector2(72, 72), Muted);
+        bool corner = _request.CloseLabel == "X";
+        _close = Widgets.Button(root, "Close", _request.CloseLabel, corner ? new Vector2(72, 72) : new Vector2(360, 84), corner ? Muted : new Color(0.16f, 0.55f, 0.3f, 1f));
         var rt = (RectTransform)_close.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(1, 1);
-        rt.AnchoredPosition = new Vector2(-16, -16);
+        if (corner)
+        {
+            rt.AnchorMin = rt.AnchorMax = new Vector2(1, 1);
+            rt.Pivot = new Vector2(1, 1);
+            rt.AnchoredPosition = new Vector2(-16, -16);
+        }
+        else
+        {
+            rt.AnchoredPosition = new Vector2(0, -300);
+        }
         _close.OnClick.AddListener(PressClose);
         _close.GameObject.SetActive(_request.Rewarded || _request.CloseAfterSeconds <= 0);
         BuildQuestion(root);

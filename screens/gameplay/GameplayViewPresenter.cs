@@ -243,7 +243,7 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
 
     void PurchaseFailedHandler(PurchaseError error) => gameplayView?.SetActiveRemoveAdButton(!isRemoveAds());
 
-    /// <summary>The level-jump screen is not part of this game; the lookup's one line is all a press does.</summary>
+    /// <summary>Opens or closes the level-jump screen (registered in development builds only).</summary>
     public void CheatClickHandler()
     {
         var cheat = ScenePresenter.GetViewPresenter(CheatPresenterType);
@@ -252,8 +252,7 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
         else cheat.Show();
     }
 
-    /// <summary>The level-jump presenter's class, by name: it does not exist in this game.</summary>
-    static readonly Type CheatPresenterType = typeof(CheatLevelPresenter);
+    static readonly Type CheatPresenterType = typeof(CheatLevels.CheatLevelPresenter);
 
     // ---- Level events ----
 
@@ -321,10 +320,4 @@ public sealed class GameplayViewPresenter : BaseViewPresenter
         yield return Routines.WaitSeconds(5f);
         gameplayView?.AnimateHint();
     }
-}
-
-/// <summary>The level-jump screen's presenter: named by the cheat button, never registered in this game.</summary>
-public abstract class CheatLevelPresenter : BaseViewPresenter
-{
-    protected CheatLevelPresenter(BaseScenePresenter scenePresenter, Transform transform) : base(scenePresenter, transform) { }
 }

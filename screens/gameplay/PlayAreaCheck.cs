@@ -91,11 +91,8 @@ public static class PlayAreaCheck
     /// <summary>The game scene's camera: framing the design on the origin, fitted to the screen.</summary>
     public static Camera GameCamera()
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = System.Drawing.Color.FromArgb(255, 24, 26, 34);
-        DesignFit.FitCamera(cameraObject, DesignFit.Level);
+        var camera = Camera.CreateMain(Color.FromBytes(24, 26, 34));
+        DesignFit.FitCamera(camera.GameObject, DesignFit.Level);
         return camera;
     }
 

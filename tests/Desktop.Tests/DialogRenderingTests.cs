@@ -68,7 +68,7 @@ public sealed class DialogRenderingTests
     {
         var camera = new GameObject("Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 120, 190, 240);
+        camera.AddComponent<Camera>().BackgroundColor = Color.FromBytes(120, 190, 240);
         var canvas = Canvas.Create("Level", 10);
         Widgets.Image(canvas.Transform, "Meadow", new Vector2(540, 380), new Color(0.35f, 0.7f, 0.3f)).RectTransform.AnchoredPosition = new Vector2(0, -290);
         Widgets.Image(canvas.Transform, "Sun", new Vector2(120, 120), new Color(1f, 0.85f, 0.3f)).RectTransform.AnchoredPosition = new Vector2(170, 340);

@@ -24,7 +24,7 @@ public sealed class GameplayViewRenderingTests
             var camera = new GameObject("Camera") { Tag = "MainCamera" };
             camera.Transform.Position = new Vector3(0, 0, -10);
             // The sky of the first level.
-            camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, 140, 204, 250);
+            camera.AddComponent<Camera>().BackgroundColor = Color.FromBytes(140, 204, 250);
             var canvas = Canvas.Create("Game Canvas", 10);
             var view = GameplayView.Build(canvas.Transform);
             view.Initialize();

@@ -45,4 +45,39 @@ public sealed class PeripheralScreenRenderingTests
         });
         MatchesReference("reward-" + (gift == GiftType.Coin ? "" : "hint-") + Tag(language), px);
     }
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_lose_screen_draws_the_detective_at_its_stop_under_the_texts(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var lose = new LoseViewPresenter(scene, scene.Transform, GameData.New(), null!, null, null, Currencies(), DebugAdAdapter.Instance);
+            scene.AddViewPresenter(lose);
+            lose.Show();
+            rt.StepSeconds(1f);
+        });
+        MatchesReference("lose-" + Tag(language), px);
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_level_jump_panel_draws_its_box_with_a_typed_number_and_its_caret(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var cheat = new CheatLevels.CheatLevelPresenter(scene, scene.Transform);
+            scene.AddViewPresenter(cheat);
+            cheat.Show();
+            rt.StepSeconds(0.2f);
+            if (language == Language.English)
+            {
+                cheat.View!.inputField!.Focus();
+                Engine.UI.TextInput.Type("12");
+                rt.Step();
+            }
+        });
+        MatchesReference("cheat-" + Tag(language), px);
+    }
 }

@@ -25,9 +25,7 @@ public sealed class RenderingTests
 
     static void Camera(Color background)
     {
-        var go = new GameObject("Camera") { Tag = "MainCamera" };
-        go.Transform.Position = new Vector3(0, 0, -10);
-        go.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, (int)(background.R * 255), (int)(background.G * 255), (int)(background.B * 255));
+        Engine.Camera.CreateMain(background, "Camera");
     }
 
     static SpriteRenderer Square(string name, Vector3 position, Color color, Texture? texture = null, float size = 1f)

@@ -31,7 +31,7 @@ public sealed class ScreenRenderingTests
         LevelContent.Install(AssetStore.Shared);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
-        camera.AddComponent<Camera>().BackgroundColor = System.Drawing.Color.FromArgb(255, Sky.R, Sky.G, Sky.B);
+        camera.AddComponent<Camera>().BackgroundColor = Color.FromBytes(Sky.R, Sky.G, Sky.B);
         var holds = new Engine.Templates.AssetHolds();
         var tick = new GameObject("WinTick") { Tag = WinView.CameraTargetTag };
         tick.Transform.Position = new Vector3(0, 3.5f, 0);

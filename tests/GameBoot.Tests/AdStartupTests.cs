@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Diagnostics;
 using Games;
-using Platform.MobileAds;
+using Platform.Ads;
 using Tavel.Ads.Adapters;
 
 namespace GameBoot.Tests;
@@ -12,13 +12,13 @@ public sealed class AdStartupTests : GameRun
     void Settings(string json)
     {
         Directory.CreateDirectory(Services);
-        File.WriteAllText(Path.Combine(Services, MobileAdsSettings.FileName), json);
+        File.WriteAllText(Path.Combine(Services, AdsSettings.FileName), json);
     }
 
     [Theory]
-    [InlineData("""{"consentNoAnswer": true}""", "[Boot] Consent update did not answer")]
-    [InlineData("""{"consentError": true}""", "[UMP] Consent information could not be updated")]
-    [InlineData("""{"mobileAdsNoAnswer": true}""", "[Boot] Second ad service start-up did not answer")]
+    [InlineData("""{"consent": {"noAnswer": true}}""", "[Boot] Consent update did not answer")]
+    [InlineData("""{"consent": {"error": true}}""", "[UMP] Consent information could not be updated")]
+    [InlineData("""{"mobileAds": {"noAnswer": true}}""", "[Boot] Second ad service start-up did not answer")]
     public void A_consent_or_second_service_that_fails_or_never_answers_still_boots_to_level_one_with_one_line(string settings, string line)
     {
         Settings(settings);
@@ -34,7 +34,7 @@ public sealed class AdStartupTests : GameRun
     [Fact]
     public void The_consent_form_holds_the_first_boot_until_answered_and_the_answer_is_kept_for_the_next_launch()
     {
-        Settings("""{"consentRequired": true}""");
+        Settings("""{"consent": {"required": true}}""");
         var (context, scene) = Launch();
         _runtime!.StepUntil(() => ConsentInformation.Shared.Form != null, maxFrames: 600, what: "the consent form");
         // The player takes their time: the boot waits, well past the service time-out.
@@ -63,9 +63,16 @@ public sealed class AdStartupTests : GameRun
         var (_, scene) = Launch();
         _runtime.StepUntil(() => MobileAds.Shared.Showing != null, maxFrames: 60 * 30, what: "the app-open ad after the boot");
         Assert.Equal(0f, Time.TimeScale);
-        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        _runtime.Step();
         Assert.Equal(1f, Time.TimeScale);
         StepUntilLevel(scene, "level after the ad");
+    }
+
+    void Close()
+    {
+        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        _runtime!.StepFrames(2);
     }
 
     sealed class ReadyInterstitial : IInterstitialAdapter
@@ -92,7 +99,7 @@ public sealed class AdStartupTests : GameRun
         StepUntilLevel(first, "first launch");
         var (context, scene) = Launch();
         _runtime!.StepUntil(() => MobileAds.Shared.Showing != null, maxFrames: 60 * 30, what: "the app-open ad after the boot");
-        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+        Close();
         StepUntilLevel(scene, "level");
         var manager = AppOpenAdManager.Instance;
         _runtime.StepUntil(() => manager.IsAdAvailable, what: "the next app-open ad");
@@ -117,7 +124,7 @@ public sealed class AdStartupTests : GameRun
         ReturnFromBackground();
         Assert.NotNull(MobileAds.Shared.Showing);
         Assert.Empty(interstitial.Shows);
-        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+        Close();
 
         // Straight back, before the next app-open ad has loaded: the plug-in's resume interstitial, once.
         ReturnFromBackground();

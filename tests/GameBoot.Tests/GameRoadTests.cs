@@ -174,17 +174,44 @@ public sealed class GameRoadTests : GameRun
         Assert.Equal(607.5f, canvas.RectTransform.SizeDelta.X * canvas.ScaleFactor, 1);
     }
 
-    [Fact]
-    public void A_rejected_remote_level_order_is_not_kept_for_the_next_launch()
+    [Theory]
+    [InlineData("no header here", "has no \"TemplateAddress\" column")]
+    [InlineData("Id,TemplateAddress x,\"levels/erase_mud", "cannot be read (a quoted field opened on line 2 is never closed)")]
+    [InlineData("id,templateaddress x,levels/erase_mud", "has no \"TemplateAddress\" column")]
+    [InlineData("Id,TemplateAddress x,levels/nowhere", "gives no level of the level table")]
+    public void A_rejected_remote_level_order_is_one_line_the_sheet_order_and_not_kept_for_the_next_launch(string value, string why)
     {
         Directory.CreateDirectory(Services);
-        File.WriteAllText(Path.Combine(Services, "remote-config.json"), "{\"level_prod\": \"no header here\"}");
+        File.WriteAllText(Path.Combine(Services, "remote-config.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["level_prod"] = value }));
         using var log = Log.Capture();
         var (context, scene) = Launch();
         StepUntilLevel(scene, "first level");
         Assert.Equal("levels/erase_mud", scene.CurrentLevel!.TemplateAddress);
-        Assert.Equal(1, log.Count("Level Prod names no playable level"));
+        Assert.True(context.LevelRepository.LevelNumber > 1);
+        var line = Assert.Single(log.Of(LogLevel.Error), l => l.Text.Contains("level_prod", StringComparison.Ordinal)).Text;
+        Assert.Contains(why, line);
         Assert.False(Preferences.Shared.HasKey("level_prod"));
+    }
+
+    [Fact]
+    public void An_empty_level_order_is_a_notice_in_place_of_the_splash()
+    {
+        var content = Path.Combine(_root, "content");
+        foreach (var file in Directory.GetFiles(RepoPaths.Content, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(RepoPaths.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var order = Path.Combine(content, "tables", "LevelProduct.csv");
+        File.WriteAllLines(order, File.ReadAllLines(order).Take(1));
+        AssetStore.Shared = new AssetStore(content);
+        using var log = Log.Capture();
+        var (context, scene) = Launch();
+        _runtime!.StepUntil(() => context.DialogManager!.CurrentShowDialogs.Any(), maxFrames: 60 * 30, what: "the notice");
+        Assert.Equal(1, log.Count("The level order is empty"));
+        Assert.False(SceneManager.ActiveScene.FindAll<SplashView>(includeInactive: true).Single().IsShowing);
+        Assert.Null(scene.LevelRoot);
     }
 
     [Fact]

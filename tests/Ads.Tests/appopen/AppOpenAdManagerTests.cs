@@ -1,7 +1,7 @@
 using Engine;
 using Platform.Analytics;
 using Platform.Attribution;
-using Platform.MobileAds;
+using Platform.Ads;
 
 namespace Ads.Tests.AppOpen;
 
@@ -10,9 +10,13 @@ public sealed class AppOpenAdManagerTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "aoa-tests-" + Guid.NewGuid().ToString("N")[..10]);
     readonly Runtime _runtime = Runtime.CreateManual();
-    readonly TimedRecord _record = new();
+    readonly Record _record;
 
-    public AppOpenAdManagerTests() => Directory.CreateDirectory(_folder);
+    public AppOpenAdManagerTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _record = new Record(_folder);
+    }
 
     public void Dispose()
     {
@@ -20,18 +24,19 @@ public sealed class AppOpenAdManagerTests : IDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Calls and answers of the stand-in with the scaled game time they happened at.</summary>
-    sealed class TimedRecord : IAdsRecord
+    /// <summary>The stand-in's record lines of one name, read from the shared record.</summary>
+    sealed class Record
     {
-        public readonly List<(float Time, string What)> Lines = new();
-        public void Write(string service, string what, IEnumerable<KeyValuePair<string, string>>? fields = null) => Lines.Add((Time.TimeSinceStart, what));
-        public int Count(string what) => Lines.Count(l => l.What == what);
+        readonly AdsRecord _file;
+        public Record(string folder) => _file = new AdsRecord(folder);
+        public AdsRecord File => _file;
+        public int Count(string name) => _file.ReadLines().Count(l => l.Contains($"\"name\":\"{name}\"", StringComparison.Ordinal));
     }
 
-    AppOpenAdManager Start(string settings = """{"appOpenLatency": 0, "mobileAdsDelay": 0}""")
+    AppOpenAdManager Start(string settings = """{"appOpen": {"latency": 0}, "mobileAds": {"delay": 0}}""")
     {
-        File.WriteAllText(Path.Combine(_folder, MobileAdsSettings.FileName), settings);
-        MobileAds.Shared = new MobileAds(_folder, _record);
+        File.WriteAllText(Path.Combine(_folder, AdsSettings.FileName), settings);
+        MobileAds.Shared = new MobileAds(_folder, _record.File);
         AnalyticsService.Shared = new AnalyticsService(_folder);
         AttributionService.Shared = new AttributionService(_folder);
         bool started = false;
@@ -62,26 +67,30 @@ public sealed class AppOpenAdManagerTests : IDisposable
         manager.UtcNow = () => T0.AddMinutes(ageMinutes);
         manager.ShowAdIfAvailable();
         _runtime.StepFrames(3);
-        Assert.Equal(shows ? 1 : 0, _record.Count("app_open_opened"));
+        Assert.Equal(shows ? 1 : 0, _record.Count("OnAdFullScreenContentOpened"));
         Assert.Equal(shows, MobileAds.Shared.Showing != null);
         // A stale ad is dropped and a fresh one asked for at once.
-        Assert.Equal(shows ? 1 : 2, _record.Count("app_open_load"));
+        Assert.Equal(shows ? 1 : 2, _record.Count("LoadAppOpenAd"));
         if (!shows)
         {
             _runtime.StepUntil(() => manager.IsAdAvailable, what: "the replacement");
             manager.ShowAdIfAvailable();
             _runtime.StepFrames(3);
-            Assert.Equal(1, _record.Count("app_open_opened"));
+            Assert.Equal(1, _record.Count("OnAdFullScreenContentOpened"));
         }
     }
 
     [Fact]
     public void Failed_loads_retry_after_two_four_and_six_seconds_and_stop_once_ads_are_bought_off()
     {
-        var manager = Start("""{"appOpenLatency": 0, "mobileAdsDelay": 0, "appOpenFill": 0}""");
+        var manager = Start("""{"appOpen": {"latency": 0, "fill": 0}, "mobileAds": {"delay": 0}}""");
         manager.LoadAd();
-        _runtime.StepSeconds(2 + 4 + 6 + 0.5f);
-        var loads = _record.Lines.Where(l => l.What == "app_open_load").Select(l => l.Time).ToList();
+        var loads = new List<float> { Time.TimeSinceStart };
+        for (int frame = 0; frame < 60 * 13; frame++)
+        {
+            _runtime.Step();
+            if (_record.Count("LoadAppOpenAd") > loads.Count) loads.Add(Time.TimeSinceStart);
+        }
         Assert.Equal(4, loads.Count);
         float[] expected = [2, 4, 6];
         for (int i = 0; i < 3; i++) Assert.InRange(loads[i + 1] - loads[i], expected[i], expected[i] + 0.1f);
@@ -90,7 +99,7 @@ public sealed class AppOpenAdManagerTests : IDisposable
         // Bought off during the 8-second wait: the retry asks for nothing.
         AppOpenAdManager.IapRemoveAds = true;
         _runtime.StepSeconds(10);
-        Assert.Equal(4, _record.Count("app_open_load"));
+        Assert.Equal(4, _record.Count("LoadAppOpenAd"));
     }
 
     [Fact]
@@ -104,7 +113,7 @@ public sealed class AppOpenAdManagerTests : IDisposable
         Assert.True(manager.IsShowingAd);
         _runtime.StepFrames(3);
         manager.ShowAdIfAvailable();
-        Assert.Equal(1, _record.Count("app_open_show"));
+        Assert.Equal(1, _record.Count("ShowAppOpenAd"));
         Assert.Equal(1, shown);
         Assert.Single(File.ReadAllLines(Path.Combine(_folder, AnalyticsService.RecordFileName)), l => l.Contains("\"ad_impression\""));
         Assert.Single(File.ReadAllLines(Path.Combine(_folder, AttributionService.RecordFileName)), l => l.Contains("\"ad_revenue\""));
@@ -131,7 +140,8 @@ public sealed class AppOpenAdManagerTests : IDisposable
         manager.ShowAdIfAvailable();
         _runtime.StepFrames(3);
         Assert.Equal(0f, Time.TimeScale);
-        MobileAds.Shared.Showing!.Overlay!.Find("Continue to app")!.Press();
+        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        _runtime.StepFrames(2);
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.False(manager.IsShowingAd);
         _runtime.StepUntil(() => manager.IsAdAvailable, what: "the next ad after the close");

@@ -122,7 +122,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int InitSubSystem(uint flags);
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int PushEvent(byte[] e);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int PushEvent(ref SdlEvent e);
 
     [Fact]
     public void TheSdlEventWatchSeesPushedEvents()
@@ -135,8 +135,10 @@ public sealed class DesktopInputTests : IDisposable
         Assert.Equal(0, init(0x4000)); // events only: no window, no display
         using var watched = new DesktopInput();
         watched.Update(LetterboxMapping.Fit(540, 960), 540, 960);
-        push(SdlEvents.Mouse(SdlEvents.MouseDown, 100, 900));
-        push(SdlEvents.Mouse(SdlEvents.MouseUp, 100, 900));
+        var down = SdlEvents.Mouse(SdlEvents.MouseDown, 100, 900);
+        var up = SdlEvents.Mouse(SdlEvents.MouseUp, 100, 900);
+        push(ref down);
+        push(ref up);
         _rt.Step();
         Assert.Contains("down0@100,60", _events);
         Assert.Contains("tap0", _events);

@@ -90,13 +90,18 @@ public class LevelOrderTests
     [InlineData("  Id,TemplateAddress  ", 1)]
     [InlineData("id,templateaddress x,levels/a", 1)]
     [InlineData("Id,TemplateAddress x,levels/gone", 2)]
+    // A reader error (an unclosed quote) is the one line, never an exception out of the start-up.
+    [InlineData("Id,TemplateAddress x,\"levels/a", 1)]
+    [InlineData("\"Id,TemplateAddress", 1)]
     public void A_remote_value_that_gives_no_level_falls_back_to_the_sheet_order(string? value, int errorLines)
     {
         using var cap = Log.Capture();
-        var repo = LevelOrder.Build(value, Table, SheetOrder("levels/b", "levels/c"));
+        var repo = LevelOrder.Build(value, Table, () => SheetOrder("levels/b", "levels/c"), out var rejected);
         Assert.IsType<SheetLevelRepository>(repo);
         Assert.Equal("1:B 2:C", Orders(repo));
         Assert.Equal(errorLines, cap.Of(LogLevel.Error).Count());
+        // Rejected, so not to be kept, exactly when a value was given.
+        Assert.Equal(!string.IsNullOrWhiteSpace(value), rejected);
     }
 
     [Theory]

@@ -48,8 +48,8 @@ public abstract class GameRun : IDisposable
         AnalyticsService.Shared = new AnalyticsService(Services);
         AttributionService.Shared = new AttributionService(Services);
         LocalStore.Shared = new LocalStore(folder: Services);
-        Platform.MobileAds.MobileAds.Shared = new Platform.MobileAds.MobileAds(Services);
-        Platform.MobileAds.ConsentInformation.Shared = new Platform.MobileAds.ConsentInformation(Services);
+        Platform.Ads.MobileAds.Shared = new Platform.Ads.MobileAds(Services);
+        Platform.Ads.ConsentInformation.Shared = new Platform.Ads.ConsentInformation(Services);
         options ??= new GameOptions { SaveStorage = new FileSaveStorage(Path.Combine(_root, "saves")) };
         SceneManager.Register(GameBootScene.SceneName, built => GameBootScene.Build(built, options, addPlugins));
         SceneManager.Load(GameBootScene.SceneName);

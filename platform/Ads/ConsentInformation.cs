@@ -5,7 +5,7 @@ using Engine.IO;
 using Engine.Tasks;
 using Platform.Records;
 
-namespace Platform.MobileAds;
+namespace Platform.Ads;
 
 public enum ConsentStatus
 {
@@ -41,14 +41,16 @@ public sealed class ConsentInformation
     static ConsentInformation? _shared;
 
     readonly string? _folder;
-    readonly IAdsRecord _record;
+    readonly AdsRecord? _record;
     MobileAdsSettings _settings = new();
 
-    public ConsentInformation(string? folder = null, IAdsRecord? record = null)
+    public ConsentInformation(string? folder = null, AdsRecord? record = null)
     {
         _folder = folder;
-        _record = record ?? new AdsRecordFile(folder);
+        _record = record;
     }
+
+    AdsRecord Record => _record ?? AdsRecord.Shared;
 
     public static ConsentInformation Shared
     {
@@ -62,35 +64,31 @@ public sealed class ConsentInformation
     public ConsentAnswer Answer => ReadAnswer();
 
     /// <summary>The form while it is on screen.</summary>
-    public StandInOverlay? Form { get; private set; }
+    public ConsentForm? Form { get; private set; }
 
     string Folder => _folder ?? ServiceFolder.Path;
     string AnswerPath => Path.Combine(Folder, FileName);
 
     public void Update(ConsentRequestParameters request, Action<FormError?> onUpdated)
     {
-        _settings = MobileAdsSettings.Read(Path.Combine(Folder, MobileAdsSettings.FileName));
-        _record.Write(Service, "update", [new("under_age", request.TagForUnderAgeOfConsent ? "true" : "false")]);
+        _settings = MobileAdsSettings.Load(Path.Combine(Folder, AdsSettings.FileName));
+        Record.Call(Service, "RequestConsentInfoUpdate", ("under_age", request.TagForUnderAgeOfConsent ? "true" : "false"));
         AnswerUpdate(onUpdated).Forget("Consent update");
     }
 
     async Task AnswerUpdate(Action<FormError?> onUpdated)
     {
-        if (_settings.ConsentNoAnswer)
-        {
-            _record.Write(Service, "update_no_answer");
-            return;
-        }
-        await Frame.DelayRealtime(_settings.ConsentDelay);
+        if (_settings.ConsentNoAnswer) return;
+        await Frame.DelayRealtime((float)_settings.ConsentDelay);
         if (_settings.ConsentError)
         {
-            _record.Write(Service, "update_failed", [new("code", "1"), new("message", "Consent information could not be updated (stand-in switch)")]);
+            Record.Callback(Service, "OnConsentInfoUpdateFailed", ("code", "1"), ("message", "Consent information could not be updated (stand-in switch)"));
             onUpdated(new FormError(1, "Consent information could not be updated (stand-in switch)"));
             return;
         }
         Status = ReadAnswer() != ConsentAnswer.None ? ConsentStatus.Obtained
             : _settings.ConsentRequired ? ConsentStatus.Required : ConsentStatus.NotRequired;
-        _record.Write(Service, "updated", [new("status", Status.ToString())]);
+        Record.Callback(Service, "OnConsentInfoUpdated", ("status", Status.ToString()));
         onUpdated(null);
     }
 
@@ -99,7 +97,7 @@ public sealed class ConsentInformation
     {
         if (Status != ConsentStatus.Required)
         {
-            _record.Write(Service, "form_not_required", [new("status", Status.ToString())]);
+            Record.Call(Service, "LoadAndShowConsentFormIfRequired", ("status", Status.ToString()));
             Later(() => onDone(null));
             return;
         }
@@ -108,8 +106,8 @@ public sealed class ConsentInformation
             Later(() => onDone(new FormError(3, "The consent form is already on screen")));
             return;
         }
-        _record.Write(Service, "form_shown");
-        var form = new StandInOverlay("Consent Form", "Your privacy",
+        Record.Call(Service, "LoadAndShowConsentFormIfRequired", ("status", Status.ToString()));
+        var form = new ConsentForm("Consent Form", "Your privacy",
             "This game shows ads. May our ad partners use data from this device to choose the ads you see?",
             new Color(0, 0, 0, 0.75f));
         Form = form;
@@ -123,7 +121,7 @@ public sealed class ConsentInformation
                 KeepAnswer(answer);
                 Status = ConsentStatus.Obtained;
             }
-            _record.Write(Service, "form_closed", [new("answer", answer.ToString())]);
+            Record.Callback(Service, "OnConsentFormDismissed", ("answer", answer.ToString()));
             Log.Info($"Consent form answered: {answer}");
             onDone(null);
         }

@@ -2,23 +2,22 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Platform.MobileAds;
+namespace Platform.Ads;
 
 /// <summary>
-/// A window-filling panel of a stand-in service, drawn above the game and its dialogs and taking every press, as a
-/// real service's full-screen view would. It says that it is a stand-in, so nobody takes it for the game's own screen.
+/// The consent stand-in's form: a window-filling panel drawn above the game and its dialogs (under a full-window
+/// ad) and taking every press, as the real service's form would. It says that it is a stand-in.
 /// </summary>
-public sealed class StandInOverlay
+public sealed class ConsentForm
 {
-    /// <summary>Above every canvas the game makes (its dialogs sort in the tens).</summary>
-    public const int SortingOrder = 30000;
+    public const int SortingOrder = FullWindowAdView.SortingOrder - 1;
 
     readonly GameObject _root;
     readonly RectTransform _panel;
     bool _closed;
     float _nextButtonY = -60;
 
-    public StandInOverlay(string name, string title, string body, Color background)
+    public ConsentForm(string name, string title, string body, Color background)
     {
         var canvas = Canvas.Create(name, SortingOrder);
         _root = canvas.GameObject;
@@ -27,7 +26,7 @@ public sealed class StandInOverlay
         shade.RectTransform.StretchToFill();
         _panel = Widgets.Rect(_root.Transform, "Panel", new Vector2(460, 560));
         Widgets.Image(_panel, "Card", new Vector2(460, 560), new Color(0.96f, 0.96f, 0.98f)).RectTransform.StretchToFill();
-        var tag = Widgets.Label(_panel, "Stand-in", "Stand-in ad service: no real ad", 18, new Color(0.45f, 0.45f, 0.5f));
+        var tag = Widgets.Label(_panel, "Stand-in", "Stand-in consent form of the ad service", 18, new Color(0.45f, 0.45f, 0.5f));
         tag.RectTransform.SizeDelta = new Vector2(420, 30);
         tag.RectTransform.AnchoredPosition = new Vector2(0, 250);
         var heading = Widgets.Label(_panel, "Title", title, 34, new Color(0.1f, 0.1f, 0.15f));

@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Tasks;
 using Platform.Records;
 
-namespace Platform.MobileAds;
+namespace Platform.Ads;
 
 /// <summary>An amount paid for one impression, in millionths of the currency.</summary>
 public readonly record struct AdValue(long ValueMicros, string CurrencyCode);
@@ -40,10 +40,12 @@ public sealed class MobileAds
     Random _random = new();
     int _loads;
 
-    public MobileAds(string? folder = null, IAdsRecord? record = null)
+    readonly AdsRecord? _record;
+
+    public MobileAds(string? folder = null, AdsRecord? record = null)
     {
         _folder = folder;
-        Record = record ?? new AdsRecordFile(folder);
+        _record = record;
         Settings = ReadSettings();
     }
 
@@ -53,7 +55,7 @@ public sealed class MobileAds
         set => _shared = value;
     }
 
-    public IAdsRecord Record { get; }
+    public AdsRecord Record => _record ?? AdsRecord.Shared;
 
     public MobileAdsSettings Settings { get; private set; }
 
@@ -62,27 +64,23 @@ public sealed class MobileAds
     /// <summary>The app-open ad on screen, if any.</summary>
     public AppOpenAd? Showing { get; internal set; }
 
-    MobileAdsSettings ReadSettings() => MobileAdsSettings.Read(Path.Combine(_folder ?? ServiceFolder.Path, MobileAdsSettings.FileName));
+    MobileAdsSettings ReadSettings() => MobileAdsSettings.Load(Path.Combine(_folder ?? ServiceFolder.Path, AdsSettings.FileName));
 
     /// <summary>Starts the service; <paramref name="onInitialized"/> runs on a later frame, or never with the switch on.</summary>
     public void Initialize(Action onInitialized)
     {
         Settings = ReadSettings();
-        _random = Settings.Seed is int seed ? new Random(seed) : new Random();
-        Record.Write(Service, "initialize");
+        _random = new Random(Settings.Seed);
+        Record.Call(Service, "Initialize");
         Start(onInitialized).Forget("Second ad service start-up");
     }
 
     async Task Start(Action onInitialized)
     {
-        if (Settings.MobileAdsNoAnswer)
-        {
-            Record.Write(Service, "initialize_no_answer");
-            return;
-        }
-        await Frame.DelayRealtime(Settings.MobileAdsDelay);
+        if (Settings.MobileAdsNoAnswer) return;
+        await Frame.DelayRealtime((float)Settings.MobileAdsDelay);
         IsInitialized = true;
-        Record.Write(Service, "initialized");
+        Record.Callback(Service, "OnInitializationComplete");
         onInitialized();
     }
 
@@ -92,40 +90,36 @@ public sealed class MobileAds
     public void SetDoNotSell(bool doNotSell)
     {
         DoNotSell = doNotSell;
-        Record.Write(Service, "do_not_sell", [new("value", doNotSell ? "true" : "false")]);
+        Record.Call(Service, "SetDoNotSell", ("value", doNotSell ? "true" : "false"));
     }
 
     /// <summary>Asks for an app-open ad; the answer is the ad or an error, on a later frame after the set latency.</summary>
     public void LoadAppOpenAd(string adUnitId, Action<AppOpenAd?, AdServiceError?> callback)
     {
-        Record.Write(Service, "app_open_load", [new("ad_unit", adUnitId)]);
+        Record.Call(Service, "LoadAppOpenAd", ("unit", adUnitId));
         Load(adUnitId, callback).Forget("App-open load");
     }
 
     async Task Load(string adUnitId, Action<AppOpenAd?, AdServiceError?> callback)
     {
         var settings = Settings;
-        if (settings.AppOpenNoAnswer)
-        {
-            Record.Write(Service, "app_open_load_no_answer", [new("ad_unit", adUnitId)]);
-            return;
-        }
-        await Frame.DelayRealtime(settings.AppOpenLatency);
+        if (settings.AppOpenNoAnswer) return;
+        await Frame.DelayRealtime((float)settings.AppOpenLatency);
         if (!IsInitialized)
         {
-            Record.Write(Service, "app_open_load_failed", [new("ad_unit", adUnitId), new("code", "0"), new("message", "The service is not started")]);
+            Record.Callback(Service, "OnAppOpenAdLoadFailed", ("unit", adUnitId), ("code", "0"), ("message", "The service is not started"));
             callback(null, new AdServiceError(0, "The service is not started"));
             return;
         }
         if (_random.NextDouble() >= settings.AppOpenFill)
         {
-            Record.Write(Service, "app_open_load_failed", [new("ad_unit", adUnitId), new("code", "3"), new("message", "No fill")]);
+            Record.Callback(Service, "OnAppOpenAdLoadFailed", ("unit", adUnitId), ("code", "3"), ("message", "No fill"));
             callback(null, new AdServiceError(3, "No fill"));
             return;
         }
         int n = ++_loads;
         var info = new ResponseInfo("sim-" + n.ToString(CultureInfo.InvariantCulture), new AdapterResponseInfo("sim-source-1", AdSourceName));
-        Record.Write(Service, "app_open_loaded", [new("ad_unit", adUnitId), new("response_id", info.ResponseId)]);
+        Record.Callback(Service, "OnAppOpenAdLoaded", ("unit", adUnitId), ("response_id", info.ResponseId));
         callback(new AppOpenAd(this, adUnitId, info), null);
     }
 
@@ -134,8 +128,8 @@ public sealed class MobileAds
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
     {
-        Record.Write(Service, "banner_view_created", [new("ad_unit", adUnitId), new("width", size.Width.ToString(CultureInfo.InvariantCulture)),
-            new("height", size.Height.ToString(CultureInfo.InvariantCulture)), new("position", position.ToString())]);
+        Record.Call(Service, "CreateBannerView", ("unit", adUnitId), ("width", size.Width.ToString(CultureInfo.InvariantCulture)),
+            ("height", size.Height.ToString(CultureInfo.InvariantCulture)), ("position", position.ToString()));
         return new BannerView(this, adUnitId, size, position);
     }
 }
@@ -165,58 +159,67 @@ public sealed class AppOpenAd
     public event Action? OnAdImpressionRecorded;
     public event Action<AdValue>? OnAdPaid;
 
-    public StandInOverlay? Overlay { get; private set; }
+    /// <summary>The ad's full-window view while it is on screen.</summary>
+    public FullWindowAdView? Overlay { get; private set; }
 
     public ResponseInfo GetResponseInfo() => _info;
 
     public void Show()
     {
-        _service.Record.Write(MobileAds.Service, "app_open_show", [new("ad_unit", AdUnitId), new("response_id", _info.ResponseId)]);
+        _service.Record.Call(MobileAds.Service, "ShowAppOpenAd", ("unit", AdUnitId), ("response_id", _info.ResponseId));
         Present().Forget("App-open show");
     }
 
     async Task Present()
     {
         await Frame.NextFrame();
+        FullWindowAdView? view = null;
         AdServiceError? failure = _shown ? new AdServiceError(1, "The ad has already been shown")
-            : _service.Showing != null ? new AdServiceError(2, "Another app-open ad is on screen")
             : _service.Settings.AppOpenDisplayFailure ? new AdServiceError(3, "The ad could not be displayed (stand-in switch)")
+            : (view = FullWindowAdView.Open(new FullWindowAdRequest("App-open ad", "second ad service") { CloseLabel = ContinueLabel })) == null
+                ? new AdServiceError(2, "Another full-window ad is on screen")
             : null;
         if (failure != null)
         {
-            _service.Record.Write(MobileAds.Service, "app_open_show_failed", [new("ad_unit", AdUnitId), new("code", failure.Code.ToString(CultureInfo.InvariantCulture)), new("message", failure.Message)]);
+            _service.Record.Callback(MobileAds.Service, "OnAdFullScreenContentFailed", ("unit", AdUnitId), ("code", failure.Code.ToString(CultureInfo.InvariantCulture)), ("message", failure.Message));
             OnAdFullScreenContentFailed?.Invoke(failure);
             return;
         }
         _shown = true;
         _service.Showing = this;
-        var overlay = new StandInOverlay("App Open Ad", "App-open ad", "An app-open ad would play here.\nSimNetwork, stand-in.", new Color(0.08f, 0.1f, 0.16f, 1f));
-        Overlay = overlay;
-        overlay.AddButton("Continue to app", "Continue to app", new Color(0.16f, 0.55f, 0.3f), Close);
-        _service.Record.Write(MobileAds.Service, "app_open_opened", [new("ad_unit", AdUnitId)]);
+        Overlay = view;
+        view!.Clicked += () => _service.Record.Callback(MobileAds.Service, "OnAdClicked", ("unit", AdUnitId));
+        view.Closed += _ => Closed().Forget("App-open close");
+        _service.Record.Callback(MobileAds.Service, "OnAdFullScreenContentOpened", ("unit", AdUnitId));
         OnAdFullScreenContentOpened?.Invoke();
-        _service.Record.Write(MobileAds.Service, "app_open_impression", [new("ad_unit", AdUnitId)]);
+        _service.Record.Callback(MobileAds.Service, "OnAdImpressionRecorded", ("unit", AdUnitId));
         OnAdImpressionRecorded?.Invoke();
         var paid = new AdValue(_service.Settings.AppOpenRevenueMicros, "USD");
-        _service.Record.Write(MobileAds.Service, "app_open_paid", [new("ad_unit", AdUnitId), new("micros", paid.ValueMicros.ToString(CultureInfo.InvariantCulture)), new("currency", paid.CurrencyCode)]);
+        _service.Record.Callback(MobileAds.Service, "OnAdPaid", ("unit", AdUnitId), ("revenue_micros", paid.ValueMicros.ToString(CultureInfo.InvariantCulture)), ("currency", paid.CurrencyCode));
         OnAdPaid?.Invoke(paid);
     }
 
-    void Close()
+    public const string ContinueLabel = "Continue to app";
+
+    // Reported on the frame after the press, as the service delivers its callbacks.
+    async Task Closed()
     {
-        if (Overlay is not { IsOpen: true }) return;
-        Overlay.Close();
         Overlay = null;
         if (_service.Showing == this) _service.Showing = null;
-        _service.Record.Write(MobileAds.Service, "app_open_closed", [new("ad_unit", AdUnitId)]);
-        Log.Info("App-open ad closed: Continue to app");
+        if (_destroyed) return;
+        await Frame.NextFrame();
+        _service.Record.Callback(MobileAds.Service, "OnAdFullScreenContentClosed", ("unit", AdUnitId));
+        Log.Info("App-open ad closed: " + ContinueLabel);
         OnAdFullScreenContentClosed?.Invoke();
     }
 
-    /// <summary>Takes the panel away without a close report, as when the app is torn down.</summary>
+    bool _destroyed;
+
+    /// <summary>Takes the ad away without a close report, as when the app tears it down.</summary>
     public void Destroy()
     {
-        Overlay?.Close();
+        _destroyed = true;
+        Overlay?.Finish();
         Overlay = null;
         if (_service.Showing == this) _service.Showing = null;
     }
@@ -251,12 +254,12 @@ public sealed class BannerView
     public void Show()
     {
         IsVisible = true;
-        _service.Record.Write(MobileAds.Service, "banner_view_show", [new("ad_unit", AdUnitId)]);
+        _service.Record.Call(MobileAds.Service, "ShowBannerView", ("unit", AdUnitId));
     }
 
     public void Hide()
     {
         IsVisible = false;
-        _service.Record.Write(MobileAds.Service, "banner_view_hide", [new("ad_unit", AdUnitId)]);
+        _service.Record.Call(MobileAds.Service, "HideBannerView", ("unit", AdUnitId));
     }
 }

@@ -1,0 +1,76 @@
+#!/usr/bin/env bash
+# Window test of the ad assembly over the in-window stand-ins: the consent form holds the first boot until a click
+# answers it, and the answer is kept; from the second launch the app-open ad ("Continue to app") shows after the
+# boot and after a return from the background (the B key); the records in services/ hold the matching lines.
+# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Usage: tests/e2e/ads_assembly.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/../.." && pwd)"
+
+. "$repo/tests/e2e/lib/host.sh"
+e2e_workdir ads-assembly
+e2e_host "${1:-}"
+
+mkdir -p "$work/data/services"
+# No free hint over level 1; the resume ad is the app-open ad.
+echo '{"level_hint": "", "show_open_ads_resume": true}' > "$work/data/services/remote-config.json"
+echo '{"consent": {"required": true}}' > "$work/data/services/ads-settings.json"
+
+export work bin repo
+timeout 300 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+set -euo pipefail
+. "$repo/tests/e2e/lib/window.sh"
+ads="$work/data/services/ads.jsonl"
+count() { grep -cF "$1" "$log" || true; }
+# wait_count TEXT N SECONDS WHAT: waits until the log holds TEXT at least N times
+wait_count() {
+  for _ in $(seq 1 $(( $3 * 10 ))); do [ "$(count "$1")" -ge "$2" ] && return 0; kill -0 $game 2>/dev/null || fail "$4 (the game exited)"; sleep 0.1; done
+  fail "$4 (nothing after $3 s)"
+}
+
+open_game "$work/first.log"
+wait_for "Consent form shown" 60 "no consent form at the first boot"
+settle consent "Consent Form/Panel/Card" 245 245 250 "the consent form is on screen"
+[ "$(rect_of consent "Consent Form/Shade")" = "0 0 540 960" ] || fail "the form does not cover the window: $(rect_of consent "Consent Form/Shade")"
+[ "$(count "Start level 001")" -eq 0 ] || fail "level 1 started under the consent form"
+click "Consent Form/Panel/Consent"
+wait_for "Consent form answered: Consent" 20 "the click did not answer the form"
+wait_for "Start level 001" 60 "level 1 did not start after the answer"
+in_file "$work/data/services/consent.json" "\"answer\":\"Consent\"" 10 "the answer was not kept"
+in_file "$ads" "\"service\":\"consent\",\"kind\":\"callback\",\"name\":\"OnConsentFormDismissed\",\"answer\":\"Consent\"" 10 "ads.jsonl"
+echo "ok: the consent form holds the first boot and a click answers it"
+# The first session shows no app-open ad after the boot.
+[ "$(count "Displayed app open ad")" -eq 0 ] || fail "an app-open ad in the first session"
+close_window "$win"
+
+open_game "$work/second.log"
+wait_for "Displayed app open ad" 90 "no app-open ad after the second boot"
+[ "$(count "Consent form shown")" -eq 0 ] || fail "the kept answer was asked again"
+settle aoa "StandInAd.second ad service/Backdrop" 23 26 36 "the app-open ad fills the window"
+click "StandInAd.second ad service/Close"
+wait_for "Closed app open ad" 20 "Continue to app did not close the ad"
+gone closed "StandInAd.second ad service/Backdrop" 23 26 36 "the app-open ad is gone"
+echo "ok: the app-open ad shows after the second boot and Continue to app closes it"
+
+# A fresh ad loads after the close. The first return after an ad counts as the return from it, as on a device.
+wait_count "Load AOA successfully" 2 30 "no second app-open ad loaded"
+xdotool key --window "$win" b
+wait_count "Resumed: back from the background" 1 20 "the B key did not send the game to the background and back"
+sleep_free=$(count "Displayed app open ad")
+xdotool key --window "$win" b
+wait_count "Resumed: back from the background" 2 20 "the second B press did not come back"
+wait_count "Displayed app open ad" $(( sleep_free + 1 )) 20 "no app-open ad after the return from the background"
+settle resumed "StandInAd.second ad service/Backdrop" 23 26 36 "the app-open ad fills the window after the return"
+click "StandInAd.second ad service/Close"
+wait_count "Closed app open ad" 2 20 "the resume ad did not close"
+echo "ok: a return from the background shows the app-open ad"
+
+in_file "$ads" "\"service\":\"mobile_ads\",\"kind\":\"callback\",\"name\":\"OnAdFullScreenContentOpened\"" 10 "ads.jsonl: app-open opened"
+in_file "$ads" "\"name\":\"OnAdFullScreenContentClosed\"" 10 "ads.jsonl: app-open closed"
+in_file "$work/data/services/analytics.jsonl" "\"ad_format\":\"OpenAds\"" 10 "analytics: the app-open impression"
+in_file "$work/data/services/attribution.jsonl" "\"network\":\"GoogleAdMob\"" 10 "attribution: the app-open revenue"
+echo "ok: ads.jsonl, analytics.jsonl and attribution.jsonl hold the app-open lines"
+no_errors "of the ad assembly"
+stop_game
+'
+echo "ads assembly end-to-end: passed"
