@@ -4,7 +4,6 @@ using Engine.Tasks;
 using Kelvo.Utils;
 using Platform.Ads;
 using Platform.Attribution;
-using Platform.MobileAds;
 using Tavel.Ads.Adapters;
 using Tavel.Ads.Adapters.Extensions.FirebaseAdRevenue;
 using Tavel.Ads.Adapters.Max;

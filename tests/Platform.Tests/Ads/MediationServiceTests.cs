@@ -237,7 +237,7 @@ public sealed class MediationServiceTests : IDisposable
         var lines = service_record_lines().Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.All(lines, l => Assert.Equal("mediation", l.GetProperty("service").GetString()));
         Assert.Equal(new[] { "InitializeSdk", "OnSdkInitialized", "SetSdkKey", "SetUserId", "Load", "OnAdLoaded" },
-            lines.Select(l => l.GetProperty("event").GetString()));
+            lines.Select(l => l.GetProperty("name").GetString()));
         var all = string.Join("\n", service_record_lines());
         Assert.DoesNotContain("very-secret-key", all);
         Assert.DoesNotContain("install-id-1234", all);
