@@ -33,6 +33,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     KeyboardState _previousKeys;
     int _framesDrawn;
     Point _windowedSize;
+    (int X, int Y)? _startPosition;
 
     /// <summary>Runs before each frame's engine step with the frame's real seconds (input backends hook in here).</summary>
     public event Action<float>? BeforeStep;
@@ -63,16 +64,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _sinceStart = sinceStart;
-        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        var placement = WindowMemory.Choose(options, Engine.Storage.Preferences.Shared, DisplaySize(), out var windowProblem);
+        if (windowProblem != null) Log.Error(windowProblem);
+        _windowedSize = new Point(placement.Width, placement.Height);
+        _startPosition = placement.Position;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = placement.Width,
+            PreferredBackBufferHeight = placement.Height,
             SynchronizeWithVerticalRetrace = false,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen,
+            IsFullScreen = placement.Fullscreen,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
+        Log.Info($"Window {placement.Width}x{placement.Height}{(placement.Fullscreen ? ", full screen" : "")}");
         IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
@@ -83,11 +88,43 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => Engine.UI.TextInput.TypeCharacter(e.Character);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
-        Exiting += (_, _) => SendQuit();
+        Exiting += (_, _) =>
+        {
+            RememberWindow();
+            SendQuit();
+        };
+    }
+
+    static (int, int) DisplaySize()
+    {
+        try
+        {
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (mode.Width, mode.Height);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or DllNotFoundException)
+        {
+            // No display to ask: any readable remembered size is kept.
+            return (0, 0);
+        }
+    }
+
+    // Before the quit notice, which writes the preferences.
+    void RememberWindow()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            WindowMemory.Remember(Engine.Storage.Preferences.Shared, _windowedSize.X, _windowedSize.Y, null, fullscreen: true);
+            return;
+        }
+        var b = Window.ClientBounds;
+        WindowMemory.Remember(Engine.Storage.Preferences.Shared, b.Width, b.Height, (Window.Position.X, Window.Position.Y), fullscreen: false);
     }
 
     protected override void LoadContent()
     {
+        if (_startPosition is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
+        SetWindowIcon();
         _fonts = FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts"));
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
@@ -110,6 +147,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             try { _signal = PosixSignalRegistration.Create((PosixSignal)10, ctx => { ctx.Cancel = true; _signalScreenshot = true; }); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException) { Log.Warning($"No screenshot signal: {e.Message}"); }
         }
+    }
+
+    /// <summary>The window's icon, drawn from content/art/src/ui/window_icon.svg.</summary>
+    public const string IconPath = "art/ui/window_icon.png";
+
+    void SetWindowIcon()
+    {
+        var path = Platform.Assets.ContentFolder.PathOf(IconPath);
+        var icon = File.Exists(path) ? Texture.Load(path) : null;
+        if (icon == null || !SdlWindow.SetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
+            Log.Warning($"The window has no icon: {path} could not be shown.");
+        icon?.Dispose();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)

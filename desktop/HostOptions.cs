@@ -32,6 +32,8 @@ public sealed class HostOptions
     public bool DevelopmentBuild;
     /// <summary>Always-ready stand-in ads: an interstitial that closes at once and a rewarded video that always rewards.</summary>
     public bool EditorAds;
+    /// <summary>"--window" was given: that size wins over the window the player left.</summary>
+    public bool WindowSizeGiven;
     public int WindowWidth = 540;
     public int WindowHeight = 960;
     /// <summary>
@@ -92,6 +94,7 @@ public sealed class HostOptions
                         || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.WindowHeight)
                         || o.WindowWidth < MinWindowSide || o.WindowHeight < MinWindowSide || o.WindowWidth > MaxWindowSide || o.WindowHeight > MaxWindowSide)
                         error = $"--window needs WIDTHxHEIGHT, each side {MinWindowSide} to {MaxWindowSide} pixels";
+                    o.WindowSizeGiven = true;
                     break;
                 default: error = $"Unknown option {a}"; break;
             }

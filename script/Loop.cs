@@ -25,6 +25,10 @@ public sealed class Loop : VisualAction, IControlFlow
                 if (inline) await Frame.NextFrame(cancellationToken);
             }
         }
+        // A script cancelled on purpose (a skip, a level left) ends here quietly: a cancellation is not an error.
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+        }
         catch (Exception e)
         {
             Log.Exception(e, $"Loop {GameObject.Path}: ");

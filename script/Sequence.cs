@@ -4,7 +4,8 @@ namespace VisualFlow;
 
 /// <summary>
 /// Runs its child steps one after another. Any failure of a child, or the cancellation raised once the token is
-/// cancelled after a child completed, ends the run: it is logged and the sequence completes normally.
+/// cancelled after a child completed, ends the run and the sequence completes normally; a failure is logged, the
+/// cancellation of its own token is not.
 /// </summary>
 public sealed class Sequence : VisualAction, IControlFlow
 {
@@ -25,6 +26,10 @@ public sealed class Sequence : VisualAction, IControlFlow
                 await action.Execute(cancellationToken);
                 cancellationToken.ThrowIfCancellationRequested();
             }
+        }
+        // A script cancelled on purpose (a skip, a level left) ends here quietly: a cancellation is not an error.
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
         }
         catch (Exception e)
         {

@@ -9,13 +9,14 @@ namespace Desktop.Input;
 /// Feeds the window's mouse, touch and shake key into the engine's pointer seam and accelerometer stand-in,
 /// straight from SDL's event stream. The left mouse button is finger 0, each touch point a further finger;
 /// positions go through the letterbox to logical pixels. The S key shakes the device; the B key sends the game to
-/// the background and back, as leaving the window and returning would. The host creates one
+/// the background and back, as leaving the window and returning would; Escape is the back key. The host creates one
 /// after its window exists and calls <see cref="Update"/> once a frame with the current letterbox.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
     const int ShakeScancode = 22; // S
     const int BackgroundScancode = 5; // B
+    const int EscapeScancode = 41;
     const int F11Scancode = 68, ReturnScancode = 40, KeypadEnterScancode = 88;
 
     readonly object _gate = new();
@@ -125,6 +126,8 @@ public sealed class DesktopInput : IDisposable
                     bool alt = (e.Key.Mod & SdlKeyboardEvent.AltMods) != 0;
                     if (scancode == ShakeScancode) Accelerometer.Shake();
                     else if (scancode == BackgroundScancode) _backgroundRequests++;
+                    // Escape is the back key: it closes the top dialog, else the open panel.
+                    else if (scancode == EscapeScancode) PointerInput.Back();
                     else if (scancode == F11Scancode || alt && scancode is ReturnScancode or KeypadEnterScancode) _fullscreenRequests++;
                     break;
                 case SdlEvent.WindowEvent:

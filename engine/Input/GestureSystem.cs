@@ -81,6 +81,10 @@ internal sealed class GestureSystem : IFrameSystem
             case PointerEventKind.Scroll:
                 Interface(e, finger?.Index ?? 0);
                 break;
+            case PointerEventKind.Back:
+                try { BackButton.PressTop(); }
+                catch (Exception ex) { Log.Exception(ex, "The back key failed: "); }
+                break;
         }
     }
 

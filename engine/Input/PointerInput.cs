@@ -28,6 +28,9 @@ public static class PointerInput
     /// <summary>A mouse wheel turn at a position (delta in wheel steps, y up).</summary>
     public static void Scroll(long pointerId, Vector2 position, Vector2 delta) => Enqueue(new PointerEvent(PointerEventKind.Scroll, pointerId, position, delta));
 
+    /// <summary>The back key: presses the back button on top (<see cref="Engine.UI.BackButton"/>) in the input phase.</summary>
+    public static void Back() => Enqueue(new PointerEvent(PointerEventKind.Back, MouseId, default));
+
     public static void Enqueue(PointerEvent e)
     {
         if (!float.IsFinite(e.Position.X) || !float.IsFinite(e.Position.Y)) return;

@@ -80,18 +80,31 @@ public sealed class LocalizationSheet
                 setters[c] = typeof(LocalizationData).GetProperty(nameof(LocalizationData.Id));
                 continue;
             }
-            setters[c] = LanguageColumns.FirstOrDefault(p => p.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+            var language = LanguageColumns.FirstOrDefault(p => p.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+            if (language == null) continue;
+            int first = Array.FindIndex(setters, 0, c, p => p == language);
+            if (first >= 0)
+            {
+                // The later column would silently overwrite the earlier one's texts.
+                Log.Error($"Localization table {source}: the {language.Name} column appears twice (columns {first + 1} and {c + 1}); column {first + 1} is used");
+                continue;
+            }
+            setters[c] = language;
         }
         if (idColumn < 0) throw new FormatException("the header row has no Id column");
         if (!setters.Any(p => p?.Name == nameof(LocalizationData.English)))
             Log.Error($"Localization table {source} has no English column; texts fall back to their keys");
+        var missing = LanguageColumns.Where(l => l.Name != nameof(LocalizationData.English) && !setters.Contains(l)).Select(l => l.Name).ToList();
+        if (missing.Count > 0)
+            Log.Error($"Localization table {source} has no {string.Join(", ", missing)} column; {(missing.Count == 1 ? "that language shows" : "those languages show")} the missing-text placeholder for every text");
+        var rowErrors = new TableErrors($"Localization table {source}");
         for (int r = 1; r < rows.Count; r++)
         {
             var cells = rows[r].Cells;
             if (cells.Length != header.Length)
             {
                 var id = idColumn < cells.Length ? cells[idColumn] : "";
-                Log.Error($"Localization table {source} row {r} (line {rows[r].Line}, id \"{Log.Printable(id)}\") has {cells.Length} cells but the header has {header.Length}; row skipped");
+                rowErrors.Add($"Localization table {source} row {r} (line {rows[r].Line}, id \"{TableErrors.Quote(id)}\") has {cells.Length} cells but the header has {header.Length}; row skipped");
                 continue;
             }
             var data = new LocalizationData();
@@ -100,6 +113,7 @@ public sealed class LocalizationSheet
             if (string.IsNullOrEmpty(data.Id)) continue;
             result.Add(data);
         }
+        rowErrors.Finish();
         return result;
     }
 }

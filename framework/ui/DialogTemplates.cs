@@ -33,6 +33,7 @@ public static class DialogTemplates
         dialog.okButton = Widgets.Button(panel, "Ok Button", "OK", new Vector2(200, 80), new Color(0.2f, 0.2f, 0.25f));
         ((RectTransform)dialog.okButton.Transform).AnchoredPosition = OkButtonAt;
         dialog.buttonText = dialog.okButton.GetComponentInChildren<TextLabel>();
+        dialog.okButton.GameObject.AddComponent<BackButton>();
         return root;
     }
 
@@ -67,6 +68,7 @@ public static class DialogTemplates
             dialog.contentText = Text(panel, "Text", contentKey, look.TextFont, 30, look.TextColor, new Vector2(400, 190), new Vector2(0, 48));
         }
         dialog.okButton = PictureButton(panel, "Ok Button", look.PrimaryButton, look.PrimaryColor, new Vector2(0, -108), buttonKey, look, out dialog.buttonText);
+        dialog.okButton.GameObject.AddComponent<BackButton>();
         return root;
     }
 
@@ -77,6 +79,8 @@ public static class DialogTemplates
         dialog.showSound = look.ShowSound;
         dialog.contentText = Text(panel, "Text", contentKey, look.TextFont, 28, look.TextColor, new Vector2(400, 190), new Vector2(0, 48));
         dialog.noButton = PictureButton(panel, "No Button", look.SecondaryButton, look.SecondaryColor, new Vector2(-110, -108), noKey, look, out dialog.noText);
+        // The back key answers no.
+        dialog.noButton.GameObject.AddComponent<BackButton>();
         dialog.yesButton = PictureButton(panel, "Yes Button", look.PrimaryButton, look.PrimaryColor, new Vector2(110, -108), yesKey, look, out dialog.yestText);
         return root;
     }
@@ -126,6 +130,7 @@ public static class DialogTemplates
         }
         dialog.submitBut = PictureButton(panel, "Submit Button", look.PrimaryButton, look.PrimaryColor, new Vector2(0, -78), submitKey, look, out _);
         dialog.laterBut = PictureButton(panel, "Later Button", look.SecondaryButton, look.SecondaryColor, new Vector2(0, -172), laterKey, look, out _);
+        dialog.laterBut.GameObject.AddComponent<BackButton>();
         return root;
     }
 

@@ -95,6 +95,8 @@ public sealed partial class GameContext : BaseContext, ISaveContext
     {
         base.PreInitialize();
         GameSession.RecordSession();
+        // The device language first: once the cultures are invariant they no longer tell it.
+        DeviceLanguage.Capture();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         GlobalAssetLoader = new AssetLoader(addressableRequestFactory);
@@ -154,6 +156,7 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         var localization = new LocalizationService(sheet);
         var language = DeviceLanguage.Current;
         localization.SetLanguage(localization.SupportLanguage(language) ? language : Language.English);
+        Log.Info($"Language: {localization.CurrentLanguage} (device language {language})");
         ServiceLocator.Register<ILocalizationService>(localization);
     }
 
@@ -253,8 +256,10 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         var sheet = gameSheetData ?? new Spreadsheet(Spreadsheet.DefaultFolder);
         var database = new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName));
         LevelDatabase = database;
-        ShopDatabase = new SheetShopDatabase(sheet.GetSheet<SheetShopData>(SheetShopData.SheetName));
-        ShopData = sheet.GetSheet<SheetShopData>(SheetShopData.SheetName);
+        // Read once: a second read would say every fault of the table twice.
+        var erasers = sheet.GetSheet<SheetShopData>(SheetShopData.SheetName);
+        ShopDatabase = new SheetShopDatabase(erasers);
+        ShopData = new List<SheetShopData>(erasers);
         LevelRepository = LevelOrder.Build(ConfigString(RemoteKeys.LevelProd), database, () => sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName), out var rejected);
         // Only a value that served is kept: a rejected one would be the cached order of every later launch.
         if (rejected) Engine.Storage.Preferences.Shared.DeleteKey(RemoteKeys.LevelProd);

@@ -54,6 +54,8 @@ public static class SheetReader
 
         var header = records[0].Cells;
         var columns = new Column?[header.Length];
+        var columnErrors = new TableErrors($"Table {source}", "columns");
+        int unknownColumns = 0;
         var seen = new HashSet<MemberInfo>();
         for (int c = 0; c < header.Length; c++)
         {
@@ -62,12 +64,12 @@ public static class SheetReader
             if (column == null)
             {
                 if (exactColumnNames) continue;
-                Log.Warning($"Table {source}, column \"{name}\": no such field in {typeof(T).Name}; column ignored");
+                if (++unknownColumns <= TableErrors.MaxLines) Log.Warning($"Table {source}, column \"{TableErrors.Quote(name)}\": no such field in {typeof(T).Name}; column ignored");
                 continue;
             }
             if (!seen.Add(column.Member))
             {
-                Log.Error($"Table {source}, column \"{name}\": appears twice; the later one is ignored");
+                columnErrors.Add($"Table {source}, column \"{TableErrors.Quote(name)}\": appears twice; the later one is ignored");
                 continue;
             }
             columns[c] = column;
@@ -78,6 +80,8 @@ public static class SheetReader
                 Log.Error($"Table {source}: column \"{member.Member.Name}\" is missing; every row keeps its default");
         }
 
+        columnErrors.Finish();
+        var rowErrors = new TableErrors($"Table {source}");
         for (int r = 1; r < records.Count; r++)
         {
             var record = records[r];
@@ -92,15 +96,16 @@ public static class SheetReader
                 if (column == null) continue;
                 var cell = c < record.Cells.Length ? record.Cells[c] : "";
                 if (!column.TrySet(boxed, cell))
-                    error = $"column \"{column.Member.Name}\": \"{cell}\" is not a valid {column.TypeName}";
+                    error = $"column \"{column.Member.Name}\": \"{TableErrors.Quote(cell)}\" is not a valid {column.TypeName}";
             }
             if (error != null)
             {
-                Log.Error($"Table {source} row {r} (line {record.Line}), {error}; row skipped");
+                rowErrors.Add($"Table {source} row {r} (line {record.Line}), {error}; row skipped");
                 continue;
             }
             rows.Add((T)boxed);
         }
+        rowErrors.Finish();
         return rows;
     }
 

@@ -8,14 +8,16 @@ namespace Platform.Records;
 /// <summary>
 /// An append-only record of one JSON object per line, so a person can read it with any text tool or `jq`.
 /// Each line goes out in one write, so an interrupted append loses at most the last line. A failing disk is
-/// reported once until a write succeeds again; the game never sees the failure.
+/// reported once until a write succeeds again, whichever writer of that file meets it; the game never sees the failure.
 /// </summary>
 public sealed class JsonLinesFile
 {
     static readonly JsonWriterOptions WriterOptions = new() { Indented = false, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // By path, not by writer: a service that makes a writer per event must not say it once per event.
+    static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+
     readonly object _gate = new();
-    bool _failing;
 
     public JsonLinesFile(string path) => FilePath = System.IO.Path.GetFullPath(path);
 
@@ -38,12 +40,13 @@ public sealed class JsonLinesFile
             try
             {
                 AtomicFile.Append(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-                _failing = false;
+                lock (Failing) Failing.Remove(FilePath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!_failing) Log.Error($"Record {FilePath} could not be written: {e.Message}");
-                _failing = true;
+                bool first;
+                lock (Failing) first = Failing.Add(FilePath);
+                if (first) Log.Error($"Record {FilePath} could not be written: {e.Message}");
             }
         }
     }

@@ -29,6 +29,9 @@ public sealed class OrderLedger
 
     public string FilePath { get; }
 
+    // By path: the store makes a ledger object per call.
+    static readonly HashSet<string> UnreadableSaid = new(StringComparer.Ordinal);
+
     /// <summary>Every order in the file, oldest first; null (with one log line) when the file is unreadable.</summary>
     public List<LedgerEntry>? Read(out string? error)
     {
@@ -38,6 +41,7 @@ public sealed class OrderLedger
         {
             var file = JsonSerializer.Deserialize<LedgerFile>(FileFaults.ReadAllBytes(FilePath), JsonOptions)
                        ?? throw new JsonException("the file is empty");
+            lock (UnreadableSaid) UnreadableSaid.Remove(FilePath);
             var entries = file.Orders ?? new List<LedgerEntry>();
             for (int i = 0; i < entries.Count; i++)
             {
@@ -57,7 +61,10 @@ public sealed class OrderLedger
         {
             // Unreadable now is not damaged: the ledger stays where it is, so no owned product is forgotten.
             error = $"Store ledger {FilePath} cannot be read right now ({e.Message}); it is kept as it is";
-            Log.Error(error);
+            // Every store call reads the ledger again: said once until a read gets through.
+            bool first;
+            lock (UnreadableSaid) first = UnreadableSaid.Add(FilePath);
+            if (first) Log.Error(error);
             return null;
         }
     }

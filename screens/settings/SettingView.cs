@@ -41,6 +41,7 @@ public sealed class SettingView : BaseView
         ScreenArt.Picture(panel, "Panel", "settings/panel", new Vector2(460, 620), Vector2.Zero, holds, new Color(1f, 0.97f, 0.91f));
         ScreenArt.Text(panel, "Title", "Settings", 44, Color.White, new Vector2(330, 70), new Vector2(0, 254));
         view.closeBtn = ScreenArt.PictureButton(panel, "Close Button", "settings/close", new Vector2(84, 84), new Vector2(196, 284), holds, new Color(1f, 0.37f, 0.37f));
+        view.closeBtn.GameObject.AddComponent<BackButton>();
 
         view.soundToggle = SwitchRow(panel, "Sound", "Settings_Sound", "settings/sound", -142, holds);
         view.musicToggle = SwitchRow(panel, "Music", "Settings_Music", "settings/music", 0, holds);

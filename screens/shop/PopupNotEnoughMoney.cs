@@ -61,6 +61,7 @@ public sealed class PopupNotEnoughMoney : Component
 
         var popup = root.AddComponent<PopupNotEnoughMoney>();
         popup.closeBtn = closeButton;
+        closeButton.GameObject.AddComponent<BackButton>();
         popup.getCoinBtn = getButton;
         popup.panel = panel.RectTransform;
         return root;

@@ -76,6 +76,7 @@ public sealed class ShopView : BaseView
         view.posRectTransform = content;
         view.scrollbar = bar;
         view.btnBack = backButton;
+        backButton.GameObject.AddComponent<BackButton>();
         view.scrollRectView = scroll;
         // The popup's template is made at its first use and kept with the view.
         Resources.Register(PopupNotEnoughMoney.ResourcePath, () => view.popupTemplate ??= PopupNotEnoughMoney.BuildTemplate(holds));

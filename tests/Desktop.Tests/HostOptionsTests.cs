@@ -33,8 +33,8 @@ public class HostOptionsTests
     [InlineData("--fullscreen", "Fullscreen=True")]
     [InlineData("--dev", "DevelopmentBuild=True")]
     [InlineData("--editor-ads", "EditorAds=True")]
-    [InlineData("--window 300x400", "WindowWidth=300 WindowHeight=400")]
-    [InlineData("--window 1080X1920 --frames 5", "Frames=5 WindowWidth=1080 WindowHeight=1920")]
+    [InlineData("--window 300x400", "WindowSizeGiven=True WindowWidth=300 WindowHeight=400")]
+    [InlineData("--window 1080X1920 --frames 5", "Frames=5 WindowSizeGiven=True WindowWidth=1080 WindowHeight=1920")]
     [InlineData("--level levels/erase_bush --frames 3", "Frames=3 Scene=" + LevelHarnessScene.SceneName + " LevelAddress=levels/erase_bush")]
     [InlineData("--solve --level levels/erase_bush", "Scene=" + LevelHarnessScene.SceneName + " LevelAddress=levels/erase_bush Solve=True")]
     // The harness wins over a scene given beside it.

@@ -80,4 +80,51 @@ public sealed class PeripheralScreenRenderingTests
         });
         MatchesReference("cheat-" + Tag(language), px);
     }
+    static SheetLevelRepository ShippedLevels()
+    {
+        var sheet = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder));
+        return new SheetLevelRepository(new SheetLevelDatabase(sheet.GetSheet<SheetLevelData>(SheetLevelData.SheetName)), sheet.GetSheet<SheetLevelOrderData>(SheetLevelOrderData.SheetName));
+    }
+
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_level_select_list_draws_open_marked_and_locked_stones_on_a_zig_zag_trail(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var data = GameData.New();
+            data.LevelTop = 3;
+            data.CurrentLevelOrder = 1;
+            var select = new SelectLevelPresenter(scene, scene.Transform, ShippedLevels(), data, null, DebugAdAdapter.Instance);
+            scene.AddViewPresenter(select);
+            select.Show();
+            rt.StepSeconds(1.2f);
+        });
+        MatchesReference("levelselect-" + Tag(language), px);
+    }
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_world_map_draws_its_worlds_trail_marker_and_play_dialog(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var levels = ShippedLevels();
+            var maps = new MapRepository(levels.GetAll(), new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder)).GetSheet<SheetMapConfig>("Map"));
+            var data = GameData.New();
+            data.CurrentLevelOrder = 12;
+            foreach (var level in levels.GetAll()) level.State = level.Order < 12 ? LevelState.Unlock : level.Order == 12 ? LevelState.Playing : LevelState.Lock;
+            var dialogs = GameDialogs.Create("Dialogs", Framework.DialogId.GenericYesNo);
+            dialogs.Initialize();
+            var map = new MapViewPresenter(scene, scene.Transform, data, levels, maps,
+                new Tavel.Games.AssetManagement.AssetLoader(new Tavel.Games.AssetManagement.AddressableRequestFactory(AssetStore.Shared)), dialogs, DebugAdAdapter.Instance);
+            scene.AddViewPresenter(map);
+            map.Show();
+            rt.StepSeconds(1.5f);
+            // The marker pulses without end: stand it still for the picture.
+            map.View!.StopAnimateArrow();
+        });
+        MatchesReference("map-" + Tag(language), px);
+    }
 }

@@ -194,15 +194,21 @@ public sealed class GameRoadTests : GameRun
     }
 
     [Fact]
+    public void A_bad_row_of_the_eraser_table_is_said_once_at_boot()
+    {
+        var content = CopyContent();
+        File.AppendAllText(Path.Combine(content, "tables", "Eraser.csv"), "9,Broken,Icon_Broken,cheap,Coin\n");
+        AssetStore.Shared = new AssetStore(content);
+        using var log = Log.Capture();
+        var (_, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        Assert.Contains("Eraser.csv row", Assert.Single(log.Of(LogLevel.Error)).Text);
+    }
+
+    [Fact]
     public void An_empty_level_order_is_a_notice_in_place_of_the_splash()
     {
-        var content = Path.Combine(_root, "content");
-        foreach (var file in Directory.GetFiles(RepoPaths.Content, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(RepoPaths.Content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var content = CopyContent();
         var order = Path.Combine(content, "tables", "LevelProduct.csv");
         File.WriteAllLines(order, File.ReadAllLines(order).Take(1));
         AssetStore.Shared = new AssetStore(content);
@@ -217,13 +223,7 @@ public sealed class GameRoadTests : GameRun
     [Fact]
     public void A_level_template_that_fails_to_load_shows_a_notice_whose_button_tries_again()
     {
-        var content = Path.Combine(_root, "content");
-        foreach (var file in Directory.GetFiles(RepoPaths.Content, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(RepoPaths.Content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var content = CopyContent();
         var level = Path.Combine(content, "levels", "erase_mud", "level.json");
         File.Move(level, level + ".away");
         AssetStore.Shared = new AssetStore(content);

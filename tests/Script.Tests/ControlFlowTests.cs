@@ -118,7 +118,7 @@ public class ControlFlowTests
     [Theory]
     [InlineData("inline", 0)]
     [InlineData("oneFrame", 1)]
-    public void A_loop_repeats_once_per_frame_until_cancelled_then_logs_and_completes(string kind, int frames)
+    public void A_loop_repeats_once_per_frame_until_cancelled_then_completes_quietly(string kind, int frames)
     {
         using var rt = Runtime.CreateManual();
         using var log = Log.Capture();
@@ -137,7 +137,8 @@ public class ControlFlowTests
         rt.StepFrames(2);
         Assert.True(run.IsCompletedSuccessfully);
         Assert.True(level.Get<Loop>("").Completed);
-        Assert.Single(log.Of(LogLevel.Exception));
+        // Cancelled on purpose: no exception line.
+        Assert.Empty(log.Of(LogLevel.Exception));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class PolicyTests
     [InlineData("Sequence", "A=done B=done", "done", "")]
     [InlineData("Sequence", "A=fail", "done", "exception")]
     [InlineData("Sequence", "A=cancel", "done", "exception")]
-    [InlineData("Sequence", "token A=done", "done", "exception")]
+    [InlineData("Sequence", "token A=done", "done", "")]
     [InlineData("Parallel", "A=done", "running", "")]
     [InlineData("Parallel", "A=done B=done", "done", "")]
     [InlineData("Parallel", "A=fail", "failed", "")]
@@ -54,7 +54,7 @@ public class PolicyTests
     [InlineData("WaitAny", "A=cancel", "done", "WaitAny Exception: ")]
     [InlineData("WaitAny", "token", "running", "")]
     [InlineData("Loop", "A=fail", "done", "exception")]
-    [InlineData("Loop", "token A=done", "done", "exception")]
+    [InlineData("Loop", "token A=done", "done", "")]
     public void Composites_catch_log_or_pass_on_as_their_policy_says(string composite, string moves, string expected, string log)
     {
         Engine.Templates.TemplateTypes.Register<HandStep>();

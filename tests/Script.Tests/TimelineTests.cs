@@ -70,7 +70,8 @@ public class TimelineTests
         Assert.True(level.Get<WaitMs>("Sub/Body").Completed);
         Assert.True(hint.Ended);
         Assert.True(hintRun.IsCompletedSuccessfully);
-        Assert.Single(log.Of(LogLevel.Exception));
+        // Cancelled on purpose: nothing to report.
+        Assert.Empty(log.Of(LogLevel.Exception));
         Assert.Equal(0, rt.Scheduler.PendingWaits);
     }
 
@@ -150,7 +151,7 @@ public class TimelineTests
         Assert.True(timeline.Play().IsCompletedSuccessfully);
         Assert.Equal(1, level.Get<CountStep>("Script/A").Runs);
         Assert.Equal(0, level.Get<CountStep>("Script/B").Runs);
-        Assert.Single(log.Of(LogLevel.Exception));
+        Assert.Empty(log.Of(LogLevel.Exception));
     }
 
     [Fact]

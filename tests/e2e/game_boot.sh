@@ -17,41 +17,26 @@ e2e_no_hint
 # No interstitial fills, so "Next" goes straight on (the ads' own window test shows them); the banner still does.
 echo '{"mediation": {"next": {"interstitial": [204, 204, 204, 204, 204, 204, 204, 204]}}}' > "$work/data/services/ads-settings.json"
 
-# Still timed in real time until it waits for what it checks.
-export E2E_PACED=1
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_game "$work/first.log"
-sleep 2
-shot splash
-p=$(pixel splash 10 680)
-near "$p" 250 209 77 || fail "no splash bar (pixel $p)"
-echo "ok: the splash bar fills"
+settle splash "Loading Bar@0.02,0.5" 250 209 77 "the splash bar fills"
 
 wait_for "[PlayLevelHandler] Current Level: 1 levels/erase_mud" 60 "level 1 did not come up"
 wait_for "Start level 001" 30 "level 1 did not start"
 echo "ok: level 1 comes up after the splash"
-sleep 0.5
-rub_mud "$win"
+rub mud
 wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
 # The save is written on a later frame than the line.
-for _ in $(seq 1 50); do grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" 2>/dev/null && break; sleep 0.1; done
-grep -q "\"TopLevel\": *2" "$work/data/saves/Save0.json" || fail "the save does not hold top level 2: $(cat "$work/data/saves/Save0.json")"
+in_file "$work/data/saves/Save0.json" "\"TopLevel\":2" 5 "the save does not hold top level 2"
 echo "ok: level 1 won, the save holds top level 2"
 
-# The level-complete screen: its reveal takes half a second of game time, longer on a loaded machine; "Next" plays level 2.
-for _ in $(seq 1 10); do
-  sleep 1
-  shot complete
-  p=$(pixel complete 140 600); q=$(pixel complete 20 800)
-  near "$p" 92 203 95 && near "$q" 84 153 237 && break
-done
-near "$p" 92 203 95 || fail "no next button on the level-complete screen (pixel $p)"
-near "$q" 84 153 237 || fail "no cover around the level-complete reveal (pixel $q)"
-echo "ok: the level-complete screen shows"
-xdotool mousemove --window "$win" 270 600; sleep 0.2; xdotool click 1
+# The level-complete screen: its reveal closes on the win badge, then its buttons fade in; "Next" plays level 2.
+settle complete "Win View/Fade Group/Confetti@0.04,0.83" 84 153 237 "the cover around the level-complete reveal"
+settle complete "Next Button@0.1,0.5" 92 203 95 "the next button on the level-complete screen"
+click "Next Button"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next on the level-complete screen did not play level 2"
 echo "ok: next plays level 2"
 
@@ -62,15 +47,13 @@ for what in "\"name\":\"CreateBanner\"" "\"name\":\"OnAdLoaded\",\"format\":\"ba
 done
 echo "ok: the ads record holds the load and show of the banner"
 
-close_window "$win"
+close_window
 echo "ok: closed through the window"
 
 start_game "$work/second.log"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 60 "the relaunch did not resume at level 2"
 wait_for "Start level 002" 30 "level 2 did not start"
 echo "ok: the relaunch plays level 2"
-# Quit and wait, so nothing is still writing into the data folder when it is removed.
-kill $game
-for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+stop_game
 '
 echo "game boot end-to-end: passed"

@@ -150,9 +150,32 @@ public sealed class LocalizationServiceTests
         using var cap = Log.Capture();
         Log.ConsoleEnabled = false;
         var rows = LocalizationSheet.ParseCsv(table, "texts.csv");
-        Assert.Contains("Localization table texts.csv " + line, Assert.Single(cap.Of(LogLevel.Error)).Text);
+        // These small tables lack most language columns, which is a line of its own (the next test).
+        Assert.Contains("Localization table texts.csv " + line, Assert.Single(cap.Of(LogLevel.Error), l => !l.Text.Contains("missing-text placeholder", StringComparison.Ordinal)).Text);
         // The shifted row is not read in the wrong language; the others still are.
         Assert.DoesNotContain(rows, r => r.Id == "Hello");
         if (stillThere.Length > 0) Assert.Equal("Au revoir", rows.Single(r => r.Id == stillThere).French);
+    }
+
+    const string AllColumns = "Id,English,Vietnamese,French,Spanish,German,Japanese,Portuguese,Italian,Dutch,Korean,Russian";
+
+    [Theory]
+    [InlineData(AllColumns, "", "")]
+    [InlineData("Id,English,Vietnamese,French,Spanish,German,Japanese,Portuguese,Italian,Dutch,Russian", "has no Korean column; that language shows the missing-text placeholder", "")]
+    [InlineData("Id,English,French,Spanish,German,Japanese,Portuguese,Italian,Dutch,Russian", "has no Vietnamese, Korean column", "")]
+    [InlineData(AllColumns + ",Japanese", ": the Japanese column appears twice (columns 7 and 13); column 7 is used", "日本語")]
+    [InlineData(AllColumns + ",japanese ", ": the Japanese column appears twice (columns 7 and 13); column 7 is used", "日本語")]
+    public void A_missing_or_doubled_language_column_is_one_line_naming_it_and_which_is_used(string header, string line, string japanese)
+    {
+        using var cap = Log.Capture();
+        Log.ConsoleEnabled = false;
+        int columns = header.Split(',').Length;
+        var cells = Enumerable.Range(0, columns).Select(i => i == 0 ? "Hello" : "t" + i).ToArray();
+        if (japanese.Length > 0) { cells[6] = japanese; cells[12] = "the later column"; }
+        var rows = LocalizationSheet.ParseCsv(header + "\n" + string.Join(",", cells) + "\n", "texts.csv");
+        var errors = cap.Of(LogLevel.Error).Select(l => l.Text).ToList();
+        if (line.Length == 0) Assert.Empty(errors);
+        else Assert.Contains("Localization table texts.csv" + (line.StartsWith(':') ? "" : " ") + line, Assert.Single(errors));
+        if (japanese.Length > 0) Assert.Equal(japanese, Assert.Single(rows).Japanese);
     }
 }

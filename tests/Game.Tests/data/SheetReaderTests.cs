@@ -6,6 +6,42 @@ namespace Game.Tests.Data;
 
 public class SheetReaderTests
 {
+    public static TheoryData<string, int, int> Floods => new()
+    {
+        // what floods, bad rows, error lines expected (a few in full, then one summary)
+        { "a million bad rows", 1_000_000, 6 },
+        { "a few bad rows", 3, 3 },
+        { "one bad row over the limit", 6, 6 },
+        { "a cell of a megabyte in every bad row", 20, 6 },
+        { "a thousand doubled columns", 1000, 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void A_table_that_floods_says_a_few_lines_and_then_how_many_more_it_ignored(string flood, int bad, int lines)
+    {
+        var header = "Id,TemplateKey,IconKey,Price,ItemType";
+        var b = new System.Text.StringBuilder();
+        if (flood == "a thousand doubled columns")
+        {
+            b.Append(header).Append(string.Concat(Enumerable.Repeat(",Price", bad))).Append('\n').Append("1,a,b,2,Coin\n");
+        }
+        else
+        {
+            b.Append(header).Append('\n').Append("1,a,b,2,Coin\n");
+            var cell = flood.StartsWith("a cell", StringComparison.Ordinal) ? new string('x', 1 << 20) : "abc";
+            for (int i = 0; i < bad; i++) b.Append("2,a,b,").Append(cell).Append(",Coin\n");
+        }
+        using var cap = Log.Capture();
+        var rows = SheetReader.Parse<SheetShopData>(b.ToString(), "Eraser.csv");
+        Assert.Single(rows);
+        var errors = cap.Of(LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Equal(lines, errors.Count);
+        if (bad > 5) Assert.EndsWith($"and {bad - 5} more {(flood.Contains("columns") ? "columns" : "rows")} ignored", errors[^1]);
+        // No line quotes a huge cell whole.
+        Assert.All(errors, e => Assert.True(e.Length < 400, e[..Math.Min(200, e.Length)]));
+    }
+
     [Fact]
     public void Broken_rows_are_reported_one_line_each_with_file_row_and_column_and_the_rest_load()
     {

@@ -37,6 +37,19 @@ public abstract class GameRun : IDisposable
 
     protected string Services => Path.Combine(_root, "services");
 
+    /// <summary>A copy of the shipped content folder in the run's folder, for a test that damages a file of it.</summary>
+    protected string CopyContent()
+    {
+        var content = Path.Combine(_root, "content");
+        foreach (var file in Directory.GetFiles(RepoPaths.Content, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(RepoPaths.Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return content;
+    }
+
     protected string SavePath => Path.Combine(_root, "saves", "Save0.json");
 
     /// <summary>A launch as a new process makes it: fresh shared services over the same data folder.</summary>

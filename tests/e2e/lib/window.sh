@@ -11,7 +11,8 @@
 #
 # Every wait has a time limit and ends in a clear failure; nothing here sleeps before a check.
 
-fail() { echo "FAILED: $1"; echo "--- game log"; cat "$log"; exit 1; }
+# Written to standard error, so a failure inside $(...) is still seen; the whole test then stops through set -e.
+fail() { { echo "FAILED: $1"; echo "--- game log"; cat "$log"; } >&2; exit 1; }
 # wait_for TEXT SECONDS WHAT: waits for a log line, failing with WHAT when it does not come in time
 wait_for() {
   for _ in $(seq 1 $(( $2 * 10 ))); do
@@ -119,14 +120,18 @@ gone() {
   done
   fail "$6 (pixel $p at $2 of $1 after ${7:-10} s)"
 }
-# place WHERE [SECONDS]: the window pixel of a place in a new screenshot "place", taken again until the name shows
+# place WHERE [SECONDS]: the window pixel of a place once it shows in the layout and stays put between two
+# screenshots (a button still sliding or popping in is not pressed), up to SECONDS (10)
 place() {
+  local last="" r
   for _ in $(seq 1 $(( ${2:-10} * 4 ))); do
     shot place
-    [ -n "$(rect_of place "${1%@*}")" ] && { at place "$1"; return 0; }
-    sleep 0.25
+    r=$(rect_of place "${1%@*}")
+    if [ -n "$r" ] && [ "$r" = "$last" ]; then at place "$1"; return 0; fi
+    last=$r
+    sleep 0.1
   done
-  fail "no single ${1%@*} in the layout after ${2:-10} s: $(cut -f2 "$work/place.layout" 2>/dev/null | grep -F "${1##*/}" | tr "\n" " ")"
+  fail "no single ${1%@*} standing still in the layout after ${2:-10} s: $(cut -f2 "$work/place.layout" 2>/dev/null | grep -F "${1##*/}" | tr "\n" " ")"
 }
 # click WHERE: a press and release on a place, once it shows in the layout
 click() { local xy; xy=$(place "$1"); xdotool mousemove --window "$win" $xy click 1; }
@@ -166,8 +171,8 @@ hold() {
   wait_for "$2" "$3" "$4"
   xdotool mouseup 1
 }
-# rub WHERE...: one press zig-zagging over the joint rectangle of the places named (from a new screenshot), in rows
-# 24 pixels apart, five points a row
+# rub NAME...: one press zig-zagging over the joint rectangle of the objects named (from a new screenshot), a tenth
+# in from its sides, in rows 24 pixels apart, five points a row
 rub() {
   shot rub
   local x0=100000 y0=100000 x1=0 y1=0 r x y w h
@@ -177,6 +182,9 @@ rub() {
     [ $x -lt $x0 ] && x0=$x; [ $y -lt $y0 ] && y0=$y
     [ $(( x + w )) -gt $x1 ] && x1=$(( x + w )); [ $(( y + h )) -gt $y1 ] && y1=$(( y + h ))
   done
+  # A tenth in from each side: a picture's corners are often bare, and under them may sit a button that would take the press.
+  local dx=$(( (x1 - x0) / 10 )) dy=$(( (y1 - y0) / 10 ))
+  x0=$(( x0 + dx )); x1=$(( x1 - dx )); y0=$(( y0 + dy )); y1=$(( y1 - dy ))
   local pts=() right=1 row col xs
   for row in $(seq $y0 24 $y1); do
     xs=$(seq 0 4); [ $right -eq 1 ] || xs=$(seq 4 -1 0)
