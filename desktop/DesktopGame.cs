@@ -133,7 +133,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var scene = _options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneManager.HasScene(scene))
         {
-            Log.Error($"No scene named {scene}; showing {SceneCatalog.DefaultScene}.");
+            Log.Error(SceneCatalog.UnknownScene(scene));
             scene = SceneCatalog.DefaultScene;
         }
         _runtime = Engine.Runtime.CreateManual(scene);

@@ -23,9 +23,9 @@ public static class FrameBenchmark
 
     public static int Run(HostOptions options, Stopwatch sinceStart)
     {
-        options.Scene ??= SceneCatalog.BenchScene;
+        options.Scene ??= DemoScenes.BenchScene.Name;
         options.Frames = WarmupFrames + MeasuredFrames;
-        SceneCatalog.BenchSprites = options.BenchSprites;
+        DemoScenes.BenchScene.Sprites = options.BenchSprites;
         var times = new List<double>(MeasuredFrames);
         var frameBytes = new List<long>(MeasuredFrames);
         var drawBytes = new List<long>(MeasuredFrames);

@@ -9,7 +9,8 @@ namespace VisualFlow;
 /// <summary>
 /// Drag a finger from the start area toward the end area and a skeletal animation follows: its pose is the share
 /// of the way the finger has come along one axis. The step completes when the finger is inside the end area. Once a
-/// finger went down in the start area, every finger update scrubs until then.
+/// finger went down in the start area, every finger update scrubs until then; with a <see cref="corridor"/>, a finger
+/// that strays farther than half of it across the axis from the start area's centre loses the drag until the next press.
 /// </summary>
 public sealed class DragSkeletonAnim : VisualAction, IMechanic
 {
@@ -22,6 +23,8 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
     public string? animation;
     public bool isLoop;
     public int track;
+    /// <summary>How wide, in world units, the way from the start to the end area is; 0 for no limit.</summary>
+    public float corridor;
     [NonSerialized] public Camera? camera;
     [NonSerialized] public bool isComplete;
     [NonSerialized] public bool startDrag;
@@ -53,6 +56,12 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
         var s = Require(startArea, nameof(startArea)).Transform.Position;
         var e = Require(endArea, nameof(endArea)).Transform.Position;
         var at = new Vector2(p.X, p.Y);
+        float across = orientation == Orientation.Vertical ? Math.Abs(at.X - s.X) : Math.Abs(at.Y - s.Y);
+        if (corridor > 0 && across > corridor / 2)
+        {
+            startDrag = false;
+            return;
+        }
         float f = orientation switch
         {
             Orientation.Vertical => CalculateVerticalPercentage(new Vector2(s.X, s.Y), new Vector2(e.X, e.Y), at),

@@ -239,6 +239,6 @@ public sealed class AppOpenAdManager
             new AnalyticsParameter(Currency, value.CurrencyCode),
             new AnalyticsParameter(Value, revenue));
         AttributionService.Shared.LogAdRevenue("GoogleAdMob", OpenAdsFormat, value.CurrencyCode, revenue,
-            [new("ad_unit", source.AdSourceId), new("ad_type", OpenAdsFormat)]);
+            [new("ad_unit", source.AdSourceId), new("ad_type", OpenAdsFormat)], AttributionService.MediationServiceCode);
     }
 }

@@ -6,13 +6,12 @@ namespace Desktop.Input;
 /// <summary>
 /// Connects the window's devices to the engine: the mixer over the sound device (before the first scene, so
 /// its music is heard), then mouse, touch, the shake key and the full-screen keys from the first frame on, with the letterbox
-/// refreshed every frame. Also offers the input demonstration scene.
+/// refreshed every frame.
 /// </summary>
 public static class DesktopDevices
 {
     public static void Attach(DesktopGame game)
     {
-        InputDemoScene.Register();
         var mixer = DesktopAudio.Install(Platform.Assets.ContentFolder.Root);
         DesktopInput? input = null;
         game.BeforeStep += _ =>

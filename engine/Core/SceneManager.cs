@@ -39,6 +39,9 @@ public static class SceneManager
 
     public static bool HasScene(string sceneName) => Builders.ContainsKey(sceneName);
 
+    /// <summary>The names of every scene that can be loaded.</summary>
+    public static IReadOnlyCollection<string> SceneNames => Builders.Keys;
+
     /// <summary>Replaces the scene at once; the host uses it for the first scene.</summary>
     public static Scene Load(string sceneName)
     {

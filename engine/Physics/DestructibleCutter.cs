@@ -7,6 +7,7 @@ namespace Engine;
 /// <summary>
 /// Cuts destructible sprites with the finger: a press begun off the interface is followed, and each frame a disc of
 /// <see cref="Radius"/> is stamped along the way from the last point to the finger on every active destructible sprite.
+/// A cut is a slice: a press, or a tap, that does not move cuts nothing, so tapping all over a picture frees nothing.
 /// </summary>
 [TemplateType]
 public sealed class DestructibleCutter : Component
@@ -36,13 +37,13 @@ public sealed class DestructibleCutter : Component
         if (_finger != null || f.StartedOverGui || !f.Claim(this)) return;
         _finger = f;
         _last = WorldOf(f);
-        Stamp(_last, _last);
     }
 
     void Move(Finger f)
     {
         if (f != _finger) return;
         var p = WorldOf(f);
+        if (p == _last) return;
         Stamp(_last, p);
         _last = p;
     }

@@ -45,11 +45,16 @@ public sealed class DestructibleSprite : Component
     public bool IsSolid(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height && _solid[y * Width + x];
 
     /// <summary>True when the picture is opaque at a world point (its own pixels, as cut so far).</summary>
-    public bool IsSolidAt(Vector3 world)
+    public bool IsSolidAt(Vector3 world) => IsSolidAtLocal(Transform.InverseTransformPoint(world));
+
+    /// <summary>
+    /// True when the picture is opaque at a point of its own space. A piece split off shares the space its picture
+    /// had when it split, so a point of the picture's space finds the same pixel in the piece wherever it fell.
+    /// </summary>
+    public bool IsSolidAtLocal(Vector3 local)
     {
         EnsureReady();
         if (_texture == null) return false;
-        var local = Transform.InverseTransformPoint(world);
         int x = (int)MathF.Floor(local.X * _pixelsPerUnit + _pivotPixels.X);
         int y = (int)MathF.Floor(Height - (local.Y * _pixelsPerUnit + _pivotPixels.Y));
         return IsSolid(x, y);

@@ -5,105 +5,129 @@ using Kelvo.Utils;
 using Platform.Ads;
 using Platform.Attribution;
 using Tavel.Ads.Adapters;
+using Tavel.Ads.Adapters.Extensions.FacebookAdRevenue;
 using Tavel.Ads.Adapters.Extensions.FirebaseAdRevenue;
 using Tavel.Ads.Adapters.Max;
 using Tavel.Ads.Extensions.Requests;
 
 namespace Games;
 
-// The ads container over the mediation service: each format's decorator chain, the attribution hooks, and the
-// medium rectangle placed at the bottom centre after every load.
+// The ads container: which chain each format gets, by case, and the hooks on it.
 public sealed partial class GameContext
 {
-    const ushort MaxRetryAttempt = 999, RetryBase = 2;
-    const float MrecStartX = 42, MrecStartY = 484, MrecWidth = 300, MrecHeight = 250, MrecBottomMargin = 100;
+    /// <summary>Where the medium rectangle is made, in density-independent units, before its first placement.</summary>
+    public const int MrecX = 42, MrecY = 484;
+
+    // The ad units of the mediation service, by format; settings, not code.
+    public const string BannerUnit = "banner", InterstitialUnit = "interstitial", RewardedUnit = "rewarded", MrecUnit = "mrec";
+
+    // The editor adapters are shared for the process, so their lifetime-value decorators are too: a decorator
+    // subscribes to its adapter for good, and a second one would count every revenue twice.
+    static LogLtvInterstitial? editorInterstitial;
+    static LogLtvRewardVideo? editorRewardVideo;
 
     bool isMrecFirstSuccessLoad;
+    string mrecUnitId = "";
 
-    ExponentialCooldown NewRequestStrategy() => new(MaxRetryAttempt, RetryBase, InternetMonitor);
-
-    /// <summary>Ads on: the mediation container with re-requests, the cooldown, attribution and revenue reports on every format.</summary>
-    async Task InitMediationAds()
+    /// <summary>
+    /// Builds <see cref="Ads"/>: the stand-in ads of <c>--editor-ads</c>; the do-nothing container when "hien_qc" is
+    /// off; otherwise the mediation container, with do-nothing banner, interstitial, medium rectangle and app-open ad
+    /// when remove-ads is owned, and the decorated mediation formats when not, the rewarded video in both.
+    /// </summary>
+    async Task InitAdsService()
     {
-        var service = MediationService.Shared;
-        var settings = service.Settings;
-        // What the player answered on the consent form reaches the mediation service too; nobody answers for them.
-        bool consented = ConsentInformation.Shared.Answer != ConsentAnswer.DoNotConsent;
-        service.SetHasUserConsent(consented);
-        service.SetDoNotSell(!consented);
-        var ads = new MaxAdapter(settings.SdkKey ?? "", DeviceUtils.GetDeviceId(), service);
+        if (Options.EditorAds)
+        {
+            var editor = DebugAdAdapter.Instance;
+            editor.SetInterstitial(editorInterstitial ??= new LogLtvInterstitial(EditorInterstitialAdapter.Instance));
+            editor.SetRewardVideo(editorRewardVideo ??= new LogLtvRewardVideo(FreeRewardVideoAdapter.Instance));
+            Ads = editor;
+            return;
+        }
+        if (!ConfigBool(RemoteKeys.HienQc))
+        {
+            Ads = DebugAdAdapter.Instance;
+            return;
+        }
+        var mediation = MediationService.Shared;
+        // The player's own answer on the consent form; nothing consents on their behalf.
+        var answer = ConsentInformation.Shared.Answer;
+        mediation.SetHasUserConsent(answer == ConsentAnswer.Consent);
+        mediation.SetDoNotSell(answer == ConsentAnswer.DoNotConsent);
+        var settings = mediation.Settings;
+        var ads = new MaxAdapter(settings.SdkKey ?? "", DeviceUtils.GetDeviceId());
         Ads = ads;
-        Log.Info("[AdsInitStep] Call ad adapter initialize with remove ad is " + (IsRemoveAds ? "True" : "False"));
+        bool removed = IsRemoveAds;
+        Log.Info("[AdsInitStep] Call ad adapter initialize with remove ad is " + (removed ? "True" : "False"));
         await ads.Initialize();
+        if (removed)
+        {
+            ads.SetBanner(NullBannerAdapter.Instance);
+            ads.SetInterstitial(NullInterstitialAdapter.Instance);
+            ads.SetMrec(NullMrecAdapter.Instance);
+            ads.SetAppOpen(NullAppOpenAdapter.Instance);
+        }
+        else
+        {
+            var interstitialCooldown = NewCooldown();
+            var bannerCooldown = NewCooldown();
+            float interval = Config?.GetValue(RemoteKeys.AdsInterval).Float ?? 25f;
+            ads.SetBanner(new AutoRequestBanner(bannerCooldown, new FirebaseMeasureRevenueBanner(new MaxBanner(settings.AdUnit(BannerUnit)))));
+            ads.SetInterstitial(new AutoRequestInterstitial(interstitialCooldown, new FirebaseMeasureRevenueInterstitial(
+                new AppsFlyerLogInterstitial(new ThrottleInterstitialByCooldown(new MaxInterstitial(settings.AdUnit(InterstitialUnit)), interval, GameData)))));
+            ads.SetMrec(CreateMrecWithCustomPosition(settings.AdUnit(MrecUnit)));
+        }
+        ads.SetRewardVideo(new AutoRequestRewardVideo(NewCooldown(), new FirebaseMeasureRevenueRewardVideo(
+            new AppsFlyerLogRewardVideo(new MaxRewardVideo(settings.AdUnit(RewardedUnit))))));
 
-        float cooldown = Config?.GetValue(RemoteKeys.AdsInterval).Float ?? 25f;
-        ads.SetBanner(new AutoRequestBanner(NewRequestStrategy(),
-            new FirebaseMeasureRevenueBanner(new MaxBanner(settings.AdUnit("banner"), service))));
-        ads.SetInterstitial(new AutoRequestInterstitial(NewRequestStrategy(),
-            new FirebaseMeasureRevenueInterstitial(new AppsFlyerLogInterstitial(
-                new ThrottleInterstitialByCooldown(new MaxInterstitial(settings.AdUnit("interstitial"), service), cooldown, GameData)))));
-        ads.SetMrec(CreateMrecWithCustomPosition(settings.AdUnit("mrec")));
-        ads.SetRewardVideo(new AutoRequestRewardVideo(NewRequestStrategy(),
-            new FirebaseMeasureRevenueRewardVideo(new AppsFlyerLogRewardVideo(new MaxRewardVideo(settings.AdUnit("rewarded"), service)))));
-
-        HookAdEvents();
+        AdAttributionEvents.Hook(ads.Interstitial, ads.RewardVideo);
+        ads.Banner.OnImpressionSuccess += AdsImpressionHandler;
+        ads.Interstitial.OnImpressionSuccess += AdsImpressionHandler;
+        ads.RewardVideo.OnImpressionSuccess += AdsImpressionHandler;
+        ads.Mrec.OnImpressionSuccess += AdsImpressionHandler;
+        ads.Mrec.OnLoadSucceeded += MrecLoadSucceededHandler;
         Log.Info("[AdsInitStep] Init complete");
         EventPublisher.PublishAsync(new InitAdCompleted()).Forget(nameof(InitAdCompleted));
     }
 
-    void HookAdEvents()
-    {
-        AdAttributionEvents.Hook(Ads.Interstitial, Ads.RewardVideo);
-        Ads.Banner.OnImpressionSuccess += AdsImpressionHandler;
-        Ads.Interstitial.OnImpressionSuccess += AdsImpressionHandler;
-        Ads.RewardVideo.OnImpressionSuccess += AdsImpressionHandler;
-        Ads.Mrec.OnImpressionSuccess += AdsImpressionHandler;
-        var mrec = Ads.Mrec;
-        mrec.OnLoadSucceeded += () =>
-        {
-            CalculateMrecPos(MediationService.Shared.Settings.AdUnit("mrec"), Ads.Mrec);
-            isMrecFirstSuccessLoad = true;
-        };
-    }
+    ExponentialCooldown NewCooldown() => new(999, 2, InternetMonitor);
 
     /// <summary>
-    /// The medium rectangle with its revenue and re-request decorators over it. The plain one goes into the container;
-    /// the decorators act on it through their subscriptions.
+    /// The medium rectangle at its first place, with the revenue and re-request decorators over it. The container
+    /// holds the plain one; the decorators act on it through their subscriptions.
     /// </summary>
     public IMrecAdapter CreateMrecWithCustomPosition(string id)
     {
-        var mrec = new MaxMrec(id, MrecStartX, MrecStartY, MediationService.Shared);
-        Ads.SetMrec(new AutoRequestMrec(NewRequestStrategy(), new FirebaseAdRevenueMrec(mrec)));
+        mrecUnitId = id;
+        var mrec = new MaxMrec(id, MrecX, MrecY);
+        var revenue = new FirebaseAdRevenueMrec(mrec);
+        Ads.SetMrec(new AutoRequestMrec(NewCooldown(), revenue));
         return mrec;
     }
 
-    /// <summary>Stands the medium rectangle centred, its bottom edge 100 units above the screen's bottom.</summary>
+    void MrecLoadSucceededHandler()
+    {
+        CalculateMrecPos(mrecUnitId, Ads.Mrec);
+        isMrecFirstSuccessLoad = true;
+    }
+
+    /// <summary>Centres the medium rectangle with its bottom 100 units above the screen's bottom.</summary>
     public void CalculateMrecPos(string id, IMrecAdapter mrecAdapter)
     {
-        var service = MediationService.Shared;
-        var layout = service.GetMRecLayout(id);
-        var (x, y) = MrecPosition(service.ScreenWidthPixels, service.ScreenHeightPixels, service.ScreenDensity,
-            isMrecFirstSuccessLoad ? layout.Width : MrecWidth, isMrecFirstSuccessLoad ? layout.Height : MrecHeight);
+        var mediation = MediationService.Shared;
+        var layout = mediation.GetMRecLayout(id);
+        float width = isMrecFirstSuccessLoad ? layout.Width : 300f;
+        float height = isMrecFirstSuccessLoad ? layout.Height : 250f;
+        var (x, y) = MrecPosition(mediation.ScreenWidthPixels, mediation.ScreenHeightPixels, mediation.ScreenDensity, width, height);
         mrecAdapter.SetPosition(x, y);
     }
 
-    /// <summary>The top-left corner, in density-independent units, of a medium rectangle of the given size.</summary>
-    public static (int X, int Y) MrecPosition(float screenWidthPixels, float screenHeightPixels, float density, float width, float height)
-    {
-        float x = (screenWidthPixels / density - width) * 0.5f;
-        float y = screenHeightPixels / density - height - MrecBottomMargin;
-        return ((int)MathF.Ceiling(x), (int)MathF.Ceiling(y));
-    }
+    /// <summary>The medium rectangle's top-left corner for a screen in pixels and its density.</summary>
+    public static (int X, int Y) MrecPosition(int widthPixels, int heightPixels, float density, float width, float height) =>
+        ((int)MathF.Ceiling((widthPixels / density - width) * 0.5f), (int)MathF.Ceiling(heightPixels / density - height - 100f));
 
-    /// <summary>One impression's revenue to the attribution service, with the fields the record has.</summary>
-    public static void AdsImpressionHandler(ImpressionData impressionData)
-    {
-        var extra = new KeyValuePair<string, string>[]
-        {
-            new("ad_unit", impressionData.AdUnit ?? ""),
-            new("ad_type", impressionData.AdFormat.ToString()),
-        };
-        AttributionService.Shared.LogAdRevenue(impressionData.AdNetwork, impressionData.AdFormat.ToString(), impressionData.Currency,
-            impressionData.Revenue, extra, AttributionService.MediationServiceCode);
-    }
+    /// <summary>Every impression of the container's four formats as the attribution service's ad revenue.</summary>
+    public static void AdsImpressionHandler(ImpressionData impressionData) =>
+        AttributionService.Shared.LogAdRevenue(impressionData.AdNetwork, impressionData.AdFormat.ToString(), impressionData.Currency, impressionData.Revenue,
+            [new("ad_unit", impressionData.AdUnit ?? ""), new("ad_type", impressionData.AdFormat.ToString())], AttributionService.MediationServiceCode);
 }

@@ -221,16 +221,6 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         await InAppPurchaseStore.Initialize(new[] { new ProductMetadata(ProductKey.RemoveAds, ProductType.NonConsumable) });
     }
 
-    Task InitAdsService()
-    {
-        if (!Options.EditorAds) return InitMediationAds();
-        var ads = DebugAdAdapter.Instance;
-        ads.SetInterstitial(EditorInterstitialAdapter.Instance);
-        ads.SetRewardVideo(FreeRewardVideoAdapter.Instance);
-        Ads = ads;
-        return Task.CompletedTask;
-    }
-
     void InitCurrencies()
     {
         var repository = new CurrencyRepository();

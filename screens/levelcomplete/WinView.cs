@@ -16,9 +16,9 @@ public sealed class WinView : BaseView
     public const string CameraTargetTag = "WinCameraTarget";
     public const float RevealSeconds = 0.5f, MaskStartScale = 20f;
     /// <summary>How far above the camera's centre the win spot comes to rest, in world units.</summary>
-    public const float SpotRise = 2f;
+    public const float SpotRise = 2.3f;
     /// <summary>The reveal's centre on the canvas under the default camera (100 pixels per unit); each show places it over the spot.</summary>
-    public static readonly Vector2 RevealCentre = new(0, 200);
+    public static readonly Vector2 RevealCentre = new(0, 230);
 
     public RectTransform? circleMaskTrans;
     public CanvasGroup? fadeGroup;
@@ -60,14 +60,14 @@ public sealed class WinView : BaseView
         ScreenArt.Picture(fade, "Ribbon", "levelcomplete/ribbon", new Vector2(480, 130), new Vector2(0, 410), holds, new Color(1f, 0.42f, 0.36f));
         ScreenArt.Text(fade, "Title", "Win_Title", 46, Color.White, new Vector2(330, 70), new Vector2(0, 418));
 
-        view.nextButton = ScreenArt.PictureButton(fade, "Next Button", "common/pill_green", new Vector2(320, 104), new Vector2(0, -120), holds, new Color(0.36f, 0.8f, 0.37f));
+        view.nextButton = ScreenArt.PictureButton(fade, "Next Button", "common/pill_green", new Vector2(300, 92), new Vector2(0, -6), holds, new Color(0.36f, 0.8f, 0.37f));
         ScreenArt.Text(view.nextButton.Transform, "Label", "Next", 44, Color.White, new Vector2(200, 70), new Vector2(-20, 4));
         ScreenArt.Picture(view.nextButton.Transform, "Arrow", "levelcomplete/arrow_next", new Vector2(48, 48), new Vector2(110, 4), holds);
-        view.replayButton = ScreenArt.PictureButton(fade, "Replay Button", "levelcomplete/button_replay", new Vector2(120, 120), new Vector2(-110, -265), holds, new Color(0.29f, 0.66f, 0.94f));
-        view.settingButton = ScreenArt.PictureButton(fade, "Setting Button", "levelcomplete/button_settings", new Vector2(120, 120), new Vector2(110, -265), holds, new Color(0.29f, 0.66f, 0.94f));
-        view.removeAdsButton = ScreenArt.PictureButton(fade, "Remove Ads Button", "common/pill_orange", new Vector2(300, 88), new Vector2(0, -390), holds, new Color(1f, 0.65f, 0.24f));
-        ScreenArt.Picture(view.removeAdsButton.Transform, "Icon", "levelcomplete/icon_noads", new Vector2(56, 56), new Vector2(-108, 4), holds);
-        ScreenArt.Text(view.removeAdsButton.Transform, "Label", "Win_RemoveAds", 30, Color.White, new Vector2(200, 56), new Vector2(28, 4));
+        view.replayButton = ScreenArt.PictureButton(fade, "Replay Button", "levelcomplete/button_replay", new Vector2(80, 80), new Vector2(-196, -88), holds, new Color(0.29f, 0.66f, 0.94f));
+        view.settingButton = ScreenArt.PictureButton(fade, "Setting Button", "levelcomplete/button_settings", new Vector2(80, 80), new Vector2(196, -88), holds, new Color(0.29f, 0.66f, 0.94f));
+        view.removeAdsButton = ScreenArt.PictureButton(fade, "Remove Ads Button", "common/pill_orange", new Vector2(250, 76), new Vector2(0, -88), holds, new Color(1f, 0.65f, 0.24f));
+        ScreenArt.Picture(view.removeAdsButton.Transform, "Icon", "levelcomplete/icon_noads", new Vector2(48, 48), new Vector2(-90, 4), holds);
+        ScreenArt.Text(view.removeAdsButton.Transform, "Label", "Win_RemoveAds", 26, Color.White, new Vector2(170, 50), new Vector2(24, 4));
         return view;
     }
 

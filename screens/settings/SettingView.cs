@@ -37,7 +37,8 @@ public sealed class SettingView : BaseView
         var holds = view.holds;
         Widgets.Image(canvas.Transform, "Dim", new Vector2(4000, 4000), Dim).RaycastTarget = true;
 
-        var panel = Widgets.Rect(canvas.Transform, "Setting Panel", new Vector2(460, 620), new Vector2(0, 20));
+        // Raised, so the medium rectangle at the bottom of the screen leaves every button free.
+        var panel = Widgets.Rect(canvas.Transform, "Setting Panel", new Vector2(460, 620), new Vector2(0, 150));
         ScreenArt.Picture(panel, "Panel", "settings/panel", new Vector2(460, 620), Vector2.Zero, holds, new Color(1f, 0.97f, 0.91f));
         ScreenArt.Text(panel, "Title", "Settings", 44, Color.White, new Vector2(330, 70), new Vector2(0, 254));
         view.closeBtn = ScreenArt.PictureButton(panel, "Close Button", "settings/close", new Vector2(84, 84), new Vector2(196, 284), holds, new Color(1f, 0.37f, 0.37f));

@@ -83,3 +83,18 @@ public class HostOptionsTests
         Assert.DoesNotContain('\n', error);
     }
 }
+
+public class SceneCatalogTests
+{
+    [Fact]
+    public void AnUnknownSceneIsOneLineThatListsEverySceneTheHostCanOpen()
+    {
+        using var rt = Engine.Runtime.CreateManual();
+        SceneCatalog.RegisterBuiltIn(new Games.GameOptions());
+        string line = SceneCatalog.UnknownScene("nope");
+        Assert.StartsWith("No scene named nope; the scenes are ", line);
+        foreach (var name in new[] { SceneCatalog.DefaultScene, DemoScenes.BenchScene.Name, DemoScenes.FrameworkDemo.Name, DemoScenes.InputDemoScene.Name })
+            Assert.Contains(name, line);
+        Assert.DoesNotContain('\n', line);
+    }
+}

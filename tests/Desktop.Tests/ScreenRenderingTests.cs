@@ -86,15 +86,15 @@ public sealed class ScreenRenderingTests
     public void The_level_complete_reveal_shows_the_level_inside_its_circle_only(float scale)
     {
         var px = Render(Language.English, (scene, rt) => ShowWin(scene, rt, scale));
-        // The circle's centre is the win spot, two units up; its radius is 160 canvas pixels times the scale.
-        float radius = 160 * scale;
-        var points = new List<(float, float)> { (0f, 200 - 0.8f * radius), (-0.6f * radius, 200f), (-250f, -450f), (-255f, -20f), (250f, -200f), (0f, 10f) };
+        // The circle's centre is the win spot, 2.3 units up; its radius is 160 canvas pixels times the scale.
+        float radius = 160 * scale, c = WinView.RevealCentre.Y;
+        var points = new List<(float, float)> { (0f, c - 0.8f * radius), (-0.6f * radius, c), (-250f, -450f), (-255f, -20f), (250f, -200f), (0f, -250f) };
         // Out on the diagonal, past the circle but inside its square: covered only by a round hole.
-        if (scale == 1f) points.Add((0.8f * radius, 200 + 0.8f * radius));
+        if (scale == 1f) points.Add((0.8f * radius, c + 0.8f * radius));
         foreach (var (x, y) in points)
         {
             if (Math.Abs(x) >= W / 2 || Math.Abs(y) >= H / 2) continue;
-            float d2 = x * x + (y - 200) * (y - 200);
+            float d2 = x * x + (y - c) * (y - c);
             var p = At(px, x, y);
             if (d2 < radius * radius * 0.9f) Assert.True(p.G > p.B + 40, $"the level inside the circle at ({x}, {y}), got {p}");
             else if (d2 > (radius * 1.07f + 4) * (radius * 1.07f + 4)) Near(Cover, p, where: $"the cover outside the circle at ({x}, {y})");
@@ -108,11 +108,12 @@ public sealed class ScreenRenderingTests
     public void The_level_complete_buttons_and_texts_draw_where_the_layout_puts_them(Language language)
     {
         var px = Render(language, (scene, rt) => ShowWin(scene, rt, 1f));
-        Near(new XColor(92, 203, 95), At(px, -130, -120), where: "the next button's green");
-        Assert.True(WhitePixels(px, -120, -145, 80, -95) > 150, "the next button's text");
+        // Every button above the bottom strip of the medium rectangle (its top 130 pixels below the centre).
+        Near(new XColor(92, 203, 95), At(px, -110, -6), where: "the next button's green");
+        Assert.True(WhitePixels(px, -120, -30, 80, 20) > 150, "the next button's text");
         Assert.True(WhitePixels(px, -150, 390, 150, 445) > 200, "the title on its ribbon");
-        Assert.True(WhitePixels(px, -60, -410, 130, -370) > 100, "the remove-ads text");
-        Assert.True(At(px, -150, -265) is { B: > 200, R: < 120 }, "the replay button's blue");
+        Assert.True(WhitePixels(px, -60, -110, 110, -62) > 100, "the remove-ads text");
+        Assert.True(At(px, -196, -88) is { B: > 200, R: < 120 }, "the replay button's blue");
         MatchesReference("win-" + (language == Language.English ? "en" : "ja"), px);
     }
 
@@ -131,11 +132,12 @@ public sealed class ScreenRenderingTests
             rt.StepSeconds(0.6f);
         });
         // Sound on in blue, music off in grey, vibration on in green.
-        Assert.True(At(px, -142 - 48, 104 + 10) is { B: > 200, R: < 120 }, "the sound switch on");
-        Assert.True(At(px, -48, 104 + 10) is var m && Math.Abs(m.R - m.B) < 30 && m.R > 150, "the music switch off");
-        Assert.True(At(px, 142 - 48, 104 + 10) is { G: > 160, R: < 120 }, "the vibration switch on");
-        Assert.True(WhitePixels(px, -150, 250, 150, 300) > 150, "the title");
-        Assert.True(WhitePixels(px, -110, -175, 110, -125) > 100, "the support text");
+        // The panel stands 150 pixels up, its buttons clear of the medium rectangle's strip at the bottom.
+        Assert.True(At(px, -185, 230) is { B: > 200, R: < 120 }, "the sound switch on");
+        Assert.True(At(px, -40, 230) is var m && Math.Abs(m.R - m.B) < 30 && m.R > 150, "the music switch off");
+        Assert.True(At(px, 100, 230) is { G: > 160, R: < 120 }, "the vibration switch on");
+        Assert.True(WhitePixels(px, -135, 357, 135, 402) > 150, "the title");
+        Assert.True(WhitePixels(px, -99, -25, 99, 19) > 100, "the support text");
         MatchesReference("settings-" + (language == Language.English ? "en" : "ja"), px);
     }
 

@@ -88,8 +88,8 @@ public sealed class GameRoadTests : GameRun
         var events = Analytics().Select(e => e.Event).ToList();
         Assert.DoesNotContain(events, e => e.StartsWith("start_level_", StringComparison.Ordinal) || e.StartsWith("win_level_", StringComparison.Ordinal));
         Assert.Equal(2, events.Count(e => e == "level_end"));
-        // The ads' own attribution events (loads, revenue) come and go with the ad service; the level's is there once.
-        Assert.Equal(new[] { "completed_level_1" }, Attribution().Where(e => e.StartsWith("completed_level_", StringComparison.Ordinal)));
+        // The ads report to attribution too; of the level events, only this one.
+        Assert.Equal(new[] { "completed_level_1" }, Attribution().Where(e => e != "ad_revenue" && !e.StartsWith("af_", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -318,9 +318,9 @@ public sealed class GameRoadTests : GameRun
     public void The_whole_road_from_a_fresh_boot_to_a_relaunch()
     {
         using var log = Log.Capture();
-        // The ad service fills nothing here: the road goes on without any ad in the way.
+        // No ad fills: the road goes on without interstitials or app-open ads over it.
         Directory.CreateDirectory(Services);
-        File.WriteAllText(Path.Combine(Services, "ads-settings.json"), "{\"mediation\": {\"fill\": 0}}");
+        File.WriteAllText(Path.Combine(Services, "ads-settings.json"), """{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}""");
         var (context, scene) = Launch();
         bool pluginsInstalledAtBoot = false;
         using var bootSub = Tavel.Events.AsyncBus.AsyncSubscriberExtensions.Subscribe<BootGameCompleted>(context.EventSubscriber, _ =>
@@ -365,8 +365,8 @@ public sealed class GameRoadTests : GameRun
         Assert.Contains(analytics, e => e.Event == "start_level_001");
         Assert.Contains(analytics, e => e.Event == "win_level_001");
         Assert.Contains(analytics, e => e.Event == "level_end");
-        // The ads' own attribution events (loads, revenue) come and go with the ad service; the level's is there once.
-        Assert.Equal(new[] { "completed_level_1" }, Attribution().Where(e => e.StartsWith("completed_level_", StringComparison.Ordinal)));
+        // The ads report to attribution too; of the level events, only this one.
+        Assert.Equal(new[] { "completed_level_1" }, Attribution().Where(e => e != "ad_revenue" && !e.StartsWith("af_", StringComparison.Ordinal)));
 
         // The win's 20 coins are saved with it; coins are saved whenever they change.
         string SavedText() => File.ReadAllText(Path.Combine(_root, "saves", "Save0.json")).Replace("\":", "\": ").Replace(":  ", ": ");

@@ -19,7 +19,7 @@ open_level phys_candy
 shot before
 # The sweet hangs on its string a quarter of the way into the treats picture, near its foot; the monster waits
 # below with its mouth open.
-sweet="phys_candy/treats@0.26,0.81"
+sweet="phys_candy/treats@0.23,0.88"
 check before "$sweet" 232 51 107 "the sweet hangs on its string"
 grep -qF "Level harness: levels/phys_candy won" "$log" && fail "won before any cut"
 

@@ -13,9 +13,9 @@ repo="$(cd "$(dirname "$0")/../.." && pwd)"
 e2e_workdir window-fit
 e2e_host "${1:-}"
 
-# No free hint over the level, and no ad fills the banner strip, which is checked for being free.
+# No free hint over the level, and no ad fills the banner strip, which must show the camera colour.
 e2e_no_hint
-echo '{"mediation": {"fill": 0}}' > "$work/data/services/ads-settings.json"
+echo '{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}' > "$work/data/services/ads-settings.json"
 
 # Still timed in real time until it waits for what it checks.
 export E2E_PACED=1

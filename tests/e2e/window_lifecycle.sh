@@ -62,7 +62,8 @@ kill -TERM $game
 rc=0; wait $game || rc=$?
 [ $rc -eq 0 ] || fail "SIGTERM ended the game with code $rc"
 grep -qF "Quitting" "$log" || fail "SIGTERM did not go through the quit notice (log file: $(cat "$log" 2>/dev/null))"
-for f in "$log" "$data/logs/game-2.log"; do grep -qE "\[(Error|Exception)\]" "$f" && fail "errors in $f: $(cat "$f")"; done
+# Paid ad impressions are written at error level by the revenue report; nothing else may be.
+for f in "$log" "$data/logs/game-2.log"; do [ -n "$(grep -E "\[(Error|Exception)\]" "$f" | grep -vF "[Impression data]")" ] && fail "errors in $f: $(cat "$f")"; done
 for want in "First frame" "Full screen" "Windowed" "Paused" "Resumed" "Quitting"; do
   grep -qF "$want" "$log" || fail "the log file lacks \"$want\""
 done

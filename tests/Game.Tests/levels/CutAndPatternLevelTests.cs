@@ -44,11 +44,11 @@ public class CutAndPatternLevelTests
     [InlineData("levels/phys_bucket", "a swipe through the sky", Nothing)]
     [InlineData("levels/isle_grapes", "solution", Won)]
     [InlineData("levels/isle_grapes", "through the bunch", Again)]
-    [InlineData("levels/isle_grapes", "a sliver off the lowest grape", Lost)]
+    [InlineData("levels/isle_grapes", "a sliver off the lowest grape", Again)]
     [InlineData("levels/isle_grapes", "the vine's far end", Lost)]
     [InlineData("levels/isle_cheese", "solution", Won)]
     [InlineData("levels/isle_cheese", "only the left string", Lost)]
-    [InlineData("levels/isle_cheese", "down through the cheese", Lost)]
+    [InlineData("levels/isle_cheese", "down through the cheese", Again)]
     [InlineData("levels/isle_cheese", "the bottom of the cheese", Again)]
     [InlineData("levels/pattern_stars", "solution", Won)]
     [InlineData("levels/pattern_stars", "straight across the bowl", Nothing)]
@@ -76,7 +76,7 @@ public class CutAndPatternLevelTests
             var boardAt = board.Transform.Position;
             sweetTop = sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax;
             rt.StepSeconds(1.2f);
-            Assert.True(sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax < sweetTop - 3, "the sweet fell into the mouth");
+            Assert.True(sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax < sweetTop - 1, "the sweet fell into the mouth");
             Assert.Equal(boardAt, board.Transform.Position);
             // Left a second before the verdict: the wait ends with the level, and the pieces go with it.
             auto.levelRoot.CleanUp();

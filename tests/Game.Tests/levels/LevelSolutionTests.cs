@@ -10,26 +10,13 @@ public class LevelSolutionTests
 {
     public static TheoryData<string> Levels() => new(LevelCheck.Levels(new AssetStore(RepoPaths.Content)));
 
-    /// <summary>
-    /// Levels that a careless play still wins until they are redesigned. Each must still fail that way, so a level
-    /// that has been mended has to leave the list.
-    /// </summary>
-    static readonly HashSet<string> CarelessWinsYet = new(StringComparer.Ordinal)
-    {
-        "levels/draw_bridge", "levels/draw_kite", "levels/tap_balloon", "levels/skdrag_giraffe", "levels/skevent_rooster",
-        "levels/phys_candy", "levels/phys_bucket", "levels/isle_grapes", "levels/isle_cheese", "levels/pattern_snow",
-    };
-
     [Theory]
     [MemberData(nameof(Levels))]
     public void Each_level_is_won_by_its_solution_and_by_none_of_its_wrong_answers_nor_its_careless_plays(string address)
     {
         AssetStore.Shared = new AssetStore(RepoPaths.Content);
         var results = LevelCheck.Check(address);
-        bool Careless(LevelRunResult r) => r.Run.StartsWith("careless ", StringComparison.Ordinal);
-        Assert.All(results.Where(r => !Careless(r) || !CarelessWinsYet.Contains(address)), r => Assert.True(r.Passed, r.ToString()));
-        if (CarelessWinsYet.Contains(address))
-            Assert.True(results.Any(r => Careless(r) && !r.Passed), $"{address} is no longer won by a careless play: take it off the list");
+        Assert.All(results, r => Assert.True(r.Passed, r.ToString()));
         Assert.Single(results, r => r.ShouldWin);
         // A level the player solves (not a demo that plays by itself) records a wrong answer beside its solution.
         var folder = Path.GetDirectoryName(AssetStore.Shared.PathOf(address))!;

@@ -169,8 +169,8 @@ public sealed class WinViewPresenterTests : IDisposable
         new GameObject("Tick") { Tag = WinView.CameraTargetTag }.Transform.Position = new Vector3(0, 3.5f, 0);
         _presenter.Show();
         _fx.Runtime.StepSeconds(0.6f);
-        Assert.Equal(new Vector3(0, 1.5f, -10), camera.Transform.Position);
-        Assert.Equal(2 * 960 / 10.6f, View.circleMaskTrans!.AnchoredPosition.Y, 2);
+        Assert.Equal(new Vector3(0, 3.5f - WinView.SpotRise, -10), camera.Transform.Position);
+        Assert.Equal(WinView.SpotRise * 960 / 10.6f, View.circleMaskTrans!.AnchoredPosition.Y, 2);
     }
 
     [Theory]
@@ -194,9 +194,9 @@ public sealed class WinViewPresenterTests : IDisposable
         _fx.Runtime.StepSeconds(0.35f);
         Assert.Equal(Vector3.One, View.circleMaskTrans.LocalScale);
         Assert.Equal(1f, View.fadeGroup.Alpha);
-        Assert.Equal(tagged ? new Vector3(1, 1.5f, -10) : new Vector3(0, -6, -10), camera.Transform.Position);
-        // The circle sits two units above the middle: 200 canvas pixels under the default camera.
-        Assert.Equal(200f, View.circleMaskTrans.AnchoredPosition.Y, 2);
+        Assert.Equal(tagged ? new Vector3(1, 3.5f - WinView.SpotRise, -10) : new Vector3(0, -6, -10), camera.Transform.Position);
+        // The circle sits 2.3 units above the middle, clear of the buttons under it: 230 canvas pixels under the default camera.
+        Assert.Equal(230f, View.circleMaskTrans.AnchoredPosition.Y, 2);
 
         View.replayButton!.Press();
         Assert.True(question.ActiveSelf);

@@ -203,7 +203,8 @@ close_window() {
 # stop_game: ends the game and waits for it, so it writes nothing more into a folder that is removed next
 stop_game() { kill $game 2>/dev/null || true; wait $game 2>/dev/null || true; }
 # no_errors WHAT: the game's log has no error or exception line
-no_errors() { if grep -qE "^\[(Error|Exception)\]" "$log"; then fail "error lines in the game log ${1:-}"; fi; echo "ok: no error line${1:+ $1}"; }
+# (paid ad impressions are written at error level by the revenue report, and are not counted)
+no_errors() { if [ -n "$(grep -E "^\[(Error|Exception)\]" "$log" | grep -vF "[Impression data]")" ]; then fail "error lines in the game log ${1:-}"; fi; echo "ok: no error line${1:+ $1}"; }
 # start_game LOG ARG...: the game in the background on "$work/data" in a 540 x 960 window on the fixed step with the
 # layout dump (--fixed-step --dev), with ARG... added, its output in LOG and its screenshot trigger "$work/shot.trigger";
 # sets `log`, `trigger` and `game`. E2E_PACED=1 leaves the fixed step out (a test of real-time pacing).

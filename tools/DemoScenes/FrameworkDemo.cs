@@ -9,7 +9,7 @@ using Kelvo.SceneManagement;
 using Kelvo.Services;
 using Kelvo.UI;
 
-namespace Desktop.Demos;
+namespace DemoScenes;
 
 /// <summary>
 /// "framework-demo": the framework's first-scene road in the window. A context enters the scene, its controller

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Input;
 
-namespace Desktop.Input;
+namespace DemoScenes;
 
 /// <summary>Shows the demo's markers: taps on the picture, shakes past 2 g, and clicks every press.</summary>
 public sealed class DemoWatcher : Component

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace Desktop.Input;
+namespace DemoScenes;
 
 /// <summary>
 /// "input-demo": a red square to drag, a blue marker that a tap on the picture shows, a yellow one that a shake
