@@ -14,4 +14,6 @@ public enum Ease
     InBack, OutBack, InOutBack,
     InElastic, OutElastic, InOutElastic,
     InBounce, OutBounce, InOutBounce,
+    /// <summary>Flashes: there and back and there again, five straight strokes, ending at the end value.</summary>
+    Flash,
 }

@@ -56,6 +56,7 @@ public static class Easing
             }
             case Ease.InBounce: return 1 - OutBounce(1 - t);
             case Ease.OutBounce: return OutBounce(t);
+            case Ease.Flash: return Flash(t);
             case Ease.InOutBounce: return t < 0.5f ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2;
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, null);
         }
@@ -86,5 +87,16 @@ public static class Easing
         if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
         t -= 2.625f / d1;
         return n1 * t * t + 0.984375f;
+    }
+
+    const int FlashStrokes = 5;
+
+    // A triangle wave of an odd number of strokes, so it rests at 1.
+    static float Flash(float t)
+    {
+        float s = t * FlashStrokes;
+        int stroke = Math.Min((int)s, FlashStrokes - 1);
+        float f = s - stroke;
+        return stroke % 2 == 0 ? f : 1 - f;
     }
 }

@@ -16,6 +16,7 @@ using Platform.Analytics;
 using Platform.Attribution;
 using RemoteLevel;
 using Tavel.Ads.Adapters;
+using Tavel.Games.AssetManagement;
 
 
 namespace Games;
@@ -366,6 +367,42 @@ public sealed class GameScene : BaseSceneController<GameContext, GamePresenter>
             string plain = n.ToString(CultureInfo.InvariantCulture);
             Log.Info("AF log level complete completed_level_" + plain);
             AttributionService.Shared.LogEvent("completed_level_" + plain);
+        }
+    }
+
+    public const string ShopTutorialAddress = "Shop_Tutorial";
+
+    /// <summary>Runs the shop tutorial over this scene's screens; nothing in the game flow starts it.</summary>
+    public Task ProcessShopTutorial() =>
+        Context?.GlobalAssetLoader is { } loader && ScenePresenter != null ? ProcessShopTutorial(loader, ScenePresenter) : Task.CompletedTask;
+
+    /// <summary>Loads the tutorial, lays it over <paramref name="presenter"/>'s screens, walks its steps and lets the template go.</summary>
+    public static async Task ProcessShopTutorial(IAssetLoader loader, BaseScenePresenter presenter)
+    {
+        var template = await loader.LoadAsync<GameObject>(ShopTutorialAddress);
+        if (template == null)
+        {
+            Log.Error("[ShopTutorial] The template " + ShopTutorialAddress + " did not load; no tutorial");
+            return;
+        }
+        var spawned = PoolReturn.Spawn(template);
+        spawned.Transform.SetParent(presenter.Transform, worldPositionStays: false);
+        if (spawned.Transform is RectTransform rect) rect.StretchToFill();
+        var tutorial = spawned.GetComponent<ShopTutorial>();
+        if (tutorial == null)
+        {
+            Log.Error("[ShopTutorial] The template " + ShopTutorialAddress + " has no ShopTutorial; no tutorial");
+            loader.Unload<GameObject>(ShopTutorialAddress);
+            return;
+        }
+        tutorial.gamePresenter = presenter;
+        try
+        {
+            await tutorial.StartTutorial();
+        }
+        finally
+        {
+            loader.Unload<GameObject>(ShopTutorialAddress);
         }
     }
 

@@ -50,8 +50,8 @@ public sealed class CoinFlyUp : Component
             coin.TweenScale(1f, 0.3f).SetDelay(d).SetEase(Ease.OutBack);
             Tweens.To(() => coin.AnchoredPosition, v => coin.AnchoredPosition = v, Destination, 0.8f, coin, "anchoredPosition")
                 .SetDelay(d + 0.5f).SetEase(Ease.InBack);
-            // The flash curve ends where a linear one does: upright.
-            coin.TweenRotateZ(0f, 0.5f).SetDelay(d + 0.5f).SetEase(Ease.Linear);
+            // The coin wobbles back and forth as it rises and ends upright.
+            coin.TweenRotateZ(0f, 0.5f).SetDelay(d + 0.5f).SetEase(Ease.Flash);
             coin.TweenScale(0f, 0.3f).SetDelay(d + 1.5f).SetEase(Ease.OutBack);
         }
     }

@@ -192,6 +192,40 @@ public sealed class ShopView : BaseView
         return popup;
     }
 
+    // ---- The shop tutorial's anchors ----
+
+    /// <summary>The eraser the tutorial's third step points at: set by <see cref="GetSelectEraserButtonRectTransform"/>.</summary>
+    public int? TutorialEraserId { get; private set; }
+
+    /// <summary>The back button: the tutorial's last step.</summary>
+    public RectTransform? GetCloseButtonRectTransform() => btnBack?.Transform as RectTransform;
+
+    /// <summary>
+    /// The cell the tutorial asks the player to choose, scrolled into view: an owned eraser not in use, else the first
+    /// one to buy, found by id so any size of table works. Null while the grid has no cells.
+    /// </summary>
+    public RectTransform? GetSelectEraserButtonRectTransform()
+    {
+        var ids = listLevelItemShops.Keys.Order().ToList();
+        if (ids.Count == 0) return null;
+        int id = ids.FirstOrDefault(i => listLevelItemShops[i].statusIcon == StatusIcon.Unlock, -1);
+        if (id < 0) id = ids.FirstOrDefault(i => listLevelItemShops[i].statusIcon != StatusIcon.ChoosePlaying, ids[0]);
+        TutorialEraserId = id;
+        var cell = listLevelItemShops[id];
+        if (scrollbar != null && posRectTransform != null)
+        {
+            // The bar runs from 1 (top) to 0 (bottom); the cell's row picks the place.
+            int rows = (ids.Count + 2) / 3;
+            int row = cell.Transform.SiblingIndex / 3;
+            scrollbar.Value = rows <= 1 ? 1 : 1 - (float)row / (rows - 1);
+        }
+        return cell.Transform as RectTransform;
+    }
+
+    /// <summary>Whether the player has chosen the tutorial's eraser.</summary>
+    public bool IsSelectEraser =>
+        TutorialEraserId is { } id && listLevelItemShops.TryGetValue(id, out var cell) && cell.statusIcon == StatusIcon.ChoosePlaying;
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

@@ -127,4 +127,30 @@ public sealed class PeripheralScreenRenderingTests
         });
         MatchesReference("map-" + Tag(language), px);
     }
+    [GlTheory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Japanese)]
+    public void The_shop_tutorial_spotlights_the_eraser_claim_of_the_reward_screen(Language language)
+    {
+        var px = Render(language, (scene, rt) =>
+        {
+            var rows = new Spreadsheet(RepoPaths.ContentFile(Spreadsheet.DefaultFolder)).GetSheet<SheetShopData>(SheetShopData.SheetName);
+            // Twenty erasers and one owned: the gift is the next eraser, with its own claim button.
+            var erasers = Enumerable.Range(1, 20).Select(id => new SheetShopData { Id = id, IconKey = rows[(id - 1) % rows.Count].IconKey, TemplateKey = "Classic" }).ToList();
+            var data = GameData.New();
+            data.CurrentLevelOrder = 5;
+            var coins = Currencies();
+            var gifts = new SheetGiftDatabase(new List<SheetGiftData> { new() { Id = 1, ReceiveLevel = 5, GiftType = GiftType.Eraser } });
+            var reward = new RewardViewPresenter(scene, scene.Transform, data, coins, new SheetShopDatabase(erasers),
+                new Framework.LocalCurrencyConsumer(coins, null), gifts, DebugAdAdapter.Instance, null, null);
+            scene.AddViewPresenter(reward);
+            reward.Show();
+            var tutorial = new Engine.GameObject("Tutorial", scene.Transform, rect: true).AddComponent<ShopTutorial>();
+            _ = tutorial.StartTutorial();
+            rt.StepSeconds(0.6f);
+            reward.View!.GetComponentInChildren<TweenRotation>()!.Stop();
+            reward.View.GetComponentInChildren<TweenRotation>()!.Transform.LocalRotationZ = 0;
+        });
+        MatchesReference("tutorial-" + Tag(language), px);
+    }
 }

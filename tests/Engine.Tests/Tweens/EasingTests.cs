@@ -56,6 +56,11 @@ public class EasingTests
     [InlineData(Ease.InQuint, 0.5f, 0.03125f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.Flash, 0.1f, 0.5f)]
+    [InlineData(Ease.Flash, 0.2f, 1f)]
+    [InlineData(Ease.Flash, 0.3f, 0.5f)]
+    [InlineData(Ease.Flash, 0.4f, 0f)]
+    [InlineData(Ease.Flash, 0.9f, 0.5f)]
     public void Known_values(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
