@@ -37,6 +37,10 @@ public sealed class SkeletonLoadResult
 /// </summary>
 public static class SkeletonJson
 {
+    // A character of this game has a handful of bones; these bound what one file may make the game hold and step
+    // every frame, as templates are bounded in objects.
+    public const int MaxBones = 256, MaxSlots = 256, MaxAttachments = 1024, MaxKeyframes = 20_000;
+
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static SkeletonLoadResult LoadFile(string path, Func<string, Sprite?>? images = null)
@@ -90,6 +94,7 @@ public static class SkeletonJson
                 return null;
             }
             _data = new SkeletonData(Path.GetFileNameWithoutExtension(source));
+            if (!WithinCaps(root)) return null;
             ReadBones(root);
             ReadSlots(root);
             ReadSkins(root);
@@ -371,6 +376,40 @@ public static class SkeletonJson
                 i++;
             }
             if (ok) into.Add(new ColorTimeline(_data.Bones.Count, slot.Index, times, curves, colors));
+        }
+
+        // Counted before anything is built: a file over a cap is refused whole, with one error naming the field.
+        bool WithinCaps(JsonElement root)
+        {
+            int Count(string property) => root.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : 0;
+            var bones = Count("bones");
+            if (bones > MaxBones) { Error("bones", $"{bones} bones, more than {MaxBones}"); return false; }
+            var slots = Count("slots");
+            if (slots > MaxSlots) { Error("slots", $"{slots} slots, more than {MaxSlots}"); return false; }
+            int attachments = 0;
+            if (root.TryGetProperty("skins", out var skins) && skins.ValueKind == JsonValueKind.Object)
+                foreach (var skin in skins.EnumerateObject())
+                    if (skin.Value.ValueKind == JsonValueKind.Object)
+                        foreach (var slot in skin.Value.EnumerateObject())
+                            if (slot.Value.ValueKind == JsonValueKind.Object) attachments += slot.Value.EnumerateObject().Count();
+            if (attachments > MaxAttachments) { Error("skins", $"{attachments} attachments, more than {MaxAttachments}"); return false; }
+            long keys = 0;
+            if (root.TryGetProperty("animations", out var animations) && animations.ValueKind == JsonValueKind.Object)
+                foreach (var animation in animations.EnumerateObject())
+                {
+                    if (animation.Value.ValueKind != JsonValueKind.Object) continue;
+                    foreach (var part in animation.Value.EnumerateObject())
+                    {
+                        if (part.Value.ValueKind == JsonValueKind.Array) keys += part.Value.GetArrayLength();
+                        else if (part.Value.ValueKind == JsonValueKind.Object)
+                            foreach (var item in part.Value.EnumerateObject())
+                                if (item.Value.ValueKind == JsonValueKind.Object)
+                                    foreach (var timeline in item.Value.EnumerateObject())
+                                        if (timeline.Value.ValueKind == JsonValueKind.Array) keys += timeline.Value.GetArrayLength();
+                    }
+                }
+            if (keys > MaxKeyframes) { Error("animations", $"{keys} keyframes and events, more than {MaxKeyframes}"); return false; }
+            return true;
         }
 
         bool KeyArray(JsonElement keys, string path)

@@ -104,6 +104,12 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (key.Length > MaxTextLength || value.Length > MaxTextLength)
+        {
+            // A cached remote value or a setting this long is not one; it would be read back at every start.
+            Log.Error($"Preferences: the text for '{Log.Printable(key[..Math.Min(key.Length, 80)])}' holds {value.Length} characters, more than {MaxTextLength}; not kept");
+            return;
+        }
         lock (_gate)
         {
             if (_texts.TryGetValue(key, out var old) && old == value) return;
@@ -207,12 +213,14 @@ public sealed class Preferences
         if (!File.Exists(FilePath)) return;
         try
         {
+            var size = new FileInfo(FilePath).Length;
+            if (size > MaxFileBytes) throw new JsonException($"the file holds {size} bytes, more than {MaxFileBytes}");
             var bytes = FileFaults.ReadAllBytes(FilePath);
             var file = JsonSerializer.Deserialize<PreferencesFile>(bytes, JsonOptions)
                 ?? throw new JsonException("the file holds no preferences");
-            Fill(_ints, file.Int);
-            Fill(_floats, file.Float);
-            Fill(_texts, file.Text);
+            int dropped = Fill(_ints, file.Int) + Fill(_floats, file.Float) + Fill(_texts, file.Text);
+            if (dropped > 0)
+                Log.Error($"Preferences file {FilePath}: {dropped} values over the caps ({MaxEntries} values, {MaxTextLength} characters a text) are not loaded");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
@@ -229,13 +237,31 @@ public sealed class Preferences
         }
     }
 
-    static void Fill<T>(Dictionary<string, T> target, Dictionary<string, T>? source)
+    /// <summary>The longest key or text value kept; the game's own are a few dozen characters.</summary>
+    public const int MaxTextLength = 16 * 1024;
+
+    /// <summary>The most values kept; the game writes a few dozen.</summary>
+    public const int MaxEntries = 4096;
+
+    /// <summary>The largest preferences file read; a bigger one is no preferences file of this game.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    // Values over the caps are left out with one line for the whole file, so a flooded file costs neither memory nor the log.
+    int Fill<T>(Dictionary<string, T> target, Dictionary<string, T>? source)
     {
-        if (source == null) return;
+        if (source == null) return 0;
+        int dropped = 0;
         foreach (var (k, v) in source)
         {
-            if (k != null && v != null) target[k] = v;
+            if (k == null || v == null) continue;
+            if (k.Length > MaxTextLength || v is string text && text.Length > MaxTextLength || _ints.Count + _floats.Count + _texts.Count >= MaxEntries)
+            {
+                dropped++;
+                continue;
+            }
+            target[k] = v;
         }
+        return dropped;
     }
 
     sealed class PreferencesFile

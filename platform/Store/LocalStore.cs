@@ -272,15 +272,22 @@ public sealed class LocalStore
         {
             using var doc = JsonDocument.Parse(ContentFile.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var list = new List<StoreProduct>();
-            int index = 0;
-            foreach (var p in doc.RootElement.GetProperty("products").EnumerateArray())
+            int index = 0, refused = 0;
+            var products = doc.RootElement.GetProperty("products");
+            foreach (var p in products.EnumerateArray())
             {
+                if (index == MaxProducts)
+                {
+                    Log.Error($"Store product catalogue {path}: {products.GetArrayLength()} products, more than {MaxProducts}; the rest are ignored");
+                    break;
+                }
                 var product = ReadProduct(p, out var problem);
-                // A bad entry is refused alone; the others are still offered.
-                if (product == null) Log.Error($"Store product catalogue {path}: product {index} ({ProductName(p)}) is refused: {problem}");
-                else list.Add(product);
+                // A bad entry is refused alone; the others are still offered. A few are said in full, the rest counted.
+                if (product == null && ++refused <= MaxRefusalLines) Log.Error($"Store product catalogue {path}: product {index} ({ProductName(p)}) is refused: {problem}");
+                else if (product != null) list.Add(product);
                 index++;
             }
+            if (refused > MaxRefusalLines) Log.Error($"Store product catalogue {path}: and {refused - MaxRefusalLines} more products refused");
             return list;
         }
         catch (Exception e)
@@ -292,13 +299,28 @@ public sealed class LocalStore
         }
     }
 
+    /// <summary>The most products the catalogue offers; the game sells one.</summary>
+    public const int MaxProducts = 100;
+
+    /// <summary>The longest text of a product (id, title, description, currency).</summary>
+    public const int MaxProductText = 256;
+
+    const int MaxRefusalLines = 5;
+
     static string ProductName(JsonElement p) =>
-        p.ValueKind == JsonValueKind.Object && p.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? "'" + id.GetString() + "'" : "no id";
+        p.ValueKind == JsonValueKind.Object && p.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String
+            ? "'" + Log.Printable(id.GetString()!.Length <= 80 ? id.GetString()! : id.GetString()![..80] + "…") + "'" : "no id";
 
     static StoreProduct? ReadProduct(JsonElement p, out string? problem)
     {
         problem = null;
         if (p.ValueKind != JsonValueKind.Object) { problem = "not an object"; return null; }
+        foreach (var field in p.EnumerateObject())
+            if (field.Value.ValueKind == JsonValueKind.String && field.Value.GetString()!.Length > MaxProductText)
+            {
+                problem = $"its {field.Name} is longer than {MaxProductText} characters";
+                return null;
+            }
         string? Text(string name) => p.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         var id = Text("id");
         if (string.IsNullOrEmpty(id)) { problem = "it has no id"; return null; }

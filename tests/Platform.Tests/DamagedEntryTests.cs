@@ -35,6 +35,27 @@ public sealed class DamagedEntryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("twenty thousand products", "20001 products, more than 100; the rest are ignored")]
+    [InlineData("fifty bad products", "and 45 more products refused")]
+    [InlineData("a title of a megabyte", "product 1 ('long') is refused: its title is longer than 256 characters")]
+    public void A_catalogue_that_floods_keeps_its_first_products_and_says_so_in_a_few_lines(string flood, string line)
+    {
+        var entries = flood switch
+        {
+            "twenty thousand products" => Enumerable.Range(0, 20_000).Select(i => $$"""{ "id": "p{{i}}", "kind": "Consumable", "price": "0.99", "currency": "USD" }"""),
+            "fifty bad products" => Enumerable.Range(0, 50).Select(i => $$"""{ "id": "p{{i}}", "kind": "Gift", "price": "0.99", "currency": "USD" }"""),
+            _ => [$$"""{ "id": "long", "kind": "Consumable", "price": "0.99", "currency": "USD", "title": "{{new string('x', 1 << 20)}}" }"""],
+        };
+        var (products, failure, errors) = Fetch("{ \"products\": [" + Good + "," + string.Join(",", entries) + "] }");
+        Assert.Null(failure);
+        Assert.Contains(products!, p => p.DefinitionId == "remove_ads_199");
+        // The definitions asked for name a product the flood may push out; that is a line of its own.
+        Assert.Contains(errors, e => e.Contains(line, StringComparison.Ordinal));
+        Assert.InRange(errors.Length, 1, 7);
+        Assert.All(errors, e => Assert.True(e.Length < 400));
+    }
+
+    [Theory]
     [InlineData("""{ "products": 5 }""")]
     [InlineData("""[]""")]
     [InlineData("""{ "products": [ """)]

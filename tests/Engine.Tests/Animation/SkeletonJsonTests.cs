@@ -5,6 +5,37 @@ namespace Engine.Tests.Animation;
 
 public class SkeletonJsonTests
 {
+    /// <summary>A skeleton of <paramref name="bones"/> bones, one slot and attachment per bone and one keyed bone with <paramref name="keys"/> rotate keys.</summary>
+    static string Sized(int bones, int keys)
+    {
+        var b = new System.Text.StringBuilder("""{ "bones": [ { "name": "b0" }""");
+        for (int i = 1; i < bones; i++) b.Append($$""", { "name": "b{{i}}", "parent": "b0" }""");
+        b.Append(""" ], "slots": [ """).Append(string.Join(", ", Enumerable.Range(0, bones).Select(i => $$"""{ "name": "s{{i}}", "bone": "b{{i}}" }""")));
+        b.Append(""" ], "skins": { "default": { """).Append(string.Join(", ", Enumerable.Range(0, bones).Select(i => $"\"s{i}\": {{ \"a\": {{}} }}"))).Append(" } }");
+        b.Append(""", "animations": { "spin": { "bones": { "b0": { "rotate": [ """);
+        b.Append(string.Join(", ", Enumerable.Range(0, keys).Select(i => $$"""{ "time": {{i * 0.01f}}, "angle": {{i}} }""")));
+        return b.Append(" ] } } } } }").ToString();
+    }
+
+    [Theory]
+    [InlineData(SkeletonJson.MaxBones, SkeletonJson.MaxKeyframes, null)]
+    [InlineData(20_000, 1, "bones: 20000 bones, more than 256")]
+    [InlineData(SkeletonJson.MaxBones + 1, 1, "bones: 257 bones, more than 256")]
+    [InlineData(3, SkeletonJson.MaxKeyframes + 1, "animations: 20001 keyframes and events, more than 20000")]
+    public void A_skeleton_past_a_size_cap_is_refused_whole_with_one_line_naming_the_field(int bones, int keys, string? line)
+    {
+        using var log = Log.Capture();
+        var result = SkeletonJson.Load(Sized(bones, keys), "big.json");
+        if (line == null)
+        {
+            Assert.NotNull(result.Data);
+            Assert.Empty(log.Of(LogLevel.Error));
+            return;
+        }
+        Assert.Null(result.Data);
+        Assert.Contains("big.json: " + line, Assert.Single(log.Of(LogLevel.Error)).Text);
+    }
+
     [Fact]
     public void A_file_gives_bones_slots_skins_events_and_animations_in_file_order()
     {

@@ -88,6 +88,31 @@ public class PreferencesTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("a hundred thousand keys", "values over the caps")]
+    [InlineData("a text of a megabyte", "values over the caps")]
+    [InlineData("a file of eight megabytes", "more than 4194304")]
+    public void APreferencesFileThatFloodsIsCappedWithOneLineAndTheGameValuesStay(string flood, string line)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, Preferences.FileName);
+        var texts = flood switch
+        {
+            "a hundred thousand keys" => string.Join(",", Enumerable.Range(0, 100_000).Select(i => $"\"k{i}\":\"v\"")),
+            "a text of a megabyte" => "\"huge\":\"" + new string('x', 1 << 20) + "\"",
+            _ => "\"huge\":\"" + new string('x', 8 << 20) + "\"",
+        };
+        File.WriteAllText(path, "{\"int\":{\"removeAds\":1},\"float\":{},\"text\":{" + texts + "}}");
+        using var log = Log.Capture();
+        var p = new Preferences(path);
+        Assert.Contains(line, Assert.Single(log.Of(LogLevel.Error)).Text);
+        if (flood != "a file of eight megabytes") Assert.Equal(1, p.GetInt("removeAds"));
+        Assert.False(p.HasKey("huge"));
+        // Nor does the game itself keep a text that long.
+        p.SetString("cached", new string('y', Preferences.MaxTextLength + 1));
+        Assert.False(p.HasKey("cached"));
+    }
+
     [Fact]
     public void AFailedWriteKeepsTheValuesIsNotRetriedEveryFrameAndIsSaidOnceARun()
     {
