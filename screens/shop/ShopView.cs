@@ -30,7 +30,7 @@ public sealed class ShopView : BaseView
 
     public readonly Dictionary<int, ItemShop> listLevelItemShops = new();
     readonly AssetHolds holds = new();
-    GameObject? popupTemplate;
+    GameObject? popupTemplate, noAdsTemplate, noInternetTemplate;
 
     public event Action? onClickButtonBack;
 
@@ -80,6 +80,8 @@ public sealed class ShopView : BaseView
         view.scrollRectView = scroll;
         // The popup's template is made at its first use and kept with the view.
         Resources.Register(PopupNotEnoughMoney.ResourcePath, () => view.popupTemplate ??= PopupNotEnoughMoney.BuildTemplate(holds));
+        Resources.Register(PopupNoAds.ResourcePath, () => view.noAdsTemplate ??= PopupNoAds.BuildTemplate(holds));
+        Resources.Register(PopupNoInternet.ResourcePath, () => view.noInternetTemplate ??= PopupNoInternet.BuildTemplate(holds));
         return view;
     }
 
