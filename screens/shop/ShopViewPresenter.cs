@@ -57,7 +57,7 @@ public sealed class ShopViewPresenter : BaseViewPresenter
     public readonly Dictionary<int, SheetShopData> DictionErase = new();
 
     public ShopViewPresenter(BaseScenePresenter scenePresenter, Transform transform, GameData gameData, List<SheetShopData> shopData,
-        IAdAdapter adapter, IAssetLoader? assetLoader, DialogManager? dialogManager, ISaveManager? IsaveManager,
+        IAdAdapter adapter, IAssetLoader? assetLoader, DialogManager? dialogManager, ISaveManager? saveManager,
         IShopDatabase? shopDatabase, CurrencyRepository currencyRepository, ICurrencyConsumer? currencyConsumer,
         IPurchasingProvider? storeBackend, IAsyncPublisher? publisher) : base(scenePresenter, transform)
     {
@@ -66,7 +66,7 @@ public sealed class ShopViewPresenter : BaseViewPresenter
         this.adapter = adapter;
         asset = assetLoader;
         dialog = dialogManager;
-        saveManager = IsaveManager;
+        this.saveManager = saveManager;
         this.shopDatabase = shopDatabase;
         this.currencyRepository = currencyRepository;
         this.currencyConsumer = currencyConsumer;

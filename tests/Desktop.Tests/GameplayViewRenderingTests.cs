@@ -73,9 +73,9 @@ public sealed class GameplayViewRenderingTests
     public void The_hud_draws_its_buttons_and_texts_where_its_layout_puts_them(Language language, string reference)
     {
         var px = DrawHud(language);
-        var L = GameplayView.Layout.TopLeft;
+        var topLeft = GameplayView.Layout.TopLeft;
         // Each button's face colour at its centre, off the icon: the round buttons just above their middle.
-        Looks(px, Centre(L, GameplayView.Layout.SettingAt) + new Vector2(0, 30), p => p.B > 180 && p.R < 170 && p.G < 170, "settings violet rim");
+        Looks(px, Centre(topLeft, GameplayView.Layout.SettingAt) + new Vector2(0, 30), p => p.B > 180 && p.R < 170 && p.G < 170, "settings violet rim");
         Looks(px, Centre(GameplayView.Layout.Top, GameplayView.Layout.ShopAt) + new Vector2(-28, 0), p => p.R > 220 && p.G is > 110 and < 200 && p.B < 110, "shop orange");
         Looks(px, Centre(GameplayView.Layout.TopRight, GameplayView.Layout.RemoveAdsAt) + new Vector2(0, 32), p => p.R > 200 && p.G < 120 && p.B < 130, "remove-ads red");
         Looks(px, Centre(GameplayView.Layout.TopRight, GameplayView.Layout.TopReplayAt) + new Vector2(0, 30), p => p.G > 150 && p.R < 130 && p.B < 130, "replay green");
@@ -87,7 +87,7 @@ public sealed class GameplayViewRenderingTests
         var coin = Centre(GameplayView.Layout.Top, GameplayView.Layout.CoinAt);
         Looks(px, coin + new Vector2(-GameplayView.Layout.CoinSize.X / 2 + 30, 20), p => p.R > 220 && p.G > 150 && p.B < 90, "coin gold");
         // The cheat button is off outside development builds: the sky shows there.
-        Looks(px, Centre(L, GameplayView.Layout.CheatAt), Sky, "no cheat button");
+        Looks(px, Centre(topLeft, GameplayView.Layout.CheatAt), Sky, "no cheat button");
         Looks(px, new Vector2(270, 480), Sky, "the lifted curtain");
 
         // Texts: dark ink on the card and the coin pill, white on the tag and the skip button.

@@ -78,6 +78,7 @@ public sealed class AdStartupTests : GameRun
     sealed class ReadyInterstitial : IInterstitialAdapter
     {
         public readonly List<string> Shows = new();
+        public readonly List<float> ShownAt = new();
 #pragma warning disable CS0067
         public event Action? OnLoadSucceeded;
         public event Action<AdError>? OnLoadFailed;
@@ -89,7 +90,11 @@ public sealed class AdStartupTests : GameRun
 #pragma warning restore CS0067
         public bool IsReady => true;
         public void Load() { }
-        public void Show(AdPlacement placement) => Shows.Add(placement.ToString());
+        public void Show(AdPlacement placement)
+        {
+            Shows.Add(placement.ToString());
+            ShownAt.Add(Time.TimeSinceStart);
+        }
     }
 
     [Fact]
@@ -130,5 +135,37 @@ public sealed class AdStartupTests : GameRun
         ReturnFromBackground();
         Assert.Null(MobileAds.Shared.Showing);
         Assert.Equal(["ResumeAds"], interstitial.Shows);
+    }
+
+    [Fact]
+    public void The_first_loads_come_three_seconds_apart_and_the_resume_ad_four_tenths_after_the_return()
+    {
+        Settings("""{"appOpen": {"fill": 0}}""");
+        var (_, first) = Launch();
+        var firstAt = new Dictionary<string, float>();
+        string[] loads = ["\"name\":\"LoadMRec\"", "\"name\":\"Load\",\"format\":\"interstitial\"", "\"name\":\"Load\",\"format\":\"rewarded\""];
+        _runtime!.StepUntil(() =>
+        {
+            foreach (var line in AdsRecord.Shared.ReadLines())
+                foreach (var name in loads)
+                    if (!firstAt.ContainsKey(name) && line.Contains(name, StringComparison.Ordinal)) firstAt[name] = Time.TimeSinceStart;
+            return firstAt.Count == loads.Length;
+        }, maxFrames: 60 * 40, what: "the three first loads");
+        Assert.InRange(firstAt[loads[1]] - firstAt[loads[0]], LoadFirstAdsPlugin.FirstLoadSpacing - 0.02f, LoadFirstAdsPlugin.FirstLoadSpacing + 0.05f);
+        Assert.InRange(firstAt[loads[2]] - firstAt[loads[1]], LoadFirstAdsPlugin.FirstLoadSpacing - 0.02f, LoadFirstAdsPlugin.FirstLoadSpacing + 0.05f);
+        StepUntilLevel(first, "first launch");
+
+        var (context, scene) = Launch();
+        StepUntilLevel(scene, "second launch");
+        var interstitial = new ReadyInterstitial();
+        context.Ads.SetInterstitial(interstitial);
+        _runtime.NotifyPause(true);
+        _runtime.Step();
+        _runtime.NotifyPause(false);
+        float back = Time.TimeSinceStart;
+        _runtime.StepSeconds(1);
+        // No app-open ad is held, so the launcher shows nothing; the plug-in's interstitial comes after the frame's end and 0.4 s.
+        Assert.Equal(["ResumeAds"], interstitial.Shows);
+        Assert.InRange(interstitial.ShownAt[0] - back, ShowOpenAdOnResumePlugin.ResumeDelay, ShowOpenAdOnResumePlugin.ResumeDelay + 0.06f);
     }
 }

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Window test of the ad assembly over the in-window stand-ins: the consent form holds the first boot until a click
 # answers it, and the answer is kept; from the second launch the app-open ad ("Continue to app") shows after the
-# boot and after a return from the background (the B key); the records in services/ hold the matching lines.
+# boot and after a return from the background (the B key); buying remove-ads in the in-window dialog takes the
+# banner, the medium rectangle, interstitials and app-open ads away and the rewarded video still plays; the records
+# in services/ hold the matching lines.
 # Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/ads_assembly.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
@@ -14,10 +16,10 @@ e2e_host "${1:-}"
 mkdir -p "$work/data/services"
 # No free hint over level 1; the resume ad is the app-open ad.
 echo '{"level_hint": "", "show_open_ads_resume": true}' > "$work/data/services/remote-config.json"
-echo '{"consent": {"required": true}}' > "$work/data/services/ads-settings.json"
+echo '{"consent": {"required": true}, "mediation": {"videoSeconds": 1}}' > "$work/data/services/ads-settings.json"
 
 export work bin repo
-timeout 300 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+timeout 420 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 ads="$work/data/services/ads.jsonl"
@@ -71,6 +73,54 @@ in_file "$work/data/services/analytics.jsonl" "\"ad_format\":\"OpenAds\"" 10 "an
 in_file "$work/data/services/attribution.jsonl" "\"network\":\"GoogleAdMob\"" 10 "attribution: the app-open revenue"
 echo "ok: ads.jsonl, analytics.jsonl and attribution.jsonl hold the app-open lines"
 no_errors "of the ad assembly"
+
+# Remove-ads: the banner stands over level 1, and the medium rectangle under the level-complete buttons.
+banner="StandInAd.banner.sim-banner/Box"; mrec="StandInAd.mrec.sim-mrec/Box"; video="StandInAd.mediation/Backdrop"
+place "$banner" 20 >/dev/null
+echo "ok: the banner stands at the bottom"
+rub mud
+wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
+settle complete "Next Button@0.1,0.5" 92 203 95 "the level-complete screen"
+place "$mrec" 20 >/dev/null
+echo "ok: the medium rectangle shows on the level-complete screen"
+click "Win View/Fade Group/Remove Ads Button"
+click "Yes No Dialog/*/Yes Button"
+in_file "$work/data/services/store-orders.json" "\"Confirmed\"" 20 "the purchase was not confirmed"
+in_file "$ads" "\"name\":\"DestroyBanner\"" 10 "the banner was not destroyed"
+in_file "$ads" "\"name\":\"DestroyMRec\"" 10 "the medium rectangle was not destroyed"
+shot bought
+[ -z "$(rect_of bought "$banner")" ] && [ -z "$(rect_of bought "$mrec")" ] || fail "the banner or the medium rectangle is still on screen"
+in_file "$work/data/services/attribution.jsonl" "\"event\":\"af_purchase\"" 10 "attribution: af_purchase"
+in_file "$work/data/services/attribution.jsonl" "\"af_revenue\":\"1.2935\"" 10 "attribution: the purchase revenue"
+echo "ok: buying remove-ads in the dialog takes the banner and the medium rectangle away"
+shows=$(grep -c "\"name\":\"Show\",\"format\":\"interstitial\"" "$ads" || true)
+click "Next Button"
+wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next did not play level 2"
+stop_game
+
+# The next launch: no banner, no app-open ad and no interstitial; the rewarded video for a hint still plays.
+open_game "$work/third.log"
+wait_for "Start level 002" 90 "level 2 did not start on the third launch"
+[ "$(count "Start request Open App Ads")" -eq 0 ] || fail "an app-open ad was asked for after remove-ads"
+[ "$(count "Displayed app open ad")" -eq 0 ] || fail "an app-open ad showed after remove-ads"
+[ "$(grep -c "\"name\":\"Show\",\"format\":\"interstitial\"" "$ads" || true)" -eq "$shows" ] || fail "an interstitial showed after remove-ads"
+shot third
+[ -z "$(rect_of third "$banner")" ] || fail "the banner is back on the next launch"
+in_file "$ads" "\"name\":\"OnAdLoaded\",\"format\":\"rewarded\"" 30 "no rewarded video loaded"
+click "Gameplay View/Hints Button"
+place "$video" 20 >/dev/null
+# Watched to its end: a close before the end asks first, and is answered "Resume" until the video has played.
+for _ in $(seq 1 40); do
+  grep -qF "\"name\":\"OnAdHidden\",\"format\":\"rewarded\"" "$ads" && break
+  shot video
+  if [ -n "$(rect_of video "StandInAd.mediation/CloseQuestion/Resume")" ]; then click "StandInAd.mediation/CloseQuestion/Resume"
+  elif [ -n "$(rect_of video "StandInAd.mediation/Close")" ]; then click "StandInAd.mediation/Close"; fi
+  sleep 0.25
+done
+in_file "$ads" "\"name\":\"OnAdHidden\",\"format\":\"rewarded\",\"unit\":\"sim-rewarded\",\"placement\":\"Gameplay\",\"completed\":\"true\"" 10 "the video did not close after playing to its end"
+in_file "$ads" "\"name\":\"OnAdReceivedReward\",\"format\":\"rewarded\"" 10 "the video did not reward"
+echo "ok: after remove-ads no banner, app-open ad or interstitial; the rewarded video still plays"
+no_errors "after remove-ads"
 stop_game
 '
 echo "ads assembly end-to-end: passed"

@@ -17,29 +17,25 @@ e2e_host "${1:-}"
 e2e_no_hint
 echo '{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}' > "$work/data/services/ads-settings.json"
 
-# Still timed in real time until it waits for what it checks.
-export E2E_PACED=1
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-open_game "$work/game.log"
+# The splash in a wide window: the canvas scales by 720 / 960 = 0.75, so the 540-wide bar is 405 pixels wide,
+# centred; it fills from its left end.
+open_game "$work/game.log" --window 1280x720
+wait_for "Screen 1280x720" 10 "the game did not start at 1280 x 720"
+settle splash_wide "Loading Bar@0.02,0.5" 250 209 77 "the splash bar fills in a wide window"
+read -r bx by bw bh <<<"$(rect_of splash_wide "Loading Bar")"
+[ $(( bw - 405 )) -le 2 ] && [ $(( 405 - bw )) -le 2 ] && [ $(( bx + bw / 2 - 640 )) -le 2 ] && [ $(( 640 - bx - bw / 2 )) -le 2 ] \
+  || fail "the splash bar is at $bx,$by ${bw}x$bh, not 405 wide in the middle"
+near "$(pixel_xy splash_wide $(( bx - 8 )) $(( by + bh / 2 )))" 250 209 77 && fail "the splash bar reaches past its scaled place"
+echo "ok: the splash canvas is scaled and centred in a wide window"
 
 # resize W H: the window to that size, and the game told of it
-resize() { xdotool windowsize "$win" "$1" "$2"; wait_for "Screen $1x$2" 10 "the game did not take the size $1 x $2"; sleep 0.5; }
-
-# The splash in a wide window: the canvas scales by 720 / 960 = 0.75, so the 540-wide bar is 405 pixels wide,
-# centred, 150 pixels below the middle; it fills from its left end.
-resize 1280 720
-shot splash_wide
-near "$(pixel splash_wide 444 510)" 250 209 77 || fail "no splash bar at the left end of its scaled place (pixel $(pixel splash_wide 444 510))"
-near "$(pixel splash_wide 428 510)" 250 209 77 && fail "the splash bar reaches past its scaled place"
-near "$(pixel splash_wide 444 530)" 250 209 77 && fail "the splash bar is taller than its scaled height"
-echo "ok: the splash canvas is scaled and centred in a wide window"
+resize() { xdotool windowsize "$win" "$1" "$2"; wait_for "Screen $1x$2" 10 "the game did not take the size $1 x $2"; }
 resize 540 960
-
 wait_for "Start level 001" 60 "level 1 did not start"
-sleep 1
 
 # level W H: where the 540 x 960 level lies in a window of that size, "X Y WIDTH HEIGHT STRIP" (pixels, rounded;
 # Y may be above the window). The camera stays on the origin and frames the 5.4 x 9.6 design; the level stands
@@ -75,40 +71,57 @@ check() {
   # beyond the sides, where there is room, the camera colour shows (above the level the display has its bar).
   local cx=$(( x + dw / 2 )) cy=$(( y + dh / 2 ))
   for p in "$(( x + 3 )) $cy" "$(( x + dw - 4 )) $cy" "$cx $(( y + dh - 4 ))"; do
-    near "$(pixel "$1" $p)" "${background[@]}" && fail "$1: the level is not drawn at $p"
+    near "$(pixel_xy "$1" $p)" "${background[@]}" && fail "$1: the level is not drawn at $p"
   done
-  near "$(pixel "$1" $cx $(( y + dh + strip / 2 )))" "${background[@]}" || fail "$1: the banner strip below the level is not free"
-  [ $x -ge 4 ] && { near "$(pixel "$1" $(( x - 4 )) $cy)" "${background[@]}" || fail "$1: the level reaches left of its place ($(pixel "$1" $(( x - 4 )) $cy))"; }
-  [ $(( x + dw + 4 )) -lt $2 ] && { near "$(pixel "$1" $(( x + dw + 3 )) $cy)" "${background[@]}" || fail "$1: the level reaches right of its place"; }
+  near "$(pixel_xy "$1" $cx $(( y + dh + strip / 2 )))" "${background[@]}" || fail "$1: the banner strip below the level is not free"
+  [ $x -ge 4 ] && { near "$(pixel_xy "$1" $(( x - 4 )) $cy)" "${background[@]}" || fail "$1: the level reaches left of its place ($(pixel_xy "$1" $(( x - 4 )) $cy))"; }
+  [ $(( x + dw + 4 )) -lt $2 ] && { near "$(pixel_xy "$1" $(( x + dw + 3 )) $cy)" "${background[@]}" || fail "$1: the level reaches right of its place"; }
   echo "ok: $1 ($2 x $3) shows the level at $x,$y ${dw} x ${dh} (RMSE $diff)"
 }
-# corners NAME W H: beside the level the top corners of the screen are bare, the corner buttons of the display on the level
+# corners NAME W H: the corner buttons of the display stand on the level, and beside the level the window is bare
 corners() {
-  for p in "30 40" "$(( $2 - 31 )) 40"; do
-    near "$(pixel "$1" $p)" "${background[@]}" || fail "$1: something of the display stands in the bar at $p ($(pixel "$1" $p))"
+  read -r x y dw dh strip <<<"$(level "$2" "$3")"
+  for button in "Setting Button" "Remove Ads Button"; do
+    read -r bx by bw bh <<<"$(rect_of "$1" "Gameplay View/$button")"
+    [ -n "$bx" ] && [ $bx -ge $x ] && [ $(( bx + bw )) -le $(( x + dw )) ] || fail "$1: the $button stands beside the level ($bx, level $x-$(( x + dw )))"
+    local cy=$(( by + bh / 2 ))
+    for p in "$(( x / 2 )) $cy" "$(( x + dw + (${2} - x - dw) / 2 )) $cy"; do
+      near "$(pixel_xy "$1" $p)" "${background[@]}" || fail "$1: something stands in the bar at $p ($(pixel_xy "$1" $p))"
+    done
   done
   echo "ok: $1 keeps the corner buttons of the display on the level"
 }
+# steady NAME W H: screenshots NAME until the still part of the level shows the same twice (faded in, refitted)
+steady() {
+  local d
+  shot "$1"; unfit "$1" "$2" "$3"
+  for _ in $(seq 1 40); do
+    mv "$work/$1.design.png" "$work/$1.last.png"
+    shot "$1"; unfit "$1" "$2" "$3"
+    d=$(compare -metric RMSE "$work/$1.last.png" "$work/$1.design.png" null: 2>&1 | sed -E "s/.*\(([0-9.e-]+)\).*/\1/") || true
+    awk -v d="$d" "BEGIN { exit !(d < 0.01) }" && return 0
+  done
+  fail "$1: the level did not come to rest"
+}
 
-shot base
-unfit base 540 960
+steady base 540 960
 # At 9:16 the level fills the width of the window.
-for p in "2 430" "537 430"; do near "$(pixel base $p)" "${background[@]}" && fail "base: the level does not reach the side at $p"; done
+read -r x y dw dh strip <<<"$(level 540 960)"
+for p in "$(( x + 2 )) $(( y + dh * 45 / 100 ))" "$(( x + dw - 3 )) $(( y + dh * 45 / 100 ))"; do
+  near "$(pixel_xy base $p)" "${background[@]}" && fail "base: the level does not reach the side at $p"
+done
 resize 540 1170
-shot tall
+steady tall 540 1170
 check tall 540 1170
 resize 1280 720
-shot wide
+steady wide 1280 720
 check wide 1280 720
 corners wide 1280 720
 xdotool key --window "$win" F11
 wait_for "Screen 1280x1200" 10 "full screen did not reach the game"
-sleep 0.5
-shot full
+steady full 1280 1200
 check full 1280 1200
 corners full 1280 1200
-# Quit and wait, so nothing is still writing into the data folder when it is removed.
-kill $game
-for _ in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+stop_game
 '
 echo "window fit end-to-end: passed"

@@ -8,32 +8,16 @@
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 
-work=$(mktemp -d /tmp/e2e-window-lifecycle.XXXXXX)
-trap 'rm -rf "$work"' EXIT
 . "$repo/tests/e2e/lib/host.sh"
+e2e_workdir window-lifecycle
 e2e_host "${1:-}"
 
-export work bin
+export work bin repo
 timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
 set -euo pipefail
-export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null
-out="$work/game.out"; data="$work/data"; log="$data/logs/game.log"; trigger="$work/shot.trigger"
-dotnet "$bin" --data "$data" --window 540x960 --screenshot-trigger "$trigger" >"$out" 2>&1 &
-game=$!
-trap "kill $game 2>/dev/null || true" EXIT
-
-fail() { echo "FAILED: $1"; echo "--- game output"; cat "$out"; exit 1; }
-wait_for() { # wait_for TEXT SECONDS WHAT
-  for _ in $(seq 1 $(( $2 * 10 ))); do
-    grep -qF "$1" "$out" && return 0
-    kill -0 $game 2>/dev/null || fail "$3 (the game exited)"
-    sleep 0.1
-  done
-  fail "$3 (nothing after $2 s)"
-}
-
-win="$(timeout 60 xdotool search --sync --onlyvisible --pid $game | tail -n1)" || fail "no window after 60 s"
-wait_for "First frame" 60 "no first frame"
+. "$repo/tests/e2e/lib/window.sh"
+data="$work/data"; file_log="$data/logs/game.log"
+open_game "$work/game.out"
 xdotool windowfocus --sync "$win"
 # xdotool key presses and releases within one frame: a polled keyboard misses such a tap.
 xdotool key F11
@@ -45,8 +29,8 @@ echo "ok: quick F11 and Alt+Enter taps"
 xdotool windowunmap "$win"
 wait_for "Paused: the window is minimised" 5 "hiding the window did not pause the game"
 echo "$work/paused.png" >"$trigger"
-sleep 1
-[ -f "$work/paused.png" ] && fail "a frame was drawn while paused"
+# Nothing to wait for: a second of frames that must not come. Watched throughout, so a frame drawn fails at once.
+for _ in $(seq 1 10); do [ -f "$work/paused.png" ] && fail "a frame was drawn while paused"; sleep 0.1; done
 xdotool windowmap "$win"
 wait_for "Resumed" 5 "showing the window did not resume the game"
 for _ in $(seq 1 100); do [ -f "$work/paused.png" ] && break; sleep 0.1; done
@@ -61,11 +45,11 @@ echo "ok: a second game logs into game-2.log"
 kill -TERM $game
 rc=0; wait $game || rc=$?
 [ $rc -eq 0 ] || fail "SIGTERM ended the game with code $rc"
-grep -qF "Quitting" "$log" || fail "SIGTERM did not go through the quit notice (log file: $(cat "$log" 2>/dev/null))"
+grep -qF "Quitting" "$file_log" || fail "SIGTERM did not go through the quit notice (log file: $(cat "$file_log" 2>/dev/null))"
 # Paid ad impressions are written at error level by the revenue report; nothing else may be.
-for f in "$log" "$data/logs/game-2.log"; do [ -n "$(grep -E "\[(Error|Exception)\]" "$f" | grep -vF "[Impression data]")" ] && fail "errors in $f: $(cat "$f")"; done
+for f in "$file_log" "$data/logs/game-2.log"; do [ -n "$(grep -E "\[(Error|Exception)\]" "$f" | grep -vF "[Impression data]")" ] && fail "errors in $f: $(cat "$f")"; done
 for want in "First frame" "Full screen" "Windowed" "Paused" "Resumed" "Quitting"; do
-  grep -qF "$want" "$log" || fail "the log file lacks \"$want\""
+  grep -qF "$want" "$file_log" || fail "the log file lacks \"$want\""
 done
 echo "ok: SIGTERM quits cleanly, log file complete and without errors"
 

@@ -9,7 +9,8 @@ namespace LevelCheckTool;
 /// win it, and none of its wrong answers nor the careless plays it does not name may; then checks that its riddle
 /// and its solution's touches lie in the play area the gameplay screen leaves free, at every screen the game fits.
 /// Usage: LevelCheck [--content DIR] [ADDRESS ...] (no address: every level in the catalogue). Prints one line per
-/// run and one for the play area of each level, and exits non-zero when any fails.
+/// run and one for the play area of each level, and exits non-zero when any fails. "--list" prints the level
+/// addresses of the catalogue, one a line, and checks nothing.
 /// </summary>
 public static class Program
 {
@@ -24,12 +25,18 @@ public static class Program
             content = rest[at + 1];
             rest.RemoveRange(at, 2);
         }
+        bool list = rest.Remove("--list");
         if (rest.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal)) is { } unknown)
         {
-            Console.Error.WriteLine($"unknown option {unknown}; usage: LevelCheck [--content DIR] [ADDRESS ...]");
+            Console.Error.WriteLine($"unknown option {unknown}; usage: LevelCheck [--content DIR] [--list | ADDRESS ...]");
             return 2;
         }
         ContentFolder.Use(content);
+        if (list)
+        {
+            foreach (var address in LevelCheck.Levels()) Console.WriteLine(address);
+            return 0;
+        }
         // The game's own lines would drown the report; each run's errors are in its line.
         Log.ConsoleEnabled = false;
         var levels = rest.Count > 0 ? rest : LevelCheck.Levels().ToList();

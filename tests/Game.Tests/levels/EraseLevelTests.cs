@@ -23,9 +23,15 @@ public class EraseLevelTests
         return auto!;
     }
 
+    // The shipped levels of a kind, by the name before the first "_" of their folder, from the catalogue.
+    static TheoryData<string> LevelsOfKind(string kind) =>
+        new(LevelCheck.Levels(new AssetStore(RepoPaths.Content)).Where(a => a.StartsWith("levels/" + kind + "_", StringComparison.Ordinal)));
+
+    public static TheoryData<string> DemoLevels() => LevelsOfKind("demo");
+    public static TheoryData<string> EraseLevels() => LevelsOfKind("erase");
+
     [Theory]
-    [InlineData("levels/demo_garden")]
-    [InlineData("levels/demo_night")]
+    [MemberData(nameof(DemoLevels))]
     public void The_script_only_demo_levels_play_to_their_end_in_the_harness(string address)
     {
         using var rt = Runtime.CreateManual();
@@ -65,15 +71,15 @@ public class EraseLevelTests
         level.GetComponentsInChildren<SmoothDelete>().Single();
 
     [Theory]
-    [InlineData("levels/erase_mud", "dogHappy")]
-    [InlineData("levels/erase_bush", "kittenFound")]
-    [InlineData("levels/erase_cloud", "sunHappy")]
-    public void Each_shipped_erase_level_is_won_by_rubbing_out_its_target(string address, string shownAtWin)
+    [MemberData(nameof(EraseLevels))]
+    public void Each_shipped_erase_level_is_won_by_rubbing_out_its_target(string address)
     {
         using var rt = Runtime.CreateManual();
         using var cap = Log.Capture();
         var auto = Start(rt, address);
         var level = auto.levelRoot!.GameObject;
+        // What the win shows (the happy dog, the found kitten) is hidden until then.
+        var hidden = level.Transform.Children.Select(c => c.GameObject).Where(g => !g.ActiveSelf).ToList();
         var step = CorrectStep(level);
         Assert.False(step.Completed);
         RubOut(rt, step.maskSpriteRenderer!);
@@ -81,8 +87,7 @@ public class EraseLevelTests
         Assert.True(step.Completed, $"{address}: progress {step.DeleteProgress}");
         Assert.True(auto.Playing!.IsCompletedSuccessfully);
         Assert.True(cap.Contains($"{address} played to the end"));
-        var shown = level.Transform.Children.Select(c => c.GameObject).First(g => g.Name.Replace("_", "") .Equals(shownAtWin, StringComparison.OrdinalIgnoreCase));
-        Assert.True(shown.ActiveSelf);
+        Assert.Contains(hidden, g => g.ActiveSelf);
         Assert.Empty(cap.Of(LogLevel.Error));
         Assert.Empty(cap.Of(LogLevel.Exception));
     }

@@ -206,12 +206,12 @@ stop_game() { kill $game 2>/dev/null || true; wait $game 2>/dev/null || true; }
 # (paid ad impressions are written at error level by the revenue report, and are not counted)
 no_errors() { if [ -n "$(grep -E "^\[(Error|Exception)\]" "$log" | grep -vF "[Impression data]")" ]; then fail "error lines in the game log ${1:-}"; fi; echo "ok: no error line${1:+ $1}"; }
 # start_game LOG ARG...: the game in the background on "$work/data" in a 540 x 960 window on the fixed step with the
-# layout dump (--fixed-step --dev), with ARG... added, its output in LOG and its screenshot trigger "$work/shot.trigger";
+# layout dump (--fixed-step --dev), with ARG... added (a --window among them wins), its output in LOG and its screenshot trigger "$work/shot.trigger";
 # sets `log`, `trigger` and `game`. E2E_PACED=1 leaves the fixed step out (a test of real-time pacing).
 start_game() {
   log="$1"; trigger="$work/shot.trigger"; shift
   local step=(--fixed-step); [ -n "${E2E_PACED:-}" ] && step=()
-  dotnet "$bin" "${step[@]}" --dev "$@" --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" >"$log" 2>&1 &
+  dotnet "$bin" "${step[@]}" --dev --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" "$@" >"$log" 2>&1 &
   game=$!
   # Waited for too: a game still shutting down writes into the data folder the test is about to remove.
   trap 'kill $game 2>/dev/null || true; wait $game 2>/dev/null || true' EXIT
