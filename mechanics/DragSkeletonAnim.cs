@@ -20,7 +20,7 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
     public BaseArea? endArea;
     public Orientation orientation;
     public SkeletonAnimation? skeletonAnimation;
-    public string? animation;
+    [SkeletonPart(SkeletonPart.Animation)] public string? animation;
     public bool isLoop;
     public int track;
     /// <summary>How wide, in world units, the way from the start to the end area is; 0 for no limit.</summary>

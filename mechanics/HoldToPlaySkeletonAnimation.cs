@@ -14,7 +14,7 @@ namespace VisualFlow;
 public sealed class HoldToPlaySkeletonAnimation : BaseTapHold, IPathHint
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? animation;
+    [SkeletonPart(SkeletonPart.Animation)] public string? animation;
     public int track;
     /// <summary>Seconds of holding that play the whole animation; a hold time of 0 would never finish, so it must be positive.</summary>
     [Positive] public float completeAnimDuration = 1f;

@@ -11,10 +11,10 @@ public sealed class SkeletonAnimation : Component
 {
     public SkeletonDataAsset? SkeletonDataAsset;
     /// <summary>Played on track 0 when the component is initialised, when set.</summary>
-    public string? AnimationName;
+    [SkeletonPart(SkeletonPart.Animation, null)] public string? AnimationName;
     public bool Loop;
     /// <summary>The skin set when the component is initialised, when set.</summary>
-    public string? InitialSkinName;
+    [SkeletonPart(SkeletonPart.Skin, null)] public string? InitialSkinName;
     public float TimeScale = 1;
 
     public Skeleton? Skeleton { get; private set; }

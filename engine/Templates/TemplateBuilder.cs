@@ -378,6 +378,9 @@ sealed partial class TemplateBuilder
             bool positive = field.IsDefined(typeof(PositiveAttribute), true);
             bool nonNegative = field.IsDefined(typeof(NonNegativeAttribute), true);
             var range = (InRangeAttribute?)Attribute.GetCustomAttribute(field, typeof(InRangeAttribute), true);
+            if (Attribute.GetCustomAttribute(field, typeof(Animation.SkeletonPartAttribute), true) is Animation.SkeletonPartAttribute part
+                && field.GetValue(component) is string { Length: > 0 } partName && part.Check(component, partName) is { } missing)
+                Error(path, $"{type.Name}.{field.Name}: {missing}");
             if (!positive && !nonNegative && range == null) continue;
             foreach (var (value, label) in Numbers(field.GetValue(component), field.Name))
             {

@@ -8,7 +8,7 @@ public sealed class MixSkinAdditive : VisualAction
     public SkeletonSkinMixer? skinMixer;
     /// <summary>Authored beside the mixer; the mixer knows its skeleton.</summary>
     public SkeletonAnimation? skeletonAnimation;
-    public string? skinName;
+    [SkeletonPart(SkeletonPart.Skin)] public string? skinName;
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {

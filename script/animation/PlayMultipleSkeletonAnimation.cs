@@ -9,7 +9,7 @@ namespace VisualFlow;
 public sealed class PlayMultipleSkeletonAnimation : VisualAction
 {
     public SkeletonAnimation[] skeletonAnimations = [];
-    public string? animation;
+    [SkeletonPart(SkeletonPart.Animation, nameof(skeletonAnimations))] public string? animation;
     public int track;
     public bool loop;
 

@@ -6,7 +6,7 @@ namespace VisualFlow;
 public sealed class PlaySkeletonAnim : VisualAction
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? animation;
+    [SkeletonPart(SkeletonPart.Animation)] public string? animation;
     public int track;
     public bool loop;
 

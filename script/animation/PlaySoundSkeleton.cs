@@ -13,7 +13,7 @@ namespace VisualFlow;
 public sealed class PlaySoundSkeleton : VisualAction
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? eventName;
+    [SkeletonPart(SkeletonPart.Event)] public string? eventName;
     public string? nameMusic;
     public int track;
     public bool noLoop;

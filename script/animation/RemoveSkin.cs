@@ -8,7 +8,7 @@ public sealed class RemoveSkin : VisualAction
     public SkeletonSkinMixer? skinMixer;
     /// <summary>Authored beside the mixer; the mixer knows its skeleton.</summary>
     public SkeletonAnimation? skeletonAnimation;
-    public string? skin;
+    [SkeletonPart(SkeletonPart.Skin)] public string? skin;
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {

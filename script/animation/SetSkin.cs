@@ -6,7 +6,7 @@ namespace VisualFlow;
 public sealed class SetSkin : VisualAction
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? skin;
+    [SkeletonPart(SkeletonPart.Skin)] public string? skin;
 
     protected override Task OnExecuting(CancellationToken cancellationToken)
     {

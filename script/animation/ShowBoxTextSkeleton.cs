@@ -9,7 +9,7 @@ namespace VisualFlow;
 public sealed class ShowBoxTextSkeleton : VisualAction
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? eventName;
+    [SkeletonPart(SkeletonPart.Event)] public string? eventName;
     public string? nameMusic;
     public int track;
     public bool loop;

@@ -10,7 +10,7 @@ namespace VisualFlow;
 public sealed class ShowTextSkeleton : VisualAction
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? eventName;
+    [SkeletonPart(SkeletonPart.Event)] public string? eventName;
     public Timeline? showText;
     public bool noLoop = true;
 

@@ -9,7 +9,7 @@ namespace VisualFlow;
 public sealed class WaitSkeletonAnim : VisualAction
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? animation;
+    [SkeletonPart(SkeletonPart.Animation)] public string? animation;
     public int track;
     public bool loop;
 

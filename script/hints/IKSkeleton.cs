@@ -12,7 +12,7 @@ namespace VisualFlow;
 public sealed class IKSkeleton : Component
 {
     public SkeletonAnimation? skeletonAnimation;
-    public string? ikBoneName;
+    [SkeletonPart(SkeletonPart.Bone)] public string? ikBoneName;
     public Transform? target;
     public Transform? skeletonTrans;
     public Bone? targetBone { get; private set; }

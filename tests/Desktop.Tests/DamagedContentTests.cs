@@ -35,6 +35,9 @@ public sealed class DamagedContentTests : IDisposable
         { "levels/erase_mud/level.json", "an absolute layout file", "layout.from: /etc/passwd cannot be read: /etc/passwd is outside the content folder" },
         { "levels/erase_mud/level.json", "a link to a level outside", "level.json links to … outside-level.json, outside the content folder" },
         { "levels/erase_mud", "a level folder linked from outside", "level.json links to … outside-level/level.json, outside the content folder" },
+        { "levels/skdrag_giraffe/level.json", "an animation the skeleton lacks", "DragSkeletonAnim.animation: the skeleton 'giraffe' has no animation 'strech'" },
+        { "levels/skevent_rooster/level.json", "an event the skeleton lacks", "eventName: the skeleton 'rooster' has no event 'krow'" },
+        { "levels/skevent_bird/level.json", "a bone the skeleton lacks", "IKSkeleton.ikBoneName: the skeleton 'bird' has no bone 'fyl'" },
     };
 
     [GlTheory]
@@ -76,6 +79,20 @@ public sealed class DamagedContentTests : IDisposable
                 File.WriteAllLines(path, lines);
                 break;
             }
+            case "an animation the skeleton lacks":
+                File.WriteAllText(path, File.ReadAllText(path).Replace("\"animation\": \"stretch\"", "\"animation\": \"strech\"", StringComparison.Ordinal));
+                break;
+            case "an event the skeleton lacks":
+            {
+                // Only the first use, so the line names one field.
+                var text = File.ReadAllText(path);
+                int at = text.IndexOf("\"eventName\": \"crow\"", StringComparison.Ordinal);
+                File.WriteAllText(path, text[..at] + "\"eventName\": \"krow\"" + text[(at + "\"eventName\": \"crow\"".Length)..]);
+                break;
+            }
+            case "a bone the skeleton lacks":
+                File.WriteAllText(path, File.ReadAllText(path).Replace("\"ikBoneName\": \"fly\"", "\"ikBoneName\": \"fyl\"", StringComparison.Ordinal));
+                break;
             case "a layout file that climbs out":
                 Edit(path, j => j["layout"]!["from"] = "../../../../../../etc/passwd");
                 break;
@@ -123,7 +140,9 @@ public sealed class DamagedContentTests : IDisposable
             default: throw new ArgumentException(damage);
         }
 
-        var (exit, log) = RunHost(content);
+        // A row about a level's own file boots that level; the others boot the first erase level.
+        var level = file.StartsWith("levels/", StringComparison.Ordinal) ? string.Join('/', file.Split('/').Take(2)) : "levels/erase_mud";
+        var (exit, log) = RunHost(content, level);
         Assert.True(exit == 0, $"the host ended with {exit}:\n{log}");
         Assert.Contains("First frame after", log);
         Assert.DoesNotContain("[Exception]", log);
@@ -133,11 +152,11 @@ public sealed class DamagedContentTests : IDisposable
         Assert.True(errors.Length == 1 && line.Split(" … ").All(part => errors[0].Contains(part, StringComparison.Ordinal)), $"expected one error line with \"{line}\", the log has:\n{string.Join("\n", errors)}");
     }
 
-    (int exit, string log) RunHost(string content)
+    (int exit, string log) RunHost(string content, string level)
     {
         var data = Path.Combine(_dir, "data");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TinyRiddles.dll"), "--level", "levels/erase_mud", "--frames", "20", "--content", content, "--data", data })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TinyRiddles.dll"), "--level", level, "--frames", "20", "--content", content, "--data", data })
             psi.ArgumentList.Add(a);
         psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
