@@ -222,6 +222,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         float dt = _options.FixedStep ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         BeforeStep?.Invoke(dt);
         _runtime.Step(dt);
+        MemoryReturn.AfterFrame();
         int cap = _runtime.TargetFrameRate;
         if (!_options.FixedStep && cap > 0 && Math.Abs(TargetElapsedTime.TotalSeconds - 1.0 / cap) > 1e-6)
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(cap, 10, 240));

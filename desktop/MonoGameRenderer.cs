@@ -209,6 +209,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
             if (commands[i] is { Kind: DrawKind.Triangles, Texture: { } texture }) Upload(texture);
     }
 
+    public void Prepare(Texture texture) => Upload(texture);
+
     void Upload(Texture texture)
     {
         if (!texture.IsDisposed && texture is not RenderTexture) DeviceTexture(texture);

@@ -3,6 +3,7 @@ using Desktop;
 using Engine.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
+MemoryReturn.Install();
 // Before anything is written: a quit signal from here on closes the game the clean way.
 var signalProblem = QuitSignals.Install();
 var options = HostOptions.Parse(args, out var error);

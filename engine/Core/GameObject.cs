@@ -60,6 +60,9 @@ public sealed partial class GameObject
     public static GameObject CreateTemplate(string name, bool rect = false) => new(name, rect, null);
 
     public bool IsTemplate => Scene == null;
+
+    /// <summary>The scene whose root list holds this object (kept by the scene).</summary>
+    internal Scene? RootOf;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && Scene != null && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
     public IReadOnlyList<Component> Components => _components;

@@ -22,4 +22,23 @@ internal static class Prefetch
         byte* p = (byte*)Unsafe.As<object, nint>(ref o);
         for (int k = 0; k < bytes; k += 64) Sse.Prefetch0(p + k);
     }
+
+    /// <summary>The object's first cache line (its header and first fields).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Line(object? o)
+    {
+        if (!Sse.IsSupported || o == null) return;
+        Sse.Prefetch0((byte*)Unsafe.As<object, nint>(ref o));
+    }
+
+
+    /// <summary>The object's first two cache lines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Lines2(object? o)
+    {
+        if (!Sse.IsSupported || o == null) return;
+        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+    }
 }

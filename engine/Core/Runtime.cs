@@ -30,7 +30,11 @@ public sealed class Runtime : IDisposable
     bool _disposed;
 
     public static Runtime? Current => _current;
-    public static Runtime RequireCurrent => _current ?? throw new InvalidOperationException("No engine runtime is running.");
+    public static Runtime RequireCurrent => _current ?? NoneRunning();
+
+    // Out of line, so that the property above is small enough to inline into every Time and Screen read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static Runtime NoneRunning() => throw new InvalidOperationException("No engine runtime is running.");
 
     public FrameClock Clock { get; } = new();
     public Scene Scene { get; private set; }
@@ -209,11 +213,24 @@ public sealed class Runtime : IDisposable
     {
         if (_updatersDirty) Compact();
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // Most updates read their own fields and their transform: both asked for ahead, as the draw passes do. The
+        // last few, with nothing further to ask for, run in a loop of their own, so neither loop tests its bounds twice.
+        int ahead = count - 2 * Prefetch.Distance, i = 0;
+        for (; i < ahead; i++)
         {
-            // Most updates read their own fields and their transform: both asked for ahead, as the draw passes do.
-            if (i + 2 * Prefetch.Distance < count) Prefetch.Object(list[i + 2 * Prefetch.Distance], 128);
-            if (i + Prefetch.Distance < count) Prefetch.Object(list[i + Prefetch.Distance]?.CachedTransform, 256);
+            Prefetch.Line(list[i + 2 * Prefetch.Distance]);
+            Prefetch.Lines2(list[i + Prefetch.Distance]?.CachedTransform);
+            var c = list[i];
+            if (c == null || !c.Started) continue;
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {c.Name}: "); }
+        }
+        for (; i < count; i++)
+        {
             var c = list[i];
             if (c == null || !c.Started) continue;
             try

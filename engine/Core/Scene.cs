@@ -14,12 +14,19 @@ public sealed class Scene
 
     public GameObject[] GetRootGameObjects() => _roots.ToArray();
 
+    // Each object knows the scene whose roots hold it: adding a root is not a search of every root (a scene of
+    // 20,000 objects was built in quadratic time).
     internal void AddRoot(GameObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (obj.RootOf == this) return;
+        obj.RootOf = this;
+        _roots.Add(obj);
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        if (_roots.Remove(obj) && obj.RootOf == this) obj.RootOf = null;
+    }
 
     internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
 

@@ -4,4 +4,16 @@ namespace Engine;
 public static class Graphics
 {
     public static IRenderBackend? Backend { get; set; }
+
+    /// <summary>
+    /// Sends the pictures of an object's sprite renderers, its inactive children's too, to the device now: a level
+    /// does it while it loads, so the first frame that shows them does not. Nothing happens headless.
+    /// </summary>
+    public static void PrepareTextures(GameObject root)
+    {
+        var backend = Backend;
+        if (backend == null) return;
+        foreach (var renderer in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (renderer.Sprite?.Texture is { IsDisposed: false } texture && texture is not RenderTexture) backend.Prepare(texture);
+    }
 }

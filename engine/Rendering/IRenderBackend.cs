@@ -8,4 +8,7 @@ public interface IRenderBackend
 
     /// <summary>Frees the device copy of a texture being disposed.</summary>
     void Release(Texture texture);
+
+    /// <summary>Sends a texture's changes to the device now instead of at the next draw that needs it.</summary>
+    void Prepare(Texture texture) { }
 }

@@ -37,6 +37,11 @@ public class Texture : IDisposable
     /// <summary>Textures made and not yet disposed, in the whole process (leak checks watch it).</summary>
     public static int Alive => Volatile.Read(ref _alive);
 
+    static long _bytesFreed;
+
+    /// <summary>Pixel bytes (width x height x 4) of every texture disposed so far in the process: a host that gives memory back to the system watches it.</summary>
+    public static long BytesFreed => Interlocked.Read(ref _bytesFreed);
+
     /// <summary>Bilinear filtering when true (the default), nearest pixel otherwise.</summary>
     public bool Smooth { get; set; } = true;
 
@@ -94,6 +99,7 @@ public class Texture : IDisposable
         DeviceData = null;
         _pixels = Array.Empty<byte>();
         Interlocked.Decrement(ref _alive);
+        Interlocked.Add(ref _bytesFreed, (long)Width * Height * 4);
     }
 
     /// <summary>The widest and tallest picture decoded: twice the largest art of the game, 64 MB of pixels.</summary>

@@ -90,6 +90,8 @@ public static class LevelContent
         if (result.Template == null) return null;
         var level = GameObject.Instantiate(result.Template, parent);
         LevelScope.On(level).Keep(result.Assets);
+        // While it loads: its pictures, the scratch surfaces' working copies among them, go to the device now.
+        Graphics.PrepareTextures(level);
         return level;
     }
 

@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 
 namespace Benchmarks;
 
-/// <summary>One frame of a scene of 2,000 objects, each with one updating component (target: at most 0.5 ms).</summary>
+/// <summary>One frame of a scene of 2,000 or 20,000 objects, each with one updating component (target: at most 0.5 ms, 0 B).</summary>
 [MemoryDiagnoser]
 public class SceneStepBenchmark
 {
@@ -17,7 +17,7 @@ public class SceneStepBenchmark
 
     Runtime _runtime = null!;
 
-    [Params(2000)]
+    [Params(2000, 20000)]
     public int Objects;
 
     [GlobalSetup]

@@ -54,6 +54,9 @@ public sealed class ScratchCard : Component
     float _builtBrushSize = float.NaN;
     Texture? _builtBrush;
     Texture? _texture;
+    bool _initialized;
+    SpriteRenderer? _copiedFor;
+    Sprite? _copySprite;
     Matrix4x4 _worldToPixel;
     PixelRect _touched;
     Finger? _finger;
@@ -61,7 +64,8 @@ public sealed class ScratchCard : Component
     IDisposable? _listening;
     Deadline? _restore;
 
-    public bool IsInitialized => _texture != null;
+    /// <summary>True once set up to follow the finger (the working copy itself may be made earlier, at load).</summary>
+    public bool IsInitialized => _initialized;
 
     /// <summary>The working copy being erased (the renderer's texture once initialised).</summary>
     public Texture? Texture => _texture;
@@ -99,6 +103,12 @@ public sealed class ScratchCard : Component
         // Read pixel by pixel when the surface is made: the renderer must not drop these CPU copies.
         surface?.Sprite?.Texture.KeepPixels();
         brush?.KeepPixels();
+        var renderer = surface ?? GetComponent<SpriteRenderer>();
+        if (renderer?.Sprite != null)
+        {
+            renderer.Sprite.Texture.KeepPixels();
+            MakeCopy(renderer);
+        }
     }
 
     protected internal override void Start()
@@ -132,36 +142,65 @@ public sealed class ScratchCard : Component
         Unsubscribe();
         _texture?.Dispose();
         _texture = null;
+        _initialized = false;
+        _copiedFor = null;
+        _copySprite = null;
         _source = _alpha = _erased = Array.Empty<byte>();
         _stamp = null;
         _builtBrush = null;
     }
 
-    /// <summary>Takes a private copy of the renderer's picture and starts following the finger. Twice does nothing.</summary>
+    /// <summary>Takes a private copy of the renderer's picture (unless it was taken at load) and starts following the finger. Twice does nothing.</summary>
     public void Initialize()
     {
         if (IsInitialized) return;
         surface ??= GetComponent<SpriteRenderer>();
         var renderer = surface ?? throw new InvalidOperationException($"Scratch card on {GameObject.Path} has no surface renderer.");
-        var sprite = renderer.Sprite ?? throw new InvalidOperationException($"Scratch card on {GameObject.Path}: the surface has no sprite.");
+        if (renderer.Sprite == null) throw new InvalidOperationException($"Scratch card on {GameObject.Path}: the surface has no sprite.");
+        // The copy taken at load stands unless the surface or its picture changed since.
+        if (_copiedFor != renderer || renderer.Sprite != _copySprite) MakeCopy(renderer);
+        _initialized = true;
+        Subscribe();
+        RenderTextureReady?.Invoke(_texture!);
+    }
+
+    // The working copy, its source, alpha and erased amounts, with the renderer showing the copy. Made while the
+    // level loads (its device copy then goes up with the level's pictures), so no frame of play pays for it.
+    void MakeCopy(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        if (_texture != null && _copySprite != null && renderer.Sprite == _copySprite) return;
+        _texture?.Dispose();
         int w = Math.Max(1, (int)sprite.Rect.Width), h = Math.Max(1, (int)sprite.Rect.Height);
         var copy = new Texture(w, h, sprite.Name + " (scratch)") { Smooth = sprite.Texture.Smooth };
-        // Sprite rects count from the bottom of the texture, pixel rows from the top.
-        int sx = (int)sprite.Rect.X, syTop = sprite.Texture.Height - (int)sprite.Rect.Y - h;
         var src = sprite.Texture.Pixels;
-        for (int y = 0; y < h; y++)
-            Array.Copy(src, ((syTop + y) * sprite.Texture.Width + sx) * 4, copy.Pixels, y * w * 4, w * 4);
-        _source = (byte[])copy.Pixels.Clone();
+        if (w == sprite.Texture.Width && h == sprite.Texture.Height)
+        {
+            // The whole picture: it is kept for pixel readers and never written, so it is the source as it is.
+            Array.Copy(src, copy.Pixels, copy.Pixels.Length);
+            _source = src;
+        }
+        else
+        {
+            // Sprite rects count from the bottom of the texture, pixel rows from the top.
+            int sx = (int)sprite.Rect.X, syTop = sprite.Texture.Height - (int)sprite.Rect.Y - h;
+            for (int y = 0; y < h; y++)
+                Array.Copy(src, ((syTop + y) * sprite.Texture.Width + sx) * 4, copy.Pixels, y * w * 4, w * 4);
+            _source = (byte[])copy.Pixels.Clone();
+        }
         _alpha = new byte[w * h];
         _erased = new byte[w * h];
         long alphaSum = 0;
         for (int i = 0; i < _alpha.Length; i++) { _alpha[i] = _source[i * 4 + 3]; alphaSum += _alpha[i]; }
         TotalAlphaWeighted = alphaSum * 255;
         TotalCells = (long)w * h * 255;
+        ErasedAlphaWeighted = ErasedCells = 0;
+        StampCount = 0;
+        _touched = default;
         _texture = copy;
-        renderer.Sprite = new Sprite(copy, new Rect(0, 0, w, h), sprite.Pivot, sprite.PixelsPerUnit, sprite.Name) { Border = sprite.Border };
-        Subscribe();
-        RenderTextureReady?.Invoke(copy);
+        _copiedFor = renderer;
+        _copySprite = new Sprite(copy, new Rect(0, 0, w, h), sprite.Pivot, sprite.PixelsPerUnit, sprite.Name) { Border = sprite.Border };
+        renderer.Sprite = _copySprite;
     }
 
     /// <summary>Puts the picture back whole and the sums to zero; only the region erased since the last reset is re-uploaded.</summary>
@@ -265,7 +304,7 @@ public sealed class ScratchCard : Component
     // Builds the world-to-picture mapping and the scaled stamp; false before initialisation or without a brush.
     bool Prepare()
     {
-        if (_texture == null || surface == null || surface.Sprite == null) return false;
+        if (!_initialized || _texture == null || surface == null || surface.Sprite == null) return false;
         var sprite = surface.Sprite;
         var b = sprite.LocalBounds;
         float ppu = sprite.PixelsPerUnit;

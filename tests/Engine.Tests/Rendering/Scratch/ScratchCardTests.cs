@@ -268,4 +268,48 @@ public class ScratchCardTests
         Assert.False(picture.IsDisposed);
         Assert.False(s.Card.IsInitialized);
     }
+
+    [Fact]
+    public void The_working_copy_is_made_at_load_nothing_is_cut_before_set_up_and_a_changed_picture_is_copied_anew()
+    {
+        using var rt = Runtime.CreateManual();
+        Gestures.OverInterfaceTest = _ => false;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var go = new GameObject("Picture");
+        var r = go.AddComponent<SpriteRenderer>();
+        var picture = SoftPicture();
+        r.Sprite = Sprite.FromTexture(picture);
+        var card = go.AddComponent<ScratchCard>();
+        card.brush = ScratchScene.Disc(64);
+        var meter = go.AddComponent<EraseProgress>();
+        // Loaded: the renderer already shows the copy, which is not yet rubbed by anything.
+        var copy = card.Texture;
+        Assert.NotNull(copy);
+        Assert.NotSame(picture, copy);
+        Assert.Same(copy, r.Sprite!.Texture);
+        Assert.False(card.IsInitialized);
+        TestFingers.Drag(ScratchScene.Screen(-0.4f, 0), ScratchScene.Screen(0.4f, 0), 4);
+        card.StampPixel(100, 100);
+        Assert.Equal(0, card.StampCount);
+        Assert.Equal(picture.Pixels, copy!.Pixels);
+        // Set up: the same copy, now erased by a stroke.
+        card.Initialize();
+        Assert.Same(copy, card.Texture);
+        TestFingers.Drag(ScratchScene.Screen(-0.4f, 0), ScratchScene.Screen(0.4f, 0), 4);
+        Assert.True(meter.Progress > 0.05f);
+
+        // A picture given to the surface after load is the one copied at set-up.
+        var other = new GameObject("Other");
+        var r2 = other.AddComponent<SpriteRenderer>();
+        r2.Sprite = Sprite.FromTexture(Texture.Solid(50, 50, Color.White));
+        var card2 = other.AddComponent<ScratchCard>();
+        var loaded = card2.Texture!;
+        r2.Sprite = Sprite.FromTexture(Texture.Solid(80, 40, Color.White));
+        card2.Initialize();
+        Assert.True(loaded.IsDisposed);
+        Assert.Equal((80, 40), (card2.Texture!.Width, card2.Texture.Height));
+        Assert.Same(card2.Texture, r2.Sprite!.Texture);
+    }
 }
