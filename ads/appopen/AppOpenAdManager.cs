@@ -73,6 +73,9 @@ public sealed class AppOpenAdManager
 
     public bool IsAdAvailable => ad != null && (UtcNow() - loadTime).TotalHours < MaxAge.TotalHours;
 
+    /// <summary>An ad is on screen (its display reported and no close yet).</summary>
+    public bool IsDisplayed => isShowingAd;
+
     /// <summary>An ad is on screen, or asked to show and not yet reported.</summary>
     public bool IsShowingAd => isShowingAd || isShowPending;
 

@@ -279,7 +279,8 @@ public sealed partial class GameContext : BaseContext, ISaveContext
         }
         else
         {
-            Time.TimeScale = 1;
+            // An app-open ad still on screen keeps the game held until it closes.
+            Time.TimeScale = AppOpenAdManager.Instance.IsDisplayed ? 0 : 1;
             // The player's own settings, not full volume: the audio plug-in does the same on the message.
             AudioService?.SetMusicVol(GameData.Music ? 1 : 0);
             AudioService?.SetSoundVol(GameData.Sound ? 1 : 0);

@@ -63,9 +63,16 @@ public sealed class AdStartupTests : GameRun
         var (_, scene) = Launch();
         _runtime.StepUntil(() => MobileAds.Shared.Showing != null, maxFrames: 60 * 30, what: "the app-open ad after the boot");
         Assert.Equal(0f, Time.TimeScale);
-        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        // A trip to the background and back while the ad is up leaves the game held under it, and shows nothing more.
+        _runtime.NotifyPause(true);
         _runtime.Step();
+        _runtime.NotifyPause(false);
+        _runtime.StepSeconds(1);
+        Assert.Equal(0f, Time.TimeScale);
+        MobileAds.Shared.Showing!.Overlay!.PressClose();
+        _runtime.StepFrames(2);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.False(FullWindowAdView.IsAnyOpen);
         StepUntilLevel(scene, "level after the ad");
     }
 

@@ -110,6 +110,16 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
+    public void TheBackgroundKeyAsksOnceAPressAndItsRepeatsDoNot()
+    {
+        _input.Feed(SdlEvents.Key(5));
+        _input.Feed(SdlEvents.Key(5, repeat: true));
+        Assert.Equal(1, _input.TakeBackgroundRequests());
+        Assert.Equal(0, _input.TakeBackgroundRequests());
+        Assert.Equal(0, _input.TakeFullscreenRequests());
+    }
+
+    [Fact]
     public void ShakingTheMouseShakes()
     {
         for (int i = 0; i < 8; i++)
