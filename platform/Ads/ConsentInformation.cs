@@ -144,18 +144,26 @@ public sealed class ConsentInformation
     ConsentAnswer ReadAnswer()
     {
         if (!File.Exists(AnswerPath)) return ConsentAnswer.None;
+        string reason;
         try
         {
             using var doc = JsonDocument.Parse(FileFaults.ReadAllBytes(AnswerPath));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("answer", out var a)
-                && Enum.TryParse<ConsentAnswer>(a.GetString(), out var answer) && answer != ConsentAnswer.None)
+                && a.ValueKind == JsonValueKind.String && Enum.TryParse<ConsentAnswer>(a.GetString(), out var answer) && answer != ConsentAnswer.None)
                 return answer;
-            Log.Error($"Consent answer {AnswerPath} holds no answer; the form asks again");
+            reason = "it holds no answer";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (JsonException e)
         {
-            Log.Error($"Consent answer {AnswerPath} cannot be read ({e.Message}); the form asks again");
+            reason = e.Message;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable only for the moment: left where it is.
+            Log.Error($"Consent answer {AnswerPath} cannot be read ({e.Message}); the form asks again");
+            return ConsentAnswer.None;
+        }
+        DamagedFile.SetAside(AnswerPath, "Consent answer " + AnswerPath, reason, "the form asks again");
         return ConsentAnswer.None;
     }
 
