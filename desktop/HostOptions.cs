@@ -20,13 +20,6 @@ public sealed class HostOptions
     public string? DataDir;
     /// <summary>Read levels, art, fonts, sounds, tables and texts from this folder instead of the shipped content.</summary>
     public string? ContentDir;
-    public bool Bench;
-    /// <summary>Sprites in the benchmark scene.</summary>
-    public int BenchSprites = 500;
-    /// <summary>Play every shipped level twice and report device textures and memory.</summary>
-    public bool BenchLevels;
-    /// <summary>Time the frames that rub the first erase level and check their uploads.</summary>
-    public bool BenchRub;
     public bool Fullscreen;
     /// <summary>A development build: no level analytics are sent.</summary>
     public bool DevelopmentBuild;
@@ -69,19 +62,6 @@ public sealed class HostOptions
                 case "--scene": o.Scene = Next() ?? Fail(ref error, a); break;
                 case "--data": o.DataDir = Next() ?? Fail(ref error, a); break;
                 case "--content": o.ContentDir = Next() ?? Fail(ref error, a); break;
-                case "--bench":
-                    o.Bench = true;
-                    o.FixedStep = true;
-                    // An optional sprite count follows.
-                    if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int sprites))
-                    {
-                        i++;
-                        if (sprites < 1 || sprites > MaxBenchSprites) error = $"--bench takes 1 to {MaxBenchSprites} sprites";
-                        else o.BenchSprites = sprites;
-                    }
-                    break;
-                case "--bench-levels": o.BenchLevels = true; o.FixedStep = true; break;
-                case "--bench-rub": o.BenchRub = true; o.FixedStep = true; break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--dev": o.DevelopmentBuild = true; break;
@@ -129,8 +109,6 @@ public sealed class HostOptions
     /// <summary>Smaller windows show nothing one can play; larger ones exceed what GL back buffers allow.</summary>
     public const int MinWindowSide = 100, MaxWindowSide = 16384;
 
-    /// <summary>More sprites than the benchmark ever needs; keeps a typo from building a scene for minutes.</summary>
-    public const int MaxBenchSprites = 100_000;
 
     static string? Fail(ref string? error, string option)
     {
@@ -138,5 +116,5 @@ public sealed class HostOptions
         return null;
     }
 
-    public const string Usage = "Options: --level ADDRESS [--solve] | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --fixed-step | --screenshot-trigger FILE | --bench [SPRITES] | --bench-levels | --bench-rub";
+    public const string Usage = "Options: --level ADDRESS [--solve] | --scene NAME | --data DIR | --content DIR | --window WxH | --fullscreen | --dev | --editor-ads | --frames N [--screenshot out.png] | --fixed-step | --screenshot-trigger FILE";
 }

@@ -20,9 +20,6 @@ Platform.Assets.ContentFolder.Use(options.ContentDir);
 if (signalProblem != null) Log.Warning(signalProblem);
 if (options.Problem != null) Log.Error(options.Problem);
 options.RegisterLevelScene();
-if (options.Bench) return FrameBenchmark.Run(options, sinceStart);
-if (options.BenchLevels) return FrameBenchmark.RunLevels(options, sinceStart);
-if (options.BenchRub) return FrameBenchmark.RunRub(options, sinceStart);
 using (var game = new DesktopGame(options, sinceStart))
 {
     Desktop.Input.DesktopDevices.Attach(game);

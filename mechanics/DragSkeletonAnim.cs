@@ -38,8 +38,7 @@ public sealed class DragSkeletonAnim : VisualAction, IMechanic
     protected override async Task OnExecuting(CancellationToken cancellationToken)
     {
         ListenToFingers(FingerDownHandler, FingerUpdateHandler);
-        try { await WaitUntilOrCancelled(() => isComplete, cancellationToken); }
-        finally { StopListening(); }
+        await ListenUntil(() => isComplete, cancellationToken);
     }
 
     public void FingerDownHandler(Finger finger)

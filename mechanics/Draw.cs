@@ -88,8 +88,7 @@ public sealed class Draw : VisualAction, IPathHint, IMechanic, IBaseDraw
         CreateLineRenderer(lineWidth);
         CreateDetectBoxes();
         ListenToFingers(FingerDownHandler, FingerUpdateHandler, FingerUpHandler);
-        try { await WaitUntilOrCancelled(() => completeAfterFingerUp, cancellationToken); }
-        finally { StopListening(); }
+        await ListenUntil(() => completeAfterFingerUp, cancellationToken);
     }
 
     void CreateLineRenderer(float width)

@@ -135,14 +135,10 @@ public sealed class Scan : VisualAction, IMechanic
         StopListening();
         ListenToSelection(selectable!, SelectHandler, DeselectHandler);
         ListenToFingers(update: FingerUpdateHandler, up: FingerUpHandler);
-        try { await WaitUntilOrCancelled(() => complete, token); }
-        finally { StopListening(); }
+        await ListenUntil(() => complete, token);
     }
 
-    void Start(VisualAction? step)
-    {
-        if (step != null) step.Execute(cancellationToken).Forget($"{step.GetType().Name} on {step.GameObject.Path}");
-    }
+    void Start(VisualAction? step) => StartStep(step, cancellationToken);
 
     public void SelectHandler()
     {

@@ -95,6 +95,22 @@ public abstract class VisualAction : Component, IDisposable
         }
     }
 
+    /// <summary>
+    /// <see cref="WaitUntilOrCancelled(Func{bool}, CancellationToken)"/> while the step listens, and the listening
+    /// stopped however the wait ends: the body of a step that acts on fingers.
+    /// </summary>
+    protected async Task<bool> ListenUntil(Func<bool> condition, CancellationToken cancellationToken)
+    {
+        try { return await WaitUntilOrCancelled(condition, cancellationToken); }
+        finally { StopListening(); }
+    }
+
+    /// <summary>Starts another step on this run's token without waiting for it; its failure is logged under its name.</summary>
+    protected static void StartStep(VisualAction? step, CancellationToken cancellationToken)
+    {
+        if (step != null) step.Execute(cancellationToken).Forget($"{step.GetType().Name} on {step.GameObject.Path}");
+    }
+
     /// <summary>Awaits what <paramref name="wait"/> starts on the run's token, false at once when the run is cancelled.</summary>
     protected static async Task<bool> WaitUntilOrCancelled(Func<CancellationToken, Task> wait, CancellationToken cancellationToken)
     {

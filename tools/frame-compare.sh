@@ -15,12 +15,14 @@ level=${LEVEL:-erase_mud}
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$rounds" "${counts[@]}"; fi
 export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null TINY_RIDDLES_DATA="${TINY_RIDDLES_DATA:-$(mktemp -d)}"
 if [ -z "${NO_BUILD:-}" ]; then
-  dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
+  dotnet build tools/HostBench/HostBench.csproj -c Release -nologo -v q >/dev/null
   dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
 fi
 # GAME_DLL and BARE_DLL may name copies of the builds, so that building again does not disturb a long run.
-game=${GAME_DLL:-desktop/bin/Release/net10.0/TinyRiddles.dll}
+game=${GAME_DLL:-tools/HostBench/bin/Release/net10.0/TinyRiddlesBench.dll}
 bare=${BARE_DLL:-tools/BareLoop/bin/Release/net10.0/BareLoop.dll}
+# The game itself, built beside the benchmark that hosts it.
+host="$(dirname "$game")/TinyRiddles.dll"
 
 echo "load before: $(uptime)"
 field() { grep "^$1" | sed -E 's/^.*\)  +([0-9.]+).*/\1/'; }
@@ -60,7 +62,7 @@ cpu_share() {
 echo
 gc=""; bc=""
 for ((i = 1; i <= rounds; i++)); do
-  gi=$(cpu_share dotnet "$game" --level "levels/$level" --frames 1200)
+  gi=$(cpu_share dotnet "$host" --level "levels/$level" --frames 1200)
   bi=$(cpu_share dotnet "$bare" --art "content/levels/$level/art" --frames 1200)
   echo "round $i  idle $level: game $gi cores, bare $bi cores"
   gc+="$gi "; bc+="$bi "

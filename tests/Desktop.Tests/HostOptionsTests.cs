@@ -24,11 +24,6 @@ public class HostOptionsTests
     [InlineData("--scene Demo", "Scene=Demo")]
     [InlineData("--data /tmp/d", "DataDir=/tmp/d")]
     [InlineData("--content /tmp/c", "ContentDir=/tmp/c")]
-    [InlineData("--bench", "Bench=True FixedStep=True")]
-    [InlineData("--bench 8000", "Bench=True BenchSprites=8000 FixedStep=True")]
-    [InlineData("--bench 2000 --frames 4", "Frames=4 Bench=True BenchSprites=2000 FixedStep=True")]
-    [InlineData("--bench-levels", "BenchLevels=True FixedStep=True")]
-    [InlineData("--bench-rub", "BenchRub=True FixedStep=True")]
     [InlineData("--fixed-step", "FixedStep=True")]
     [InlineData("--fullscreen", "Fullscreen=True")]
     [InlineData("--dev", "DevelopmentBuild=True")]
@@ -69,9 +64,8 @@ public class HostOptionsTests
     [InlineData("--data --fullscreen", "--data needs a value")]
     [InlineData("--data", "--data needs a value")]
     [InlineData("--content --bench", "--content needs a value")]
-    [InlineData("--bench 0", "--bench takes 1 to")]
-    [InlineData("--bench 100001", "--bench takes 1 to")]
     [InlineData("--bogus", "Unknown option --bogus")]
+    [InlineData("--bench", "Unknown option --bench")]
     [InlineData("--level levels/erase_mud --bogus", "Unknown option --bogus")]
     [InlineData("levels/erase_mud", "Unknown option levels/erase_mud")]
     [InlineData("-level levels/erase_mud", "Unknown option -level")]
@@ -96,5 +90,31 @@ public class SceneCatalogTests
         foreach (var name in new[] { SceneCatalog.DefaultScene, DemoScenes.BenchScene.Name, DemoScenes.FrameworkDemo.Name, DemoScenes.InputDemoScene.Name })
             Assert.Contains(name, line);
         Assert.DoesNotContain('\n', line);
+    }
+}
+
+public class BenchOptionsTests
+{
+    [Theory]
+    [InlineData("--bench", "Frames 500", "")]
+    [InlineData("--bench 8000 --frames 4", "Frames 8000", "--frames 4")]
+    [InlineData("--window 300x400 --bench-levels", "Levels 500", "--window 300x400")]
+    [InlineData("--bench-rub --data /tmp/d", "Rub 500", "--data /tmp/d")]
+    [InlineData("--bench 0", "", "--bench takes 1 to")]
+    [InlineData("--bench 100001", "", "--bench takes 1 to")]
+    [InlineData("--bench --bench-rub", "", "Give one benchmark")]
+    [InlineData("--frames 3", "", "No benchmark given")]
+    public void TheBenchmarkIsChosenFirstAndTheRestAreHostOptions(string line, string chosen, string restOrError)
+    {
+        var bench = HostBench.BenchOptions.Parse(line.Split(' '), out var rest, out var error);
+        if (chosen.Length == 0)
+        {
+            Assert.Null(bench);
+            Assert.StartsWith(restOrError, error);
+            return;
+        }
+        Assert.Null(error);
+        Assert.Equal(chosen, $"{bench!.Mode} {bench.Sprites}");
+        Assert.Equal(restOrError, string.Join(" ", rest));
     }
 }

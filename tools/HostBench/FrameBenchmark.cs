@@ -3,10 +3,12 @@ using Engine;
 using Games;
 using Platform.Assets;
 
-namespace Desktop;
+using Desktop;
+
+namespace HostBench;
 
 /// <summary>
-/// Frame-time benchmark (run by hand: --bench [SPRITES]): the benchmark scene under the real renderer, unpaced. Per
+/// Frame-time benchmark (run by hand: ./run.sh --bench [SPRITES]): the benchmark scene under the real renderer, unpaced. Per
 /// frame it times the CPU work of the engine step and the draw submission (list building and GL calls, not the wait
 /// for presentation) and counts the managed bytes allocated by the whole frame and by its draw, and reports medians,
 /// 99th percentiles, device textures, resident memory and the time from start to the first frame.
@@ -21,11 +23,11 @@ public static class FrameBenchmark
     const int WarmupFrames = 120;
     const int MeasuredFrames = 1200;
 
-    public static int Run(HostOptions options, Stopwatch sinceStart)
+    public static int Run(HostOptions options, int sprites, Stopwatch sinceStart)
     {
         options.Scene ??= DemoScenes.BenchScene.Name;
         options.Frames = WarmupFrames + MeasuredFrames;
-        DemoScenes.BenchScene.Sprites = options.BenchSprites;
+        DemoScenes.BenchScene.Sprites = sprites;
         var times = new List<double>(MeasuredFrames);
         var frameBytes = new List<long>(MeasuredFrames);
         var drawBytes = new List<long>(MeasuredFrames);
@@ -66,7 +68,7 @@ public static class FrameBenchmark
         buildTimes.Sort();
         double Pct(double p) => Percentile(times, p);
         long rss = Process.GetCurrentProcess().WorkingSet64;
-        Console.WriteLine($"sprites             {options.BenchSprites}");
+        Console.WriteLine($"sprites             {sprites}");
         Console.WriteLine($"frames measured     {times.Count}");
         Console.WriteLine($"median frame (CPU)  {Pct(0.5):0.000} ms");
         Console.WriteLine($"p99 frame (CPU)     {Pct(0.99):0.000} ms");

@@ -1,0 +1,29 @@
+using System.Diagnostics;
+using Desktop;
+using Engine.Diagnostics;
+using HostBench;
+
+var sinceStart = Stopwatch.StartNew();
+var signalProblem = QuitSignals.Install();
+var bench = BenchOptions.Parse(args, out var hostArgs, out var benchError);
+var options = HostOptions.Parse(hostArgs, out var error);
+error = benchError ?? error;
+if (error != null || bench == null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(BenchOptions.Usage);
+    Console.Error.WriteLine(HostOptions.Usage);
+    return 2;
+}
+// Timed as fast as the frames go, each a fixed step of game time.
+options.FixedStep = true;
+DataFolder.Open(options.DataDir);
+Platform.Assets.ContentFolder.Use(options.ContentDir);
+if (signalProblem != null) Log.Warning(signalProblem);
+if (options.Problem != null) Log.Error(options.Problem);
+return bench.Mode switch
+{
+    BenchOptions.Kind.Levels => FrameBenchmark.RunLevels(options, sinceStart),
+    BenchOptions.Kind.Rub => FrameBenchmark.RunRub(options, sinceStart),
+    _ => FrameBenchmark.Run(options, bench.Sprites, sinceStart),
+};
