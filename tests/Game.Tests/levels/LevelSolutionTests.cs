@@ -12,12 +12,14 @@ public class LevelSolutionTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_level_is_won_by_its_solution_and_by_none_of_its_wrong_answers_nor_its_careless_plays(string address)
+    public void Each_level_is_won_by_its_solution_also_after_its_hint_and_by_none_of_its_wrong_answers_nor_its_careless_plays(string address)
     {
         AssetStore.Shared = new AssetStore(RepoPaths.Content);
         var results = LevelCheck.Check(address);
         Assert.All(results, r => Assert.True(r.Passed, r.ToString()));
-        Assert.Single(results, r => r.ShouldWin);
+        Assert.Single(results, r => r.Run == "solution");
+        // The hint is asked for first in a run of its own: it shows something, does not win, and the solution still wins after it.
+        Assert.Single(results, r => r.Run == "hint, then the solution");
         // A level the player solves (not a demo that plays by itself) records a wrong answer beside its solution.
         var folder = Path.GetDirectoryName(AssetStore.Shared.PathOf(address))!;
         if (File.ReadAllText(Path.Combine(folder, "level.json")).Contains("parts/erase_step", StringComparison.Ordinal))
