@@ -191,7 +191,21 @@ rub() {
     for col in $xs; do pts+=($(( x0 + (x1 - x0) * col / 4 )) $row); done
     right=$((1-right))
   done
-  stroke "${pts[@]}"
+  # The press starts at the first point that no button or toggle covers, which would take it; the points before it
+  # are rubbed last.
+  local order
+  order=$(awk -F '\t' -v pts="${pts[*]}" '
+    $1 == "button" || $1 == "toggle" { n++; x[n] = $3; y[n] = $4; w[n] = $5; h[n] = $6 }
+    END {
+      m = split(pts, p, " "); start = 1
+      for (i = 1; i < m; i += 2) {
+        free = 1
+        for (j = 1; j <= n; j++) if (p[i] >= x[j] && p[i] <= x[j] + w[j] && p[i+1] >= y[j] && p[i+1] <= y[j] + h[j]) free = 0
+        if (free) { start = i; break }
+      }
+      for (k = 0; k < m; k += 2) { i = (start - 1 + k) % m + 1; printf "%s %s ", p[i], p[i+1] }
+    }' "$work/rub.layout")
+  stroke $order
 }
 # close_window: closes the game's window and waits up to 10 s for the game to end
 close_window() {
