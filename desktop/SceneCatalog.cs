@@ -15,6 +15,7 @@ public static class SceneCatalog
         DemoScenes.BenchScene.Register();
         DemoScenes.FrameworkDemo.Register();
         DemoScenes.InputDemoScene.Register();
+        Games.ScreensScene.Register();
     }
 
     /// <summary>The one line for a "--scene" that names no scene: every scene there is, as one list.</summary>

@@ -87,6 +87,8 @@ public sealed class WorldCellView : RecyclingCellView
             }
             else view.SetPlaceholder(levelRepository.LevelNumber + i - data.Levels.Length + 1);
             view.SetWorldOrder(data.Order);
+            // Named by the level it shows, so a spot is found by its level however the cells were recycled.
+            view.GameObject.Name = "Level " + view.LevelOrder.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         // A recycled cell may be bound to another world before its pictures arrive: only the latest binding shows them.
         int version = ++loadVersion;

@@ -222,8 +222,12 @@ public sealed class RewardView : BaseView
 
     public void SetGiftBarLine(int value) => giftBar?.SetGiftBarLine(value);
 
-    /// <summary>The claim-eraser button: where the shop tutorial's first step points.</summary>
-    public RectTransform? GetClaimButtonRectTransform() => claimEraserButton?.Transform as RectTransform;
+    /// <summary>
+    /// Where the shop tutorial's first step points: the claim-eraser button, or, for a gift that is no eraser (always
+    /// so with a short eraser table), the plain claim button, since the tutorial's spotlight lets only its hole be pressed.
+    /// </summary>
+    public RectTransform? GetClaimButtonRectTransform() =>
+        (claimEraserButton is { GameObject.ActiveSelf: true } ? claimEraserButton : claimButton)?.Transform as RectTransform;
 
     public void TurnOffScalingEffect() { }
 

@@ -55,9 +55,15 @@ public sealed class FocusUI : Component
         PointHand();
     }
 
+    /// <summary>The hand points up at the hole from below it; at a hole low on the screen it turns over and points down from above.</summary>
     void PointHand()
     {
-        if (hand != null && holeMask != null) hand.AnchoredPosition = holeMask.RectTransform.AnchoredPosition + offset;
+        if (hand == null || holeMask == null) return;
+        var at = holeMask.RectTransform.AnchoredPosition;
+        float height = (Transform as RectTransform)?.Rect.Height ?? Screen.LogicalHeight;
+        bool low = at.Y < -height / 4;
+        hand.LocalRotationZ = low ? 180 : 0;
+        hand.AnchoredPosition = at + (low ? -offset : offset);
     }
 
     protected override void LateUpdate() => PointHand();

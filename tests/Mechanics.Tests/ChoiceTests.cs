@@ -106,4 +106,57 @@ public class ChoiceTests
         rt.StepFrames(2);
         Assert.True(run.IsCompletedSuccessfully);
     }
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_timeline_choice_plays_its_false_script_per_wrong_tap_or_once_with_one_try_and_nothing_while_idle(bool oneTry, int falseRuns)
+    {
+        using var rt = Runtime.CreateManual();
+        var stage = new Stage(rt);
+        var go = new GameObject("Choice");
+        go.SetActive(false);
+        GameObject Answer(string name, bool right)
+        {
+            var a = new GameObject(name, go.Transform);
+            a.AddComponent<Button>();
+            var answer = a.AddComponent<AnswerTimeline>();
+            answer.btnTrue = right;
+            answer.btnFalse = !right;
+            return a;
+        }
+        var yes = Answer("Yes", true);
+        var no = Answer("No", false);
+        Timeline Script(string name, out Counted counted)
+        {
+            counted = new GameObject(name).AddComponent<Counted>();
+            var t = counted.GameObject.AddComponent<Timeline>();
+            t.startingAction = counted;
+            return t;
+        }
+        var step = go.AddComponent<MakeChoiceTimeLine>();
+        step.choiceTrue = Script("True script", out var trueRuns);
+        step.choiceFalse = Script("False script", out var falseScript);
+        step.oneTry = oneTry;
+        go.SetActive(true);
+
+        // Before the step runs, a tap plays nothing and takes back a completion set from outside.
+        rt.Step();
+        step.SetCompleteTrigger(true);
+        no.GetComponent<Button>()!.Press();
+        yes.GetComponent<Button>()!.Press();
+        rt.StepFrames(2);
+        Assert.False(step.CompleteTrigger);
+        Assert.Equal(0, trueRuns.Runs + falseScript.Runs);
+
+        var run = stage.Run(step);
+        no.GetComponent<Button>()!.Press();
+        no.GetComponent<Button>()!.Press();
+        rt.StepFrames(2);
+        Assert.Equal(falseRuns, falseScript.Runs);
+        yes.GetComponent<Button>()!.Press();
+        rt.StepFrames(2);
+        // One try: after the wrong answer the right one plays nothing either.
+        Assert.Equal(oneTry ? 0 : 1, trueRuns.Runs);
+        Assert.False(run.IsCompleted);
+    }
 }
