@@ -175,4 +175,18 @@ public sealed class AdStartupTests : GameRun
         Assert.Equal(["ResumeAds"], interstitial.Shows);
         Assert.InRange(interstitial.ShownAt[0] - back, ShowOpenAdOnResumePlugin.ResumeDelay, ShowOpenAdOnResumePlugin.ResumeDelay + 0.06f);
     }
+
+    [Theory]
+    [InlineData(0, "app-open-static", false)]
+    [InlineData(1, "app-open-video", true)]
+    [InlineData(2, "app-open-static", false)]
+    public void The_remote_open_ads_type_chooses_the_app_open_unit(int type, string unit, bool video)
+    {
+        Directory.CreateDirectory(Services);
+        File.WriteAllText(Path.Combine(Services, "remote-config.json"), $$"""{"open_ads_type": {{type}}}""");
+        var (_, scene) = Launch();
+        StepUntilLevel(scene, "first level");
+        Assert.Equal((unit, video), (AppOpenAdManager.Instance.ID_TIER_1, AppOpenAdManager.Instance.IsUsingVideo));
+        Assert.Contains(AdsRecord.Shared.ReadLines(), l => l.Contains($"\"name\":\"LoadAppOpenAd\",\"unit\":\"{unit}\"", StringComparison.Ordinal));
+    }
 }
