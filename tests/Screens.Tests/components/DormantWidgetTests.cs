@@ -148,7 +148,8 @@ public sealed class DormantWidgetTests : IDisposable
         Rt.StepSeconds(0.7f);
         Assert.Equal(3, fx.IdleCoins);
         Assert.All(flying, c => Assert.False(c.ActiveSelf));
-        Assert.All(flying, c => Assert.Equal(target.Position, c.Transform.Position));
+        // Where the flight ends, to float rounding of the random start.
+        Assert.All(flying, c => Assert.True(Vector3.Distance(target.Position, c.Transform.Position) < 1e-4f, $"{c.Transform.Position}"));
     }
 
     [Fact]

@@ -142,6 +142,8 @@ public class RewardScreenTests
     [Fact]
     public void The_eraser_claim_pulses_only_after_the_shop_tutorial()
     {
+        // The preferences are the process's: a key another test left must not count here.
+        Preferences.Shared.DeleteKey(ShopTutorial.PlayedKey);
         using var f = new RewardFixture(GiftType.Eraser, 0, owned: new[] { 1 });
         f.Open();
         Assert.False(f.View.EraserPulse!.IsScaling);
