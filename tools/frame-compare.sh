@@ -5,6 +5,8 @@
 # prints each pair, then per sprite count the medians, their ratio and the median of the paired ratios, and the
 # per-sprite cost (slope between the smallest and the largest count) of each. Then an idle level (paced at 60 fps,
 # process CPU read from /proc between 5 and 15 s) beside the bare loop drawing the same pictures.
+# Each benchmark pair prints both sides' start to first frame; then the start to first frame of the game's title
+# (the splash is its first frame) beside the bare loop's, and of `--level` beside the bare loop drawing that level.
 # The load average is printed before and after: figures taken on a loaded machine say so. NO_BUILD=1 skips the build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -16,24 +18,28 @@ if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0"
 export SDL_AUDIODRIVER=dummy ALSOFT_DRIVERS=null TINY_RIDDLES_DATA="${TINY_RIDDLES_DATA:-$(mktemp -d)}"
 if [ -z "${NO_BUILD:-}" ]; then
   dotnet build tools/HostBench/HostBench.csproj -c Release -nologo -v q >/dev/null
+  dotnet build desktop/Desktop.csproj -c Release -nologo -v q >/dev/null
   dotnet build tools/BareLoop/BareLoop.csproj -c Release -nologo -v q >/dev/null
 fi
-# GAME_DLL and BARE_DLL may name copies of the builds, so that building again does not disturb a long run.
+# GAME_DLL, HOST_DLL and BARE_DLL may name copies of the builds, so that building again does not disturb a long run.
 game=${GAME_DLL:-tools/HostBench/bin/Release/net10.0/TinyRiddlesBench.dll}
 bare=${BARE_DLL:-tools/BareLoop/bin/Release/net10.0/BareLoop.dll}
 # The game itself, built beside the benchmark that hosts it.
 host="$(dirname "$game")/TinyRiddles.dll"
+# The game as the run command builds it (compiled ahead), for its start to first frame.
+shipped=${HOST_DLL:-desktop/bin/Release/net10.0/TinyRiddles.dll}
 
 echo "load before: $(uptime)"
 field() { grep "^$1" | sed -E 's/^.*\)  +([0-9.]+).*/\1/'; }
+first() { grep "^start to 1st frame" | sed -E 's/^start to 1st frame +([0-9]+) ms.*/\1/'; }
 declare -A g b r
 for ((i = 1; i <= rounds; i++)); do
   for n in "${counts[@]}"; do
     go=$(dotnet "$game" --bench "$n"); bo=$(dotnet "$bare" --sprites "$n" --fonts content/fonts)
     gm=$(echo "$go" | field "median frame"); bm=$(echo "$bo" | field "median frame")
     ga=$(echo "$go" | grep "^allocated" | sed -E 's/.*the draw: ([0-9]+) B median.*/\1/')
-    printf 'round %d  %5d sprites  game %s ms (p99 %s, draw allocates %s B)  bare %s ms (p99 %s)\n' "$i" "$n" \
-      "$gm" "$(echo "$go" | field "p99")" "$ga" "$bm" "$(echo "$bo" | field "p99")"
+    printf 'round %d  %5d sprites  game %s ms (p99 %s, draw allocates %s B, first frame %s ms)  bare %s ms (p99 %s, first frame %s ms)\n' "$i" "$n" \
+      "$gm" "$(echo "$go" | field "p99")" "$ga" "$(echo "$go" | first)" "$bm" "$(echo "$bo" | field "p99")" "$(echo "$bo" | first)"
     g[$n]+="$gm "; b[$n]+="$bm "; r[$n]+="$(echo "$gm $bm" | awk '{printf "%.4f", $1 / $2}') "
   done
 done
@@ -50,6 +56,19 @@ if [ "$lo" != "$hi" ]; then
   echo "$gl $gh $bl $bh $lo $hi" | awk '{gs = ($2 - $1) / ($6 - $5) * 1000; bs = ($4 - $3) / ($6 - $5) * 1000;
     printf "per sprite: game %.3f us, bare %.3f us, ratio %.2f\n", gs, bs, gs / bs}'
 fi
+
+# Start to first frame: the title (the splash) beside the bare loop's scene, `--level` beside the bare loop drawing
+# that level's pictures; each game run with a data folder of its own, as on a first start.
+echo
+game_first() { local d; d=$(mktemp -d); TINY_RIDDLES_DATA=$d dotnet "$shipped" "$@" --frames 2 2>&1 | grep -o "First frame after [0-9]*" | grep -o "[0-9]*$"; rm -rf "$d"; }
+ft=""; fl=""
+for ((i = 1; i <= rounds; i++)); do
+  gt=$(game_first); bt=$(dotnet "$bare" --sprites 500 --fonts content/fonts | first)
+  gl=$(game_first --level "levels/$level"); bl=$(dotnet "$bare" --art "content/levels/$level/art" --frames 2 | first)
+  echo "round $i  first frame: title game $gt ms, bare $bt ms; $level game $gl ms, bare $bl ms"
+  ft+="$(echo "$gt $bt" | awk '{printf "%.4f", $1 / $2}') "; fl+="$(echo "$gl $bl" | awk '{printf "%.4f", $1 / $2}') "
+done
+echo "first frame, median of paired ratios: title $(echo "$ft" | median), $level $(echo "$fl" | median)"
 
 # Process CPU between 5 and 15 seconds of a paced run: utime + stime ticks over the wall time.
 cpu_share() {

@@ -21,4 +21,13 @@ if (args.Length == 3 && args[0] == "--steps")
     Console.WriteLine($"step of {bench.Objects} objects: fastest batch {batches[0]:0.00} us, median {batches[batches.Count / 2]:0.00} us a frame");
     return;
 }
+// --erase FRAMES: the erase benchmark's frames, without the harness, for instruction counts the same way.
+if (args.Length == 2 && args[0] == "--erase")
+{
+    var erase = new Benchmarks.ScratchEraseBenchmark();
+    erase.Setup();
+    for (int i = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture); i > 0; i--) erase.Frame();
+    erase.Cleanup();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Benchmarks.SceneStepBenchmark).Assembly).Run(args);

@@ -62,6 +62,8 @@ public class LevelSolutionTests : IDisposable
     [InlineData("""{ "version": 2, "solution": [] }""", "missing or unsupported 'version'")]
     [InlineData("""{ "version": 1, "solution": [], "answer": 42 }""", "unknown key 'answer'")]
     [InlineData("""{ "version": 1, "solution": [ """, "cannot be read")]
+    [InlineData("""{ "version": 1, "solution": [], "careless": { "button mash": "why" } }""", "careless.button mash: not a careless play")]
+    [InlineData("""{ "version": 1, "solution": [], "careless": { "tap grid": "" } }""", "careless.tap grid: expected the reason the riddle is that play")]
     public void A_broken_solution_is_no_solution_and_its_errors_name_the_file_and_the_step(string json, string expected)
     {
         var errors = new List<string>();
@@ -89,6 +91,43 @@ public class LevelSolutionTests : IDisposable
             Assert.DoesNotContain(errors, e => e.Contains("secret", StringComparison.Ordinal) || e.Contains("'#'", StringComparison.Ordinal));
         }
         finally { File.Delete(outside); }
+    }
+
+    [Fact]
+    public void Careless_plays_cover_the_whole_window_from_a_fixed_seed_and_a_level_names_the_ones_its_riddle_is()
+    {
+        var plays = CarelessPlay.All();
+        Assert.Equal(CarelessPlay.Names, plays.Select(p => p.Name));
+        // The same drags every run, and every point of every play inside the window.
+        Assert.Equal(CarelessPlay.Of(CarelessPlay.RandomDrags), CarelessPlay.Of(CarelessPlay.RandomDrags), new RunComparer());
+        var points = plays.SelectMany(p => p.Steps).SelectMany(s => s switch
+        {
+            StrokeStep k => k.Points,
+            TapStep t => new[] { t.At },
+            HoldStep h => new[] { h.At },
+            _ => Array.Empty<System.Numerics.Vector2>(),
+        }).ToList();
+        Assert.All(points, p => Assert.True(CarelessPlay.Window.Contains(p), $"{p} is off the window"));
+        // The scribble reaches every corner, moving no further than a quick finger does between two frames.
+        var scribble = Assert.IsType<StrokeStep>(Assert.Single(CarelessPlay.Of(CarelessPlay.Scribble).Steps)).Points;
+        Assert.True(scribble.Min(p => p.X) < -2.5f && scribble.Max(p => p.X) > 2.5f && scribble.Min(p => p.Y) < -4.5f && scribble.Max(p => p.Y) > 4.5f);
+        Assert.All(scribble.Zip(scribble.Skip(1)), pair => Assert.True(System.Numerics.Vector2.Distance(pair.First, pair.Second) <= CarelessPlay.Step + 1e-4f));
+        Assert.Equal(60, CarelessPlay.Of(CarelessPlay.TapGrid).Steps.Count);
+
+        var solution = LevelSolution.Parse(JsonDocument.Parse("""{ "version": 1, "solution": [], "careless": { "tap grid": "any tap lights the lamp" } }""").RootElement,
+            LevelLayout.Empty, e => Assert.Fail(e));
+        Assert.Equal("any tap lights the lamp", solution.Careless[CarelessPlay.TapGrid]);
+    }
+
+    sealed class RunComparer : IEqualityComparer<SolutionRun>
+    {
+        public bool Equals(SolutionRun? a, SolutionRun? b) => a!.Name == b!.Name && a.Steps.Zip(b.Steps).All(p => p.First switch
+        {
+            StrokeStep s => s.Points.SequenceEqual(((StrokeStep)p.Second).Points),
+            _ => p.First == p.Second,
+        }) && a.Steps.Count == b.Steps.Count;
+
+        public int GetHashCode(SolutionRun r) => r.Name.GetHashCode();
     }
 
     [Fact]
