@@ -99,6 +99,8 @@ wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next did no
 stop_game
 
 # The next launch: no banner, no app-open ad and no interstitial; the rewarded video for a hint still plays.
+loaded_video="\"name\":\"OnAdLoaded\",\"format\":\"rewarded\""
+videos=$(grep -cF "$loaded_video" "$ads" || true)
 open_game "$work/third.log"
 wait_for "Start level 002" 90 "level 2 did not start on the third launch"
 [ "$(count "Start request Open App Ads")" -eq 0 ] || fail "an app-open ad was asked for after remove-ads"
@@ -106,7 +108,9 @@ wait_for "Start level 002" 90 "level 2 did not start on the third launch"
 [ "$(grep -c "\"name\":\"Show\",\"format\":\"interstitial\"" "$ads" || true)" -eq "$shows" ] || fail "an interstitial showed after remove-ads"
 shot third
 [ -z "$(rect_of third "$banner")" ] || fail "the banner is back on the next launch"
-in_file "$ads" "\"name\":\"OnAdLoaded\",\"format\":\"rewarded\"" 30 "no rewarded video loaded"
+# The video of this launch, loaded after the spacing of the first loads.
+for _ in $(seq 1 300); do [ "$(grep -cF "$loaded_video" "$ads" || true)" -gt "$videos" ] && break; kill -0 $game 2>/dev/null || fail "the game exited"; sleep 0.1; done
+[ "$(grep -cF "$loaded_video" "$ads" || true)" -gt "$videos" ] || fail "no rewarded video loaded on the third launch"
 click "Gameplay View/Hints Button"
 place "$video" 20 >/dev/null
 # Watched to its end: a close before the end asks first, and is answered "Resume" until the video has played.
