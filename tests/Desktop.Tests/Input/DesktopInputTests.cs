@@ -110,6 +110,22 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
+    public void EscapePressesTheBackButtonOnTopAndItsRepeatsDoNot()
+    {
+        int closed = 0;
+        var canvas = Engine.UI.Canvas.Create("Panel");
+        var close = Engine.UI.Widgets.Button(canvas.Transform, "Close", "x", new Vector2(40, 40), Color.Red);
+        close.OnClick.AddListener(() => closed++);
+        close.GameObject.AddComponent<Engine.UI.BackButton>();
+        _input.Feed(SdlEvents.Key(41, repeat: true));
+        _rt.Step();
+        Assert.Equal(0, closed);
+        _input.Feed(SdlEvents.Key(41));
+        _rt.Step();
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
     public void TheBackgroundKeyAsksOnceAPressAndItsRepeatsDoNot()
     {
         _input.Feed(SdlEvents.Key(5));
