@@ -84,7 +84,7 @@ public class ThrottleInterstitialByCooldown : InterstitialDecorator
         }
         finally
         {
-            Log.Error("done cooldown");
+            Log.Info("done cooldown");
             gameData.IsAdCoolDowning = false;
             isCooldowning = false;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
 
@@ -137,9 +138,12 @@ public sealed class FullWindowAdView : Component
     protected override void Update()
     {
         if (_closed) return;
+        bool wasDone = _request.Rewarded ? Completed : CloseShown;
         // Not while the question is up: the video is held there, as a player expects.
         if (!Asking) Elapsed += Time.UnscaledDeltaTime;
         Refresh();
+        if (!wasDone && (_request.Rewarded ? Completed : CloseShown))
+            Log.Info($"Stand-in ad ({_request.Service}): {_request.Title} " + (Completed ? "played to its end; its close gives the reward" : "can be closed"));
     }
 
     void Refresh()

@@ -14,6 +14,8 @@ e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
 e2e_no_hint
+# No interstitial fills, so "Next" goes straight on (the ads' own window test shows them); the banner still does.
+echo '{"mediation": {"next": {"interstitial": [204, 204, 204, 204, 204, 204, 204, 204]}}}' > "$work/data/services/ads-settings.json"
 
 export work bin repo
 timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
@@ -37,6 +39,13 @@ settle complete "Next Button@0.1,0.5" 92 203 95 "the next button on the level-co
 click "Next Button"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next on the level-complete screen did not play level 2"
 echo "ok: next plays level 2"
+
+# The ad record of a fresh boot: the bottom banner created, loaded and shown.
+ads="$work/data/services/ads.jsonl"
+for what in "\"name\":\"CreateBanner\"" "\"name\":\"OnAdLoaded\",\"format\":\"banner\"" "\"name\":\"ShowBanner\""; do
+  grep -q "$what" "$ads" 2>/dev/null || fail "the ads record has no $what line: $(head -c 2000 "$ads" 2>/dev/null)"
+done
+echo "ok: the ads record holds the load and show of the banner"
 
 close_window
 echo "ok: closed through the window"

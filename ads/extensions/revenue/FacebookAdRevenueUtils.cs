@@ -19,7 +19,8 @@ public static class FacebookAdRevenueUtils
 
     public static void LogAdRevenueEvent(ImpressionData impression)
     {
-        Log.Error(impression.ToString());
+        // A paid impression is no error: at information level, so error lines keep meaning errors.
+        Log.Info(impression.ToString());
         SocialService.Shared.LogAppEvent(AdImpression, null, new KeyValuePair<string, string>[]
         {
             new(AdPlatformParam, impression.AdPlatform.ToString()),

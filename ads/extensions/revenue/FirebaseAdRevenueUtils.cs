@@ -18,7 +18,8 @@ public static class FirebaseAdRevenueUtils
     /// <summary>A record that lacks a network, unit or currency is still sent, with those fields empty: earned revenue is never dropped.</summary>
     public static void LogAdRevenueEvent(ImpressionData impression)
     {
-        Log.Error(impression.ToString());
+        // A paid impression is no error: at information level, so error lines keep meaning errors.
+        Log.Info(impression.ToString());
         AnalyticsService.Shared.LogEvent("ad_impression",
             new AnalyticsParameter("ad_platform", PlatformName(impression.AdPlatform)),
             new AnalyticsParameter("ad_source", impression.AdNetwork ?? ""),
