@@ -14,6 +14,8 @@ e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
 e2e_no_hint
+# No ad fills: a medium rectangle loaded late over the level-complete screen would take the press meant for Next.
+echo '{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}' > "$work/data/services/ads-settings.json"
 # No interstitial fills, so "Next" goes straight on (the ads' own window test shows them); the banner still does.
 echo '{"mediation": {"next": {"interstitial": [204, 204, 204, 204, 204, 204, 204, 204]}}}' > "$work/data/services/ads-settings.json"
 
