@@ -30,6 +30,9 @@ log=$(mktemp)
 dotnet build TinyRiddles.slnx -c Release -nologo -v q 2>&1 | tail -n 20
 build=${PIPESTATUS[0]}
 if [ "$build" -ne 0 ]; then echo "Build failed"; exit 1; fi
+# The code's formatting and naming as .editorconfig sets them; `dotnet format TinyRiddles.slnx` mends what it reports.
+dotnet format TinyRiddles.slnx --verify-no-changes --no-restore 2>&1 | tail -n 20
+format=${PIPESTATUS[0]}
 dotnet test TinyRiddles.slnx -c Release --no-build -nologo 2>&1 | tee "$log"
 unit=${PIPESTATUS[0]}
 
@@ -47,4 +50,5 @@ passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 passed=$((passed + e2e_pass)); failed=$((failed + e2e_fail))
 echo "tests: $passed passed, $failed failed"
-[ "$unit" -eq 0 ] && [ "$e2e_fail" -eq 0 ]
+[ "$format" -eq 0 ] || echo "FAILED: the format check (dotnet format TinyRiddles.slnx mends it)"
+[ "$unit" -eq 0 ] && [ "$e2e_fail" -eq 0 ] && [ "$format" -eq 0 ]

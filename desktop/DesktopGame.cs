@@ -1,10 +1,10 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Desktop;

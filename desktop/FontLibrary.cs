@@ -1,8 +1,8 @@
 using Engine.Diagnostics;
+using Engine.IO;
 using Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
-using Engine.IO;
 
 namespace Desktop;
 

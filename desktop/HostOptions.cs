@@ -1,5 +1,5 @@
-using System.Globalization;
 using Games;
+using System.Globalization;
 
 namespace Desktop;
 

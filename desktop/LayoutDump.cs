@@ -1,9 +1,9 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Engine;
 using Engine.Animation;
 using Engine.UI;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Desktop;

@@ -1,6 +1,6 @@
+using Engine;
 using System.Runtime;
 using System.Runtime.InteropServices;
-using Engine;
 
 namespace Desktop;
 
@@ -16,7 +16,8 @@ static class MemoryReturn
     /// <summary>Disposed texture bytes that make a return worth its few milliseconds (a level's worth of pictures).</summary>
     public const long TrimAfterBytes = 8L * 1024 * 1024;
 
-    const int M_MMAP_THRESHOLD = -3;
+    // glibc's M_MMAP_THRESHOLD
+    const int MmapThresholdParam = -3;
     const int MmapThreshold = 128 * 1024;
 
     static long _freedAtLastReturn;
@@ -26,7 +27,7 @@ static class MemoryReturn
     public static void Install()
     {
         if (!_libc) return;
-        try { mallopt(M_MMAP_THRESHOLD, MmapThreshold); }
+        try { mallopt(MmapThresholdParam, MmapThreshold); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _libc = false; }
     }
 

@@ -1,7 +1,7 @@
 using Engine;
-using Texture = Engine.Texture;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
+using Texture = Engine.Texture;
 using XColor = Microsoft.Xna.Framework.Color;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
 using XRect = Microsoft.Xna.Framework.Rectangle;

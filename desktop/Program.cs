@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Desktop;
 using Engine.Diagnostics;
+using System.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
 MemoryReturn.Install();

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine.Storage;
+using System.Globalization;
 
 namespace Desktop;
 

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Tasks;
 using Engine.Templates;
+using System.Numerics;
 
 namespace VisualFlow;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine;
+using System.Numerics;
 
 /// <summary>Makes the pen follow the strokes of the draw steps on the active objects below it, with the drawing sound.</summary>
 public sealed class DrawVisualizer : ToolVisualizer

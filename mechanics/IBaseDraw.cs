@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Input;
+using System.Numerics;
 
 /// <summary>The draw events a pen graphic follows: a stroke began at a world point, the pen is at a point now, the finger was lifted; and the step's finger handlers.</summary>
 public interface IBaseDraw

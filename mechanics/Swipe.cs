@@ -1,10 +1,10 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Tasks;
 using Engine.Templates;
 using Kelvo.Pooling;
+using System.Collections;
+using System.Numerics;
 
 namespace VisualFlow;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Tasks;
 using Engine.Templates;
+using System.Numerics;
 
 namespace VisualFlow;
 

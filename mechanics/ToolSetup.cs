@@ -1,13 +1,13 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Tasks;
+using Engine.Templates;
 using Kelvo.Pooling;
 using Kelvo.Services;
 using Platform.Assets;
+using System.Numerics;
 using VisualFlow;
-using Engine.Templates;
 
 /// <summary>
 /// A level's tool set-up (eraser brush or pen): loads the selected shop row's template (prefix + key), spawns it far

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.Localization;
+using System.Numerics;
 
 namespace Games;
 

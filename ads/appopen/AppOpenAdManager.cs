@@ -1,9 +1,9 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Platform.Ads;
 using Platform.Analytics;
 using Platform.Attribution;
-using Platform.Ads;
 
 /// <summary>
 /// Loads one app-open ad of the second ad service, holds it while it is fresh (under four hours), shows it on

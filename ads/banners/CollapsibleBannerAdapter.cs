@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
-using Platform.Analytics;
 using Platform.Ads;
+using Platform.Analytics;
 using Tavel.Configs;
 
 namespace CollapsibleBanners;

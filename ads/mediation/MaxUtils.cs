@@ -1,6 +1,6 @@
-using System.Text;
 using Engine.Diagnostics;
 using Platform.Ads;
+using System.Text;
 
 namespace Tavel.Ads.Adapters.Max;
 

@@ -1,8 +1,8 @@
-using System.Collections;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
 using Games;
+using System.Collections;
 using Tavel.Ads.Adapters;
 
 namespace Ads;

@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
-using NVorbis;
 using Engine.IO;
+using NVorbis;
+using System.Buffers.Binary;
 
 namespace Desktop.Audio;
 

@@ -1,7 +1,7 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Input;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Desktop.Input;
 

@@ -1,7 +1,7 @@
-using System.Numerics;
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.IO;
+using System.Numerics;
+using System.Text.Json;
 
 namespace Engine.Animation;
 

@@ -23,13 +23,13 @@ public sealed class CloneMap
             case string: return value;
             case GameObject or Component: return _map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
-            {
-                var elementType = array.GetType().GetElementType()!;
-                if (elementType.IsPrimitive || elementType.IsEnum) return array.Clone();
-                var copy = Array.CreateInstance(elementType, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elementType), i);
-                return copy;
-            }
+                {
+                    var elementType = array.GetType().GetElementType()!;
+                    if (elementType.IsPrimitive || elementType.IsEnum) return array.Clone();
+                    var copy = Array.CreateInstance(elementType, array.Length);
+                    for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), elementType), i);
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return value;

@@ -1,6 +1,6 @@
+using Engine.IO;
 using System.Diagnostics;
 using System.Text;
-using Engine.IO;
 
 namespace Engine.Diagnostics;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Templates;
+using System.Numerics;
 
 namespace Engine;
 

@@ -1,6 +1,6 @@
+using Engine.Diagnostics;
 using Engine.Templates;
 using System.Numerics;
-using Engine.Diagnostics;
 
 namespace Engine.Input;
 

@@ -1,7 +1,7 @@
+using Engine.IO;
+using Engine.Templates;
 using System.Numerics;
 using System.Text.Json;
-using Engine.Templates;
-using Engine.IO;
 
 namespace Engine.Levels;
 

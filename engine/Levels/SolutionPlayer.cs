@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine.Input;
 using Engine.Tasks;
+using System.Numerics;
 
 namespace Engine.Levels;
 

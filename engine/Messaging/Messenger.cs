@@ -1,5 +1,5 @@
-using System.Buffers;
 using Engine.Diagnostics;
+using System.Buffers;
 
 namespace Engine;
 

@@ -1,6 +1,6 @@
+using Engine.Input;
 using Engine.Templates;
 using System.Numerics;
-using Engine.Input;
 
 namespace Engine;
 

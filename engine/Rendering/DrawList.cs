@@ -97,8 +97,15 @@ public sealed class DrawList
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         _commands.Add(new DrawCommand
         {
-            Kind = DrawKind.Text, Text = text, Font = font, FontSize = size, Origin = topLeft, Color = color,
-            Rotation = rotation, Scale = scale ?? Vector2.One, Clip = CurrentClip,
+            Kind = DrawKind.Text,
+            Text = text,
+            Font = font,
+            FontSize = size,
+            Origin = topLeft,
+            Color = color,
+            Rotation = rotation,
+            Scale = scale ?? Vector2.One,
+            Clip = CurrentClip,
         });
     }
 
@@ -123,8 +130,13 @@ public sealed class DrawList
         }
         _commands.Add(new DrawCommand
         {
-            Kind = DrawKind.Triangles, Texture = texture, VertexStart = _vertexCount, VertexCount = vertices,
-            IndexStart = _indexCount, IndexCount = indices, Clip = CurrentClip,
+            Kind = DrawKind.Triangles,
+            Texture = texture,
+            VertexStart = _vertexCount,
+            VertexCount = vertices,
+            IndexStart = _indexCount,
+            IndexCount = indices,
+            Clip = CurrentClip,
         });
         return 0;
     }

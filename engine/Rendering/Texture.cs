@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
-using StbImageSharp;
 using Engine.IO;
+using StbImageSharp;
 
 namespace Engine;
 

@@ -1,5 +1,5 @@
-using System.Collections;
 using Engine.Diagnostics;
+using System.Collections;
 
 namespace Engine;
 

@@ -1,5 +1,5 @@
-using System.Reflection;
 using Engine.Diagnostics;
+using System.Reflection;
 
 namespace Engine.Templates;
 

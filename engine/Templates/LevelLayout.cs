@@ -1,6 +1,6 @@
+using Engine.IO;
 using System.Numerics;
 using System.Text.Json;
-using Engine.IO;
 
 namespace Engine.Templates;
 

@@ -1,7 +1,7 @@
+using Engine.IO;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
-using Engine.IO;
 
 namespace Engine.Templates;
 

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.IO;
+using System.Text.Json;
 
 namespace Engine.Templates;
 

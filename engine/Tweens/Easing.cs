@@ -48,12 +48,12 @@ public static class Easing
             case Ease.InElastic: return InElastic(t);
             case Ease.OutElastic: return 1 - InElastic(1 - t);
             case Ease.InOutElastic:
-            {
-                const float c5 = 2 * MathF.PI / 4.5f;
-                return t < 0.5f
-                    ? -(MathF.Pow(2, 20 * t - 10) * MathF.Sin((20 * t - 11.125f) * c5)) / 2
-                    : MathF.Pow(2, -20 * t + 10) * MathF.Sin((20 * t - 11.125f) * c5) / 2 + 1;
-            }
+                {
+                    const float c5 = 2 * MathF.PI / 4.5f;
+                    return t < 0.5f
+                        ? -(MathF.Pow(2, 20 * t - 10) * MathF.Sin((20 * t - 11.125f) * c5)) / 2
+                        : MathF.Pow(2, -20 * t + 10) * MathF.Sin((20 * t - 11.125f) * c5) / 2 + 1;
+                }
             case Ease.InBounce: return 1 - OutBounce(1 - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.Flash: return Flash(t);

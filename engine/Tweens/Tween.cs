@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 

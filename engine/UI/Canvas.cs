@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Templates;
+using System.Numerics;
 
 namespace Engine.UI;
 

@@ -1,7 +1,7 @@
+using Engine.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Engine.Diagnostics;
 
 namespace Kelvo.Localization;
 
@@ -25,13 +25,13 @@ public sealed partial class LocalizationService : ILocalizationService
             var language = Enum.Parse<Language>(column.Name);
             if (!_lookup.TryGetValue(language, out var table)) _lookup[language] = table = new Dictionary<string, string?>(StringComparer.Ordinal);
             foreach (var rows in sheet.Sheets)
-            foreach (var row in rows)
-            {
-                if (row.Id == null) continue;
-                // A repeated id is a fault of the table, not of the game: the first text stays and the boot goes on.
-                if (!table.TryAdd(row.Id, (string?)column.GetValue(row)) && language == Language.English)
-                    Log.Error("Duplicate localization id " + row.Id);
-            }
+                foreach (var row in rows)
+                {
+                    if (row.Id == null) continue;
+                    // A repeated id is a fault of the table, not of the game: the first text stays and the boot goes on.
+                    if (!table.TryAdd(row.Id, (string?)column.GetValue(row)) && language == Language.English)
+                        Log.Error("Duplicate localization id " + row.Id);
+                }
         }
     }
 

@@ -1,7 +1,7 @@
-using Kelvo.Sheets;
-using System.Reflection;
 using Engine.Diagnostics;
 using Engine.IO;
+using Kelvo.Sheets;
+using System.Reflection;
 
 namespace Kelvo.Localization;
 

@@ -1,5 +1,5 @@
-using System.Collections;
 using Engine;
+using System.Collections;
 
 namespace Kelvo.Pooling;
 

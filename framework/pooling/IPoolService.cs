@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Kelvo.Services;
+using System.Numerics;
 
 namespace Kelvo.Pools;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Kelvo.Pools;
+using System.Numerics;
 
 namespace Kelvo.Pooling;
 

@@ -1,7 +1,7 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Kelvo.Pooling;
+using System.Collections;
+using System.Numerics;
 
 /// <summary>Convenience spawns and despawns over <see cref="PoolManager"/>: at a place, under a parent, as a component, in a timed series.</summary>
 public static class PoolFactory

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Kelvo.Util;
+using System.Numerics;
 
 namespace Kelvo.Pooling;
 

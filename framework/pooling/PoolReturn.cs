@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Kelvo.Pools;
 using Kelvo.Services;
+using System.Numerics;
 
 namespace Kelvo.Pooling;
 

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Engine.IO;
 using Kelvo.Utils;
 using Platform.Storage;
+using System.Globalization;
 
 namespace Kelvo.SaveLoad;
 

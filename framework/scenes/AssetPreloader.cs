@@ -1,7 +1,7 @@
-using System.Collections;
 using Engine;
 using Engine.Diagnostics;
 using Kelvo.Services;
+using System.Collections;
 
 namespace Kelvo.SceneManagement;
 
@@ -111,8 +111,8 @@ public sealed class AssetPreloader
         var store = ServiceLocator.GetService<IAddressableAssets>();
         if (store == null) return;
         foreach (var map in _resourceLookup.Values)
-        foreach (var asset in map.Values)
-            if (asset != null) store.Release(asset);
+            foreach (var asset in map.Values)
+                if (asset != null) store.Release(asset);
     }
 
     public void Clear()

@@ -1,11 +1,11 @@
-using System.Collections;
-using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
 using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
+using System.Collections;
+using System.Diagnostics;
 
 namespace Kelvo.SceneManagement;
 

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine.Diagnostics;
+using System.Globalization;
 
 namespace Kelvo.RemoteConfig;
 

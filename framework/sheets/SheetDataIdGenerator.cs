@@ -1,6 +1,6 @@
+using Engine.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Engine.Diagnostics;
 
 namespace Kelvo.Sheet;
 

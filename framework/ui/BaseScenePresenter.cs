@@ -1,6 +1,6 @@
 using Engine;
-using Engine.UI;
 using Engine.Diagnostics;
+using Engine.UI;
 using Kelvo.Pooling;
 using Kelvo.SceneManagement;
 

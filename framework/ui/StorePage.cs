@@ -1,6 +1,6 @@
+using Engine.Diagnostics;
 using System.ComponentModel;
 using System.Diagnostics;
-using Engine.Diagnostics;
 
 namespace Kelvo.UI;
 

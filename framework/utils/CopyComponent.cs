@@ -1,5 +1,5 @@
-using System.Reflection;
 using Engine;
+using System.Reflection;
 
 /// <summary>Copies a component field by field and property by property onto another scene object.</summary>
 public static class CopyComponent

@@ -1,5 +1,5 @@
-using System.Globalization;
 using NCalc;
+using System.Globalization;
 
 namespace Kelvo;
 

@@ -1,7 +1,7 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Kelvo.Inspector;
 using Platform.Assets;
+using System.Text.Json;
 
 /// <summary>Holds the keyword configuration of the localization keys, read from its resource on first need.</summary>
 public static class LocalizationKeys

@@ -1,6 +1,6 @@
-using System.Reflection;
 using Engine;
 using Engine.Diagnostics;
+using System.Reflection;
 
 namespace Kelvo.Util;
 

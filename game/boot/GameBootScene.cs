@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Framework;
@@ -6,6 +5,7 @@ using Kelvo.Localization;
 using Kelvo.SceneManagement;
 using Kelvo.UI;
 using Platform.Assets;
+using System.Numerics;
 using Tracking;
 
 namespace Games;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
@@ -8,13 +6,15 @@ using Engine.Templates;
 using Framework;
 using Kelvo.Localization;
 using Kelvo.Pooling;
-using Kelvo.Services;
 using Kelvo.SceneManagement;
+using Kelvo.Services;
 using Kelvo.UI;
 using LeveLoaders;
 using Platform.Analytics;
 using Platform.Attribution;
 using RemoteLevel;
+using System.Globalization;
+using System.Numerics;
 using Tavel.Ads.Adapters;
 using Tavel.Games.AssetManagement;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using AudioService;
 using CheatLevels;
 using Engine;
@@ -11,6 +10,7 @@ using Kelvo.Services;
 using Kelvo.UI;
 using Platform.Assets;
 using RemoteLevel;
+using System.Numerics;
 using Tavel.Ads.Adapters;
 using Tavel.Events.AsyncBus;
 using Tavel.Games.AssetManagement;

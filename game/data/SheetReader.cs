@@ -1,8 +1,8 @@
+using Engine.Diagnostics;
+using Engine.IO;
 using Kelvo.Sheets;
 using System.Globalization;
 using System.Reflection;
-using Engine.Diagnostics;
-using Engine.IO;
 
 namespace Games;
 

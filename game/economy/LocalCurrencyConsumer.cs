@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Kelvo.Localization;
 using Kelvo.UI;
+using System.Globalization;
 
 namespace Framework;
 

@@ -5,11 +5,11 @@ using Engine.Levels;
 using Engine.Tasks;
 using Engine.Templates;
 using Kelvo.Localization;
-using Kelvo.Pools;
 using Kelvo.Pooling;
-using RemoteLevel;
+using Kelvo.Pools;
 using Kelvo.Services;
 using Kelvo.UI;
+using RemoteLevel;
 using VibrationService;
 
 namespace Games;

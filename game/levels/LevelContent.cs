@@ -1,10 +1,10 @@
-using System.Runtime.CompilerServices;
-using System.Text;
 using Engine;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Platform.Assets;
+using System.Runtime.CompilerServices;
+using System.Text;
 using VisualFlow;
 
 namespace Games;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Levels;
@@ -6,6 +5,7 @@ using Framework;
 using Kelvo.Localization;
 using Kelvo.UI;
 using Platform.Assets;
+using System.Numerics;
 
 namespace Games;
 

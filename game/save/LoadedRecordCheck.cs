@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Games;
 using RemoteLevel;
+using System.Globalization;
 
 namespace SaveLoad;
 

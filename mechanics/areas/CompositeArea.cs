@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine;
+using System.Numerics;
 using VisualFlow;
 
 /// <summary>A region made of other areas: a point is inside when an active member holds it.</summary>

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine;
+using System.Numerics;
 
 /// <summary>Makes the eraser brush follow the erase steps below it, with the rubbing sound.</summary>
 public sealed class DeleteVisualizer : ToolVisualizer

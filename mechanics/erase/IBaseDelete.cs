@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Input;
+using System.Numerics;
 
 /// <summary>
 /// The erase events of a step that a brush graphic can follow: a stroke began at a world point, the stroke is at a

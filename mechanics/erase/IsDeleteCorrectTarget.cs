@@ -1,5 +1,5 @@
-using Engine.Templates;
 using Engine.Scratch;
+using Engine.Templates;
 
 namespace VisualFlow;
 

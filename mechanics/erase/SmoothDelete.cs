@@ -1,13 +1,13 @@
-using Engine.Templates;
-using System.Collections;
-using System.Numerics;
+using AudioService;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scratch;
 using Engine.Tasks;
+using Engine.Templates;
 using Kelvo.Services;
-using AudioService;
+using System.Collections;
+using System.Numerics;
 using VibrationService;
 
 namespace VisualFlow;

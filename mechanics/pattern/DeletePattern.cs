@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Tasks;
+using System.Numerics;
 
 namespace VisualFlow;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
+using System.Numerics;
 using VisualFlow;
 
 /// <summary>

@@ -14,7 +14,8 @@ public sealed class PhysicDelete : Component
 
     public int width = 10;
     public int height = 7;
-    [NonSerialized] public int[,] island =
+    [NonSerialized]
+    public int[,] island =
     {
         { 0, 1, 0, 1, 0, 0, 0, 0, 0, 0 },
         { 0, 1, 1, 1, 1, 0, 0, 0, 0, 0 },

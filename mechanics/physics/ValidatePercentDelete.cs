@@ -1,5 +1,5 @@
-using Engine.Templates;
 using Engine;
+using Engine.Templates;
 using VisualFlow;
 
 /// <summary>

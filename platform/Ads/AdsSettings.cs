@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Platform.Records;
+using System.Text.Json;
 
 namespace Platform.Ads;
 

@@ -1,9 +1,9 @@
-using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
 using Engine.IO;
 using Engine.Tasks;
 using Platform.Records;
+using System.Text.Json;
 
 namespace Platform.Ads;
 

@@ -1,9 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
+using System.Globalization;
+using System.Numerics;
 
 namespace Platform.Ads;
 

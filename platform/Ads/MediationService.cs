@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using System.Globalization;
 
 namespace Platform.Ads;
 

@@ -93,10 +93,20 @@ public sealed class MediationSettings
         }
         return new MediationSettings
         {
-            Initializes = initializes, InitDelaySeconds = initDelay, LoadDelaySeconds = loadDelay, Fill = fill,
-            FailureCode = failureCode, DisplayFailureRate = displayFailures, InterstitialCloseSeconds = closeAfter,
-            VideoSeconds = video, RewardBeforeHidden = rewardFirst, RevenueAfterHidden = revenueLate, Revenue = revenue,
-            SdkKey = sdkKey, AdUnits = units, Next = next,
+            Initializes = initializes,
+            InitDelaySeconds = initDelay,
+            LoadDelaySeconds = loadDelay,
+            Fill = fill,
+            FailureCode = failureCode,
+            DisplayFailureRate = displayFailures,
+            InterstitialCloseSeconds = closeAfter,
+            VideoSeconds = video,
+            RewardBeforeHidden = rewardFirst,
+            RevenueAfterHidden = revenueLate,
+            Revenue = revenue,
+            SdkKey = sdkKey,
+            AdUnits = units,
+            Next = next,
         };
     }
 }

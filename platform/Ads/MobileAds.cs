@@ -1,8 +1,8 @@
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
 using Platform.Records;
+using System.Globalization;
 
 namespace Platform.Ads;
 

@@ -1,8 +1,8 @@
-using System.Globalization;
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.Tasks;
 using Platform.Records;
+using System.Globalization;
+using System.Text.Json;
 
 namespace Platform.Analytics;
 

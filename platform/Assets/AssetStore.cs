@@ -1,8 +1,8 @@
-using System.Text;
 using Engine;
-using Engine.Templates;
-using Engine.Tasks;
 using Engine.IO;
+using Engine.Tasks;
+using Engine.Templates;
+using System.Text;
 
 namespace Platform.Assets;
 

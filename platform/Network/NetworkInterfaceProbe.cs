@@ -1,5 +1,5 @@
-using System.Net.NetworkInformation;
 using Engine.Tasks;
+using System.Net.NetworkInformation;
 
 namespace Platform.Network;
 

@@ -1,7 +1,7 @@
-using System.Text;
-using System.Text.Json;
 using Engine.Diagnostics;
 using Engine.IO;
+using System.Text;
+using System.Text.Json;
 
 namespace Platform.Records;
 

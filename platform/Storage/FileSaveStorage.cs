@@ -1,6 +1,6 @@
+using Engine.IO;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine.IO;
 
 namespace Platform.Storage;
 

@@ -1,10 +1,10 @@
-using System.Globalization;
-using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.IO;
 using Engine.Tasks;
 using Platform.Assets;
 using Platform.Records;
-using Engine.IO;
+using System.Globalization;
+using System.Text.Json;
 
 namespace Platform.Store;
 

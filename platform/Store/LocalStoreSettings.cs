@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Engine.Diagnostics;
+using System.Text.Json;
 
 namespace Platform.Store;
 

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 using Engine.IO;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Platform.Store;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
+using System.Numerics;
 
 /// <summary>On a button press, a pile of coins pops up one after another and flies to a fixed spot.</summary>
 [TemplateType]

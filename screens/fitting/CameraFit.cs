@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
+using System.Numerics;
 
 /// <summary>
 /// Sizes an orthographic camera from a design size in world units, as its visible height (portrait) or width

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game;
+using System.Numerics;
 
 namespace Games;
 

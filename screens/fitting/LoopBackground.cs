@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
+using System.Numerics;
 
 /// <summary>Background panels that drift toward a target and start over from the start when they reach it.</summary>
 [TemplateType]

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
+using System.Numerics;
 
 /// <summary>Scales its object by the band of the screen's height-to-width ratio, when it starts and on every resize.</summary>
 [TemplateType]

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
+using System.Numerics;
 
 /// <summary>A vertical pulse: the Y scale goes to <see cref="endValue"/>, back to <see cref="startValue"/>, and again, each cycle after <see cref="delay"/>.</summary>
 [TemplateType]

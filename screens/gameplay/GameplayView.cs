@@ -1,10 +1,10 @@
-using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.Localization;
 using Kelvo.UI;
+using System.Globalization;
+using System.Numerics;
 
 namespace Games;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
@@ -9,6 +7,8 @@ using Kelvo.SaveLoad;
 using Kelvo.Services;
 using Kelvo.UI;
 using RemoteLevel;
+using System.Collections;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Analytics.Tracking.Trackers;
 using Tavel.Events.AsyncBus;

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Levels;
 using Engine.Scratch;
 using Engine.UI;
+using System.Numerics;
 using VisualFlow;
 
 namespace Games;

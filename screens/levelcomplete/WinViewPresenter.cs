@@ -1,9 +1,9 @@
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Engine.Tasks;
 using Kelvo.UI;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Configs;
 using Tavel.IAP;

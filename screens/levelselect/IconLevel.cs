@@ -1,11 +1,11 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
 using RemoteLevel;
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Tavel.Games.AssetManagement;
 
 namespace Games;

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Kelvo.UI;
 using RemoteLevel;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Games.AssetManagement;
 

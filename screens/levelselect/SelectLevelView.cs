@@ -1,10 +1,10 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.UI;
 using RemoteLevel;
+using System.Numerics;
 using Tavel.Games.AssetManagement;
 
 namespace Games;

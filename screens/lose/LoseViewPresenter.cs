@@ -1,6 +1,6 @@
+using AudioService;
 using Engine;
 using Framework;
-using AudioService;
 using Kelvo.Services;
 using Kelvo.UI;
 using RemoteLevel;

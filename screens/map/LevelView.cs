@@ -1,8 +1,8 @@
-using System.Globalization;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using RemoteLevel;
+using System.Globalization;
 
 namespace Games;
 

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Tasks;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.UI;
+using System.Numerics;
 
 namespace Games;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
@@ -7,6 +6,7 @@ using Kelvo.Localization;
 using Kelvo.Services;
 using Kelvo.UI;
 using RemoteLevel;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Games.AssetManagement;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using RemoteLevel;
+using System.Numerics;
 using Tavel.Games.AssetManagement;
 
 namespace Games;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Tasks;
 using Framework;
@@ -6,6 +5,7 @@ using Kelvo.Localization;
 using Kelvo.SaveLoad;
 using Kelvo.UI;
 using RemoteLevel;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 
 namespace Games;

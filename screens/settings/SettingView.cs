@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.UI;
+using System.Numerics;
 
 namespace Games;
 

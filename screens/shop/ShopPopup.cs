@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
+using System.Numerics;
 
 namespace Games;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
@@ -8,6 +7,7 @@ using Kelvo.SaveLoad;
 using Kelvo.UI;
 using RemoteLevel;
 using ShopViews;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Events.AsyncBus;
 using Tavel.Games.AssetManagement;

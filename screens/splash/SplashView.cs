@@ -1,9 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.UI;
+using System.Collections;
+using System.Numerics;
 
 namespace Games;
 

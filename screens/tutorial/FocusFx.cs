@@ -1,9 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using Framework;
+using System.Collections;
+using System.Numerics;
 
 namespace UIMaskFocus;
 

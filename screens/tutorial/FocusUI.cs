@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Tasks;
 using Engine.UI;
 using Games;
+using System.Numerics;
 
 namespace Tutorials;
 

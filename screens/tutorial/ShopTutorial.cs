@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
@@ -6,6 +5,7 @@ using Engine.Tasks;
 using Engine.Templates;
 using Engine.UI;
 using Kelvo.UI;
+using System.Numerics;
 using Tutorials;
 
 namespace Games;

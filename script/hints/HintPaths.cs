@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Diagnostics;
+using System.Numerics;
 
 namespace VisualFlow;
 

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Tasks;
 using Engine.Templates;
+using System.Numerics;
 
 namespace VisualFlow;
 

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Templates;
+using System.Numerics;
 
 /// <summary>
 /// The tutorial hand of an erase level: walks its way points on its own, vanishes while the player touches the

@@ -53,43 +53,43 @@ public sealed class DamagedContentTests : IDisposable
             case "truncated": Truncate(path, (int)new FileInfo(path).Length / 3); break;
             case "missing": File.Delete(path); break;
             case "a picture that claims 16384 x 16384 pixels":
-            {
-                // Only the header's size is changed: the file stays small, the picture it claims is 1 GB.
-                var png = File.ReadAllBytes(path);
-                System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 16384);
-                System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 16384);
-                File.WriteAllBytes(path, png);
-                break;
-            }
+                {
+                    // Only the header's size is changed: the file stays small, the picture it claims is 1 GB.
+                    var png = File.ReadAllBytes(path);
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 16384);
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 16384);
+                    File.WriteAllBytes(path, png);
+                    break;
+                }
             case "a link to /dev/zero":
                 File.Delete(path);
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "a pipe":
-            {
-                File.Delete(path);
-                using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]))!;
-                mkfifo.WaitForExit();
-                break;
-            }
+                {
+                    File.Delete(path);
+                    using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]))!;
+                    mkfifo.WaitForExit();
+                    break;
+                }
             case "a row with a missing quote":
-            {
-                var lines = File.ReadAllLines(path).ToList();
-                lines[2] = "OK,O, K" + lines[2]["OK,OK".Length..];
-                File.WriteAllLines(path, lines);
-                break;
-            }
+                {
+                    var lines = File.ReadAllLines(path).ToList();
+                    lines[2] = "OK,O, K" + lines[2]["OK,OK".Length..];
+                    File.WriteAllLines(path, lines);
+                    break;
+                }
             case "an animation the skeleton lacks":
                 File.WriteAllText(path, File.ReadAllText(path).Replace("\"animation\": \"stretch\"", "\"animation\": \"strech\"", StringComparison.Ordinal));
                 break;
             case "an event the skeleton lacks":
-            {
-                // Only the first use, so the line names one field.
-                var text = File.ReadAllText(path);
-                int at = text.IndexOf("\"eventName\": \"crow\"", StringComparison.Ordinal);
-                File.WriteAllText(path, text[..at] + "\"eventName\": \"krow\"" + text[(at + "\"eventName\": \"crow\"".Length)..]);
-                break;
-            }
+                {
+                    // Only the first use, so the line names one field.
+                    var text = File.ReadAllText(path);
+                    int at = text.IndexOf("\"eventName\": \"crow\"", StringComparison.Ordinal);
+                    File.WriteAllText(path, text[..at] + "\"eventName\": \"krow\"" + text[(at + "\"eventName\": \"crow\"".Length)..]);
+                    break;
+                }
             case "a bone the skeleton lacks":
                 File.WriteAllText(path, File.ReadAllText(path).Replace("\"ikBoneName\": \"fly\"", "\"ikBoneName\": \"fyl\"", StringComparison.Ordinal));
                 break;
@@ -100,19 +100,19 @@ public sealed class DamagedContentTests : IDisposable
                 Edit(path, j => j["layout"]!["from"] = "/etc/passwd");
                 break;
             case "a link to a level outside":
-            {
-                var outside = Path.Combine(_dir, "outside-level.json");
-                File.Move(path, outside);
-                File.CreateSymbolicLink(path, outside);
-                break;
-            }
+                {
+                    var outside = Path.Combine(_dir, "outside-level.json");
+                    File.Move(path, outside);
+                    File.CreateSymbolicLink(path, outside);
+                    break;
+                }
             case "a level folder linked from outside":
-            {
-                var outside = Path.Combine(_dir, "outside-level");
-                Directory.Move(path, outside);
-                Directory.CreateSymbolicLink(path, outside);
-                break;
-            }
+                {
+                    var outside = Path.Combine(_dir, "outside-level");
+                    Directory.Move(path, outside);
+                    Directory.CreateSymbolicLink(path, outside);
+                    break;
+                }
             case "an entry outside the content folder":
                 Edit(path, j => j["assets"]!["evil"] = "../../etc/passwd");
                 break;
@@ -126,17 +126,17 @@ public sealed class DamagedContentTests : IDisposable
                 File.WriteAllText(path, File.ReadAllText(path).Replace("\"targetDeletePercentage\": 0.75", "\"targetDeletePercentage\": -5", StringComparison.Ordinal));
                 break;
             case "seven parts that use each other ten times":
-            {
-                // The piece part uses a chain of seven small parts, each using the next ten times.
-                for (int i = 0; i < 7; i++)
                 {
-                    var children = i == 6 ? "" : string.Join(", ", Enumerable.Repeat($$"""{ "address": "parts/bomb{{i + 1}}" }""", 10));
-                    File.WriteAllText(Path.Combine(content, "parts", $"bomb{i}.json"), $$"""{ "version": 1, "root": { "name": "B{{i}}", "children": [ {{children}} ] } }""");
+                    // The piece part uses a chain of seven small parts, each using the next ten times.
+                    for (int i = 0; i < 7; i++)
+                    {
+                        var children = i == 6 ? "" : string.Join(", ", Enumerable.Repeat($$"""{ "address": "parts/bomb{{i + 1}}" }""", 10));
+                        File.WriteAllText(Path.Combine(content, "parts", $"bomb{i}.json"), $$"""{ "version": 1, "root": { "name": "B{{i}}", "children": [ {{children}} ] } }""");
+                    }
+                    Edit(Path.Combine(content, "catalog.json"), j => { for (int i = 0; i < 7; i++) j["assets"]![$"parts/bomb{i}"] = $"parts/bomb{i}.json"; });
+                    Edit(path, j => j["root"]!["children"] = JsonNode.Parse("""[ { "address": "parts/bomb0" } ]"""));
+                    break;
                 }
-                Edit(Path.Combine(content, "catalog.json"), j => { for (int i = 0; i < 7; i++) j["assets"]![$"parts/bomb{i}"] = $"parts/bomb{i}.json"; });
-                Edit(path, j => j["root"]!["children"] = JsonNode.Parse("""[ { "address": "parts/bomb0" } ]"""));
-                break;
-            }
             default: throw new ArgumentException(damage);
         }
 

@@ -16,7 +16,7 @@ public class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void AWritableFolderIsUsedAndMadeWhenMissing()
+    public void A_writable_folder_is_used_and_made_when_missing()
     {
         var root = Path.Combine(_dir, "new", "data");
         Assert.Equal(root, DataFolder.Open(root));
@@ -26,7 +26,7 @@ public class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void AFileInPlaceOfTheFolderIsOneErrorAndTheRunGoesOnElsewhere()
+    public void A_file_in_place_of_the_folder_is_one_error_and_the_run_goes_on_elsewhere()
     {
         var file = Path.Combine(_dir, "a-file");
         File.WriteAllText(file, "not a folder");

@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Engine.UI;
 using Framework;
@@ -10,6 +8,8 @@ using Kelvo.Pools;
 using Kelvo.Services;
 using Kelvo.UI;
 using Platform.Store;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using TestSupport;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -26,8 +26,8 @@ public sealed class DialogRenderingTests
     {
         var data = new TheoryData<string, Language>();
         foreach (var dialog in new[] { "ok", "ok-no-title", "notice", "hint", "yes-no", "require-internet", "rate" })
-        foreach (var language in new[] { Language.English, Language.Japanese })
-            data.Add(dialog, language);
+            foreach (var language in new[] { Language.English, Language.Japanese })
+                data.Add(dialog, language);
         return data;
     }
 
@@ -85,12 +85,12 @@ public sealed class DialogRenderingTests
                 ok.SetButtonText("Retry".Localize());
                 break;
             case "ok-no-title":
-            {
-                var coins = new CurrencyRepository();
-                coins.AddCurrency(new Currency("Coin", CurrencyType.Coin, float.MaxValue));
-                Assert.False(new LocalCurrencyConsumer(coins, dialogs).Sink(CurrencyType.Coin, 100).Result);
-                break;
-            }
+                {
+                    var coins = new CurrencyRepository();
+                    coins.AddCurrency(new Currency("Coin", CurrencyType.Coin, float.MaxValue));
+                    Assert.False(new LocalCurrencyConsumer(coins, dialogs).Sink(CurrencyType.Coin, 100).Result);
+                    break;
+                }
             case "notice":
                 dialogs.TryShowModalDialogOnce(DialogId.GenericAutoHide, out AutoHideNotificationDialog? notice);
                 notice!.SetText("AdNetworkError".Localize());

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Desktop;
+using System.Buffers.Binary;
 using TestSupport;
 
 namespace Desktop.Tests;

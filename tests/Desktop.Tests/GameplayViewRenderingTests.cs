@@ -1,11 +1,11 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Engine.UI;
 using Games;
 using Kelvo.Localization;
 using Kelvo.Services;
 using Platform.Assets;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using TestSupport;
 using XColor = Microsoft.Xna.Framework.Color;
 

@@ -1,6 +1,6 @@
-using System.Reflection;
 using Desktop;
 using Games;
+using System.Reflection;
 
 namespace Desktop.Tests;
 
@@ -69,7 +69,7 @@ public class HostOptionsTests
     [InlineData("--level levels/erase_mud --bogus", "Unknown option --bogus")]
     [InlineData("levels/erase_mud", "Unknown option levels/erase_mud")]
     [InlineData("-level levels/erase_mud", "Unknown option -level")]
-    public void BadOptionsAreOneErrorThatNamesThem(string line, string expected)
+    public void Bad_options_are_one_error_that_names_them(string line, string expected)
     {
         HostOptions.Parse(line.Split(' '), out var error);
         Assert.NotNull(error);
@@ -81,7 +81,7 @@ public class HostOptionsTests
 public class SceneCatalogTests
 {
     [Fact]
-    public void AnUnknownSceneIsOneLineThatListsEverySceneTheHostCanOpen()
+    public void An_unknown_scene_is_one_line_that_lists_every_scene_the_host_can_open()
     {
         using var rt = Engine.Runtime.CreateManual();
         SceneCatalog.RegisterBuiltIn(new Games.GameOptions());
@@ -104,7 +104,7 @@ public class BenchOptionsTests
     [InlineData("--bench 100001", "", "--bench takes 1 to")]
     [InlineData("--bench --bench-rub", "", "Give one benchmark")]
     [InlineData("--frames 3", "", "No benchmark given")]
-    public void TheBenchmarkIsChosenFirstAndTheRestAreHostOptions(string line, string chosen, string restOrError)
+    public void The_benchmark_is_chosen_first_and_the_rest_are_host_options(string line, string chosen, string restOrError)
     {
         var bench = HostBench.BenchOptions.Parse(line.Split(' '), out var rest, out var error);
         if (chosen.Length == 0)

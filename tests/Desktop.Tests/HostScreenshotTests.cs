@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
+using System.Diagnostics;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Desktop.Tests;
@@ -8,7 +8,7 @@ namespace Desktop.Tests;
 public sealed class HostScreenshotTests
 {
     [GlFact]
-    public void ScreenshotOfTheOffscreenWindowCoversTheWholeScreen()
+    public void Screenshot_of_the_offscreen_window_covers_the_whole_screen()
     {
         var dir = Directory.CreateTempSubdirectory("host-shot-").FullName;
         try

@@ -1,8 +1,8 @@
-using System.Text;
 using Engine.UI;
 using Games;
 using Kelvo.Localization;
 using Platform.Assets;
+using System.Text;
 using TestSupport;
 
 namespace Desktop.Tests;

@@ -1,10 +1,10 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Engine.UI;
-using Texture = Engine.Texture;
 using Microsoft.Xna.Framework.Graphics;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using TestSupport;
+using Texture = Engine.Texture;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
 

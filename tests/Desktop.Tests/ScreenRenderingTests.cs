@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Engine.UI;
 using Games;
@@ -8,6 +6,8 @@ using Kelvo.Services;
 using Kelvo.UI;
 using Microsoft.Xna.Framework.Graphics;
 using Platform.Assets;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Tavel.Ads.Adapters;
 using Tavel.IAP;
 using TestSupport;

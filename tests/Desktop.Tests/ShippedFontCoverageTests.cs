@@ -1,5 +1,5 @@
-using System.Text;
 using StbTrueTypeSharp;
+using System.Text;
 using TestSupport;
 
 namespace Desktop.Tests;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Platform.Assets;
+using System.Numerics;
 using TestSupport;
 using Texture = Engine.Texture;
 using XRect = Microsoft.Xna.Framework.Rectangle;

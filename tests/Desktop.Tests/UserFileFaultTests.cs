@@ -71,17 +71,17 @@ public sealed class UserFileFaultTests : IDisposable
                 }
                 break;
             case "preferences that cannot be written keep the file and the values":
-            {
-                var p = new Preferences(prefs);
-                using (FileFaults.Inject((path, a) => path == prefs && a == FileAccess.Write ? Denied(path) : null))
                 {
-                    p.SetInt("adsWatched", 42);
-                    Assert.False(p.Flush());
-                    Assert.False(p.FlushIfDirty());
+                    var p = new Preferences(prefs);
+                    using (FileFaults.Inject((path, a) => path == prefs && a == FileAccess.Write ? Denied(path) : null))
+                    {
+                        p.SetInt("adsWatched", 42);
+                        Assert.False(p.Flush());
+                        Assert.False(p.FlushIfDirty());
+                    }
+                    Assert.Equal((1, 42, 3.75f), (p.GetInt("removeAds"), p.GetInt("adsWatched"), p.GetFloat("revenue")));
+                    break;
                 }
-                Assert.Equal((1, 42, 3.75f), (p.GetInt("removeAds"), p.GetInt("adsWatched"), p.GetFloat("revenue")));
-                break;
-            }
             case "a ledger that cannot be read stays in place and the read fails":
                 using (FileFaults.Inject((p, a) => p == ledger && a == FileAccess.Read ? Denied(p) : null))
                     Assert.Null(new OrderLedger(ledger).Read(out _));

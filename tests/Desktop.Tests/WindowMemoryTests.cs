@@ -47,7 +47,7 @@ public sealed class WindowMemoryTests : IDisposable
     }
 
     [Fact]
-    public void WhatIsRememberedOnQuitIsWhatTheNextStartOpens()
+    public void What_is_remembered_on_quit_is_what_the_next_start_opens()
     {
         var prefs = Remembered("");
         WindowMemory.Remember(prefs, 720, 900, (12, 34), fullscreen: false);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Kelvo.Localization;
 using Kelvo.Services;
+using System.Globalization;
 
 namespace GameBoot.Tests;
 

@@ -1,10 +1,10 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Games;
 using Platform.Assets;
 using Platform.Storage;
+using System.Numerics;
 using TestSupport;
 using Tracking;
 

@@ -1,9 +1,9 @@
-using System.Text.RegularExpressions;
 using Engine;
 using Engine.Diagnostics;
 using Framework;
 using Games;
 using Kelvo.UI;
+using System.Text.RegularExpressions;
 
 namespace GameBoot.Tests;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using AudioService;
 using Engine;
 using Engine.Input;
 using Kelvo.Services;
+using System.Numerics;
 using TestSupport;
 using VibrationService;
 using VisualFlow;

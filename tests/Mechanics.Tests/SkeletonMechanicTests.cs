@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Templates;
+using System.Numerics;
 using VisualFlow;
 
 namespace Mechanics.Tests;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Input;
+using System.Numerics;
 using VisualFlow;
 
 namespace Mechanics.Tests;

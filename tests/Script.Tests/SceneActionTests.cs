@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Kelvo.Localization;
 using Kelvo.Services;
+using System.Numerics;
 using VisualFlow;
 using Sequence = VisualFlow.Sequence;
 

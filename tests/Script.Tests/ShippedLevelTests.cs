@@ -2,12 +2,12 @@ using AudioService;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
+using Framework;
 using Kelvo.Localization;
 using Kelvo.Services;
-using Framework;
 using Kelvo.UI;
-using VisualFlow;
 using TestSupport;
+using VisualFlow;
 using Sequence = VisualFlow.Sequence;
 
 namespace Script.Tests;

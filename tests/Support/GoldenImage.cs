@@ -1,6 +1,6 @@
-using System.Globalization;
 using StbImageSharp;
 using StbImageWriteSharp;
+using System.Globalization;
 
 namespace TestSupport;
 

@@ -1,8 +1,8 @@
+using SkiaSharp;
+using Svg.Skia;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using SkiaSharp;
-using Svg.Skia;
 
 namespace ArtGen;
 

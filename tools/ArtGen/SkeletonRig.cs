@@ -1,8 +1,8 @@
+using SkiaSharp;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
-using SkiaSharp;
 
 namespace ArtGen;
 

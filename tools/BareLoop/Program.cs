@@ -1,9 +1,9 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
 
 // The bare MonoGame loop the window benchmark is measured against: the benchmark scene (textured, tinted quads
 // that bob and turn, 20 labels re-texted every frame) drawn with SpriteBatch and FontStashSharp, without the engine.

@@ -1,7 +1,7 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.UI;
+using System.Numerics;
 
 namespace Benchmarks;
 

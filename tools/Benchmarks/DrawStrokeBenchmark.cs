@@ -1,7 +1,7 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Input;
+using System.Numerics;
 using VisualFlow;
 
 namespace Benchmarks;

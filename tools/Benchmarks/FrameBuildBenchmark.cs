@@ -1,6 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using System.Numerics;
 
 namespace Benchmarks;
 

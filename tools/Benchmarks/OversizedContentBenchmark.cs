@@ -1,8 +1,8 @@
-using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
+using System.Buffers.Binary;
 
 namespace Benchmarks;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Scratch;
+using System.Numerics;
 
 namespace Benchmarks;
 

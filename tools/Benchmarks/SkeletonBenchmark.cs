@@ -1,8 +1,8 @@
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Animation;
 using Engine.Diagnostics;
+using System.Text;
 
 namespace Benchmarks;
 

@@ -1,9 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Tasks;
+using System.Collections;
+using System.Numerics;
 
 namespace Benchmarks;
 

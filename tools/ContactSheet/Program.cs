@@ -1,11 +1,11 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Desktop;
 using Engine;
 using Engine.Diagnostics;
 using Games;
 using Microsoft.Xna.Framework.Graphics;
 using Platform.Assets;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace ContactSheetTool;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Framework;
@@ -8,6 +7,7 @@ using Kelvo.Pools;
 using Kelvo.SceneManagement;
 using Kelvo.Services;
 using Kelvo.UI;
+using System.Numerics;
 
 namespace DemoScenes;
 

@@ -1,9 +1,8 @@
-using System.Diagnostics;
+using Desktop;
 using Engine;
 using Games;
 using Platform.Assets;
-
-using Desktop;
+using System.Diagnostics;
 
 namespace HostBench;
 

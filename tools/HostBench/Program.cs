@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Desktop;
 using Engine.Diagnostics;
 using HostBench;
+using System.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
 var signalProblem = QuitSignals.Install();

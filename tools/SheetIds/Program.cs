@@ -1,10 +1,10 @@
-using System.Text;
-using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Engine.IO;
 using Kelvo.Sheet;
 using Kelvo.Sheets;
 using Platform.Assets;
+using System.Text;
+using System.Text.RegularExpressions;
 
 // Writes the row ids of the game's sheets as one C# file, so code can name sheet rows safely.
 // Usage: SheetIds [--const] [--name NAME] [--out FILE] [SHEET.csv ...]

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Platform.Attribution;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 
 namespace Games;

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Games;
 using Platform.Analytics;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 
 namespace Ads;

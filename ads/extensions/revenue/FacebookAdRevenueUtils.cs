@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Games;
 using Platform.Social;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 
 namespace Tavel.Ads.Adapters.Extensions.FacebookAdRevenue;

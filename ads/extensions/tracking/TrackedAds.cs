@@ -1,5 +1,5 @@
-using System.Globalization;
 using Games;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Analytics.Tracking.Trackers;
 
@@ -20,13 +20,13 @@ public static class AdTracking
 
     public static Feature_AD_STATUS Status(Feature_AD_STATUS.ACTION_NAME action, AdPlacement placement, Feature_AD_STATUS.STATUS_RESULT result,
         Feature_AD_STATUS.STATUS_INTERNET internet, GameData gameData) => new()
-    {
-        action_name = action,
-        status_Ad_position = placement.location,
-        status_result = result,
-        status_internet = internet,
-        level = gameData.CurrentLevelOrder.ToString(CultureInfo.InvariantCulture),
-    };
+        {
+            action_name = action,
+            status_Ad_position = placement.location,
+            status_result = result,
+            status_internet = internet,
+            level = gameData.CurrentLevelOrder.ToString(CultureInfo.InvariantCulture),
+        };
 
     /// <summary>A failure whose code speaks of the network or the fill counts as offline.</summary>
     public static Feature_AD_STATUS.STATUS_INTERNET InternetOf(AdErrorCode code) =>

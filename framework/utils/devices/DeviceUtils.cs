@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Kelvo.Localization;
+using System.Globalization;
 
 namespace Kelvo.Utils;
 

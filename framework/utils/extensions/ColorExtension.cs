@@ -1,7 +1,6 @@
-using System.Globalization;
 using Engine;
-
 using Engine.UI;
+using System.Globalization;
 
 /// <summary>Colour helpers: alpha replacement and hexadecimal texts.</summary>
 public static class ColorExtension

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine;
+using System.Numerics;
 
 /// <summary>Scene-object helpers for layers and 2D ray casts.</summary>
 public static class SceneObjectExtension

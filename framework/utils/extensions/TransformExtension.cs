@@ -1,7 +1,6 @@
-using System.Numerics;
 using Engine;
-
 using Kelvo.Pooling;
+using System.Numerics;
 
 /// <summary>Transform helpers: child removal and lookup, interface parenting, 2D facing and canvas positions.</summary>
 public static class TransformExtension

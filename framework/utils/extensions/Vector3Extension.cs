@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Kelvo.Maths;
+using System.Numerics;
 
 /// <summary>Vector helpers: near-equality, random points in a rectangle, circle tests and rounding.</summary>
 public static class Vector3Extension

@@ -1,7 +1,7 @@
-using System.Numerics;
-using System.Text;
 using Engine;
 using Engine.Diagnostics;
+using System.Numerics;
+using System.Text;
 
 namespace Kelvo.Maths;
 

@@ -1,7 +1,7 @@
-using System.Collections;
 using Engine;
 using Engine.Diagnostics;
 using Platform.Network;
+using System.Collections;
 
 namespace Kelvo.Networking.Monitors;
 

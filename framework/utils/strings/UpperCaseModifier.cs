@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine;
+using System.Globalization;
 
 namespace Kelvo.Strings;
 

@@ -1,5 +1,5 @@
-using Engine.Templates;
 using Engine.Tasks;
+using Engine.Templates;
 using Tavel.Events.AsyncBus;
 using Tavel.Games;
 using Tavel.Games.Plugins;

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Engine.Templates;
 using Platform.Attribution;
+using System.Globalization;
 using Tavel.Ads.Adapters;
 using Tavel.Games.Plugins;
 using Tavel.IAP;

@@ -1,5 +1,5 @@
-using Engine.Templates;
 using Engine.Tasks;
+using Engine.Templates;
 using Tavel.Ads.Adapters;
 using Tavel.Games.Plugins;
 using Tavel.IAP;

@@ -1,9 +1,9 @@
-using System.Globalization;
 using Engine;
 using Engine.Templates;
 using Games;
 using Platform.Analytics;
 using ShopViews;
+using System.Globalization;
 using Tavel.Analytics.Tracking.Trackers;
 using Tavel.Events.AsyncBus;
 using Tavel.Games;

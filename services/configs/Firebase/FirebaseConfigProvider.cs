@@ -1,6 +1,6 @@
-using System.Globalization;
 using Engine.Diagnostics;
 using Platform.Analytics;
+using System.Globalization;
 
 namespace Tavel.Configs.Firebase;
 

@@ -1,7 +1,7 @@
 using Engine;
+using Platform.Ads;
 using Platform.Analytics;
 using Platform.Attribution;
-using Platform.Ads;
 
 namespace Ads.Tests.AppOpen;
 

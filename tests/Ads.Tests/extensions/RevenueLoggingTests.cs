@@ -1,8 +1,8 @@
-using System.Globalization;
-using System.Text.Json;
 using Games;
 using Platform.Analytics;
 using Platform.Attribution;
+using System.Globalization;
+using System.Text.Json;
 using Tavel.Ads.Adapters;
 using Tavel.Ads.Adapters.Extensions.FacebookAdRevenue;
 using Tavel.Ads.Adapters.Extensions.FirebaseAdRevenue;

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Platform.Ads;
+using System.Numerics;
 using Tavel.Ads.Adapters;
 using Tavel.Ads.Adapters.Max;
 

@@ -1,8 +1,8 @@
-using System.Buffers.Binary;
 using Desktop.Audio;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Microsoft.Xna.Framework;
+using System.Buffers.Binary;
 using TestSupport;
 
 namespace Desktop.Tests.Audio;
@@ -51,7 +51,7 @@ public sealed class MonoGameAudioOutputTests : IDisposable
     }
 
     [Fact]
-    public void SoundsAndStreamedMusicReachTheDevice()
+    public void Sounds_and_streamed_music_reach_the_device()
     {
         if (!WaveOutputSetup.Active)
         {

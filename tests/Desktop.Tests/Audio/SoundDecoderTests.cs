@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Desktop.Audio;
+using System.Buffers.Binary;
 using TestSupport;
 
 namespace Desktop.Tests.Audio;
@@ -59,7 +59,7 @@ public sealed class SoundDecoderTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void EveryWavSampleFormatBecomesSixteenBits(int format, int bits, byte[] raw, short[] expected)
+    public void Every_wav_sample_format_becomes_sixteen_bits(int format, int bits, byte[] raw, short[] expected)
     {
         var s = SoundDecoder.DecodeWav(Wav(format, 1, 22050, bits, raw, extraChunk: true));
         Assert.Equal(22050, s.SampleRate);
@@ -75,7 +75,7 @@ public sealed class SoundDecoderTests
     [InlineData("sample format 2")]
     [InlineData("sample rate 96000 Hz")]
     [InlineData("the data chunk holds no samples")]
-    public void BrokenWavFilesNameTheirFault(string fault)
+    public void Broken_wav_files_name_their_fault(string fault)
     {
         byte[] file = fault switch
         {
@@ -91,7 +91,7 @@ public sealed class SoundDecoderTests
     }
 
     [Fact]
-    public void OggVorbisDecodesToTheTone()
+    public void Ogg_vorbis_decodes_to_the_tone()
     {
         var s = SoundDecoder.Decode(RepoPaths.Fixture("tone.ogg"));
         Assert.Equal(1, s.Channels);
@@ -106,7 +106,7 @@ public sealed class SoundDecoderTests
     }
 
     [Fact]
-    public void AFileThatIsNotOggSaysSo()
+    public void A_file_that_is_not_ogg_says_so()
     {
         var path = Path.Combine(Path.GetTempPath(), $"fake-{Guid.NewGuid():N}.ogg");
         File.WriteAllBytes(path, Wav(1, 1, 22050, 16, new byte[100]));

@@ -1,8 +1,8 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
 using Desktop.Input;
 using Engine;
 using Engine.Input;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Desktop.Tests.Input;
 
@@ -34,13 +34,13 @@ public sealed class DesktopInputTests : IDisposable
     [InlineData(1080, 960, 270, 0, 540, 960)]
     [InlineData(540, 1920, 0, 480, 540, 960)]
     [InlineData(1080, 1920, 0, 0, 1080, 1920)]
-    public void TheLetterboxIsTheLargestCentredPortrait(int w, int h, float x, float y, float lw, float lh)
+    public void The_letterbox_is_the_largest_centred_portrait(int w, int h, float x, float y, float lw, float lh)
     {
         Assert.Equal(new LetterboxMapping(x, y, lw, lh), LetterboxMapping.Fit(w, h));
     }
 
     [Fact]
-    public void AClickInsideOnePumpIsATapAtTheLogicalPoint()
+    public void A_click_inside_one_pump_is_a_tap_at_the_logical_point()
     {
         _input.Feed(SdlEvents.Mouse(SdlEvents.MouseDown, 324, 96));
         _input.Feed(SdlEvents.Mouse(SdlEvents.MouseUp, 324, 96));
@@ -49,7 +49,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void PressesOnTheBarsOtherButtonsAndMadeUpMiceAreIgnored()
+    public void Presses_on_the_bars_other_buttons_and_made_up_mice_are_ignored()
     {
         _input.Feed(SdlEvents.Mouse(SdlEvents.MouseDown, 100, 100));                      // on the left bar
         _input.Feed(SdlEvents.Mouse(SdlEvents.MouseUp, 100, 100));
@@ -61,7 +61,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void ADragOutOfTheLetterboxKeepsFollowingAndReleases()
+    public void A_drag_out_of_the_letterbox_keeps_following_and_releases()
     {
         _input.Feed(SdlEvents.Mouse(SdlEvents.MouseDown, 540, 480));
         _rt.Step();
@@ -74,7 +74,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void TouchPointsAreFurtherFingersInWindowFractions()
+    public void Touch_points_are_further_fingers_in_window_fractions()
     {
         _input.Feed(SdlEvents.Finger(SdlEvents.FingerDown, 1, 77, 0.5f, 0.5f));
         _input.Feed(SdlEvents.Finger(SdlEvents.FingerDown, 1, 78, 0.5f, 0.25f));
@@ -87,7 +87,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void LosingTheFocusEndsHeldFingersWithoutATap()
+    public void Losing_the_focus_ends_held_fingers_without_a_tap()
     {
         _input.Feed(SdlEvents.Mouse(SdlEvents.MouseDown, 540, 480));
         _input.Feed(SdlEvents.Finger(SdlEvents.FingerDown, 1, 1, 0.5f, 0.5f));
@@ -99,7 +99,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void TheShakeKeyShakesAndItsRepeatsDoNot()
+    public void The_shake_key_shakes_and_its_repeats_do_not()
     {
         _input.Feed(SdlEvents.Key(22, repeat: true));
         _rt.Step();
@@ -110,7 +110,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void EscapePressesTheBackButtonOnTopAndItsRepeatsDoNot()
+    public void Escape_presses_the_back_button_on_top_and_its_repeats_do_not()
     {
         int closed = 0;
         var canvas = Engine.UI.Canvas.Create("Panel");
@@ -126,7 +126,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void TheBackgroundKeyAsksOnceAPressAndItsRepeatsDoNot()
+    public void The_background_key_asks_once_a_press_and_its_repeats_do_not()
     {
         _input.Feed(SdlEvents.Key(5));
         _input.Feed(SdlEvents.Key(5, repeat: true));
@@ -136,7 +136,7 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
-    public void ShakingTheMouseShakes()
+    public void Shaking_the_mouse_shakes()
     {
         for (int i = 0; i < 8; i++)
         {
@@ -151,7 +151,7 @@ public sealed class DesktopInputTests : IDisposable
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] delegate int PushEvent(ref SdlEvent e);
 
     [Fact]
-    public void TheSdlEventWatchSeesPushedEvents()
+    public void The_sdl_event_watch_sees_pushed_events()
     {
         if (!OperatingSystem.IsLinux()) return;
         var path = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0");

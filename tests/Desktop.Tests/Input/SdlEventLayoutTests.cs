@@ -1,6 +1,6 @@
+using Desktop.Input;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Desktop.Input;
 
 namespace Desktop.Tests.Input;
 
@@ -25,11 +25,11 @@ public class SdlEventLayoutTests
     [InlineData(typeof(SdlTouchFingerEvent), nameof(SdlTouchFingerEvent.FingerId), 16)]
     [InlineData(typeof(SdlTouchFingerEvent), nameof(SdlTouchFingerEvent.X), 24)]
     [InlineData(typeof(SdlTouchFingerEvent), nameof(SdlTouchFingerEvent.WindowId), 44)]
-    public void EachFieldSitsWhereSdlPutsIt(Type layout, string field, int offset) =>
+    public void Each_field_sits_where_sdl_puts_it(Type layout, string field, int offset) =>
         Assert.Equal(offset, (int)Marshal.OffsetOf(layout, field));
 
     [Fact]
-    public void AnEventIsSdlsFiftySixBytes()
+    public void An_event_is_sdls_fifty_six_bytes()
     {
         Assert.Equal(56, Unsafe.SizeOf<SdlEvent>());
         Assert.Equal(56, Marshal.SizeOf<SdlEvent>());

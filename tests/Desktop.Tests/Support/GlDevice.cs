@@ -1,7 +1,7 @@
-using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 
 namespace Desktop.Tests;
 
@@ -58,7 +58,8 @@ public static class GlDevice
             ready.Set();
             if (error != null) return;
             foreach (var job in Work.GetConsumingEnumerable()) job();
-        }) { IsBackground = true, Name = "GL" };
+        })
+        { IsBackground = true, Name = "GL" };
         thread.Start();
         ready.Wait();
         return error;

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Animation;
+using System.Numerics;
 
 namespace Engine.Tests.Animation;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine.Animation;
 using Engine.Diagnostics;
+using System.Numerics;
 
 namespace Engine.Tests.Animation;
 

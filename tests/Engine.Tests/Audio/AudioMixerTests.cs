@@ -32,7 +32,7 @@ public sealed class AudioMixerTests : IDisposable
     [InlineData("SFX_Win", "SFX", false)]
     [InlineData("SFX_Found", "SFX", false)]
     [InlineData("BgMusic", "Music", true)]
-    public void TheFolderNamesTheSoundsAndTheirBus(string name, string bus, bool loop)
+    public void The_folder_names_the_sounds_and_their_bus(string name, string bus, bool loop)
     {
         var registry = SoundRegistry.FromFolder(_dir);
         Assert.Equal(4, registry.Count);
@@ -42,7 +42,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFolderOrDuplicateNameIsOneLogLine()
+    public void A_missing_folder_or_duplicate_name_is_one_log_line()
     {
         var registry = SoundRegistry.FromFolder(Path.Combine(_dir, "nowhere"));
         Assert.Equal(0, registry.Count);
@@ -53,7 +53,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void UnknownNamesAreLoggedOnceAndPlayNothing()
+    public void Unknown_names_are_logged_once_and_play_nothing()
     {
         var mixer = Mixer();
         mixer.Play("SFX_Nope");
@@ -64,7 +64,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void BusVolumesAreKeptAsGivenAndScaleEveryVoiceOfTheBus()
+    public void Bus_volumes_are_kept_as_given_and_scale_every_voice_of_the_bus()
     {
         var mixer = Mixer();
         mixer.Play("SFX_Click", 0.5f);
@@ -83,7 +83,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void StopReachesEveryInstanceOfTheNameOnly()
+    public void Stop_reaches_every_instance_of_the_name_only()
     {
         var mixer = Mixer();
         mixer.Play("SFX_Click");
@@ -97,7 +97,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsEveryVoiceAndSoundsStartedMeanwhileWait()
+    public void Pause_holds_every_voice_and_sounds_started_meanwhile_wait()
     {
         var mixer = Mixer();
         mixer.Play("BgMusic");
@@ -109,7 +109,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void PlayedOutSoundsAreLetGo()
+    public void Played_out_sounds_are_let_go()
     {
         var mixer = Mixer();
         mixer.Play("SFX_Click");
@@ -123,7 +123,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void AnOutputThatThrowsIsLoggedAndTheGameGoesOn()
+    public void An_output_that_throws_is_logged_and_the_game_goes_on()
     {
         var mixer = new AudioMixer(SoundRegistry.FromFolder(_dir), new ThrowingOutput());
         mixer.Play("SFX_Click");

@@ -1,5 +1,5 @@
-using System.Collections;
 using Engine.Tasks;
+using System.Collections;
 
 namespace Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
+using Engine.Input;
 using System.Collections;
 using System.Numerics;
-using Engine.Input;
 
 namespace Engine.Tests.Core;
 

@@ -13,7 +13,7 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void TwoGamesOnOneFolderWriteTwoFilesAndLoseNoLine()
+    public void Two_games_on_one_folder_write_two_files_and_lose_no_line()
     {
         using (var first = Log.OpenFile(_dir, out var firstPath))
         using (var second = Log.OpenFile(_dir, out var secondPath))
@@ -29,7 +29,7 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void AFreedLogIsAppendedToByTheNextRun()
+    public void A_freed_log_is_appended_to_by_the_next_run()
     {
         using (var w = Log.OpenFile(_dir, out _)) w.WriteLine("run 1");
         using (var w = Log.OpenFile(_dir, out var path))

@@ -12,7 +12,7 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void WriteReplacesTheWholeFileAndLeavesNoTemporaryFile()
+    public void Write_replaces_the_whole_file_and_leaves_no_temporary_file()
     {
         var path = Path.Combine(_dir, "sub", "f.json");
         AtomicFile.WriteAllBytes(path, new byte[5000]);
@@ -28,7 +28,7 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AppendsLandWholeAtTheEndWhileAnotherWriterHoldsTheFileOpen()
+    public void Appends_land_whole_at_the_end_while_another_writer_holds_the_file_open()
     {
         var path = Path.Combine(_dir, "records", "r.jsonl");
         AtomicFile.Append(path, "1\n"u8);
@@ -45,7 +45,7 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldContentAndNoTemporaryFile()
+    public void A_failed_write_leaves_the_old_content_and_no_temporary_file()
     {
         var path = Path.Combine(_dir, "f.json");
         AtomicFile.WriteAllBytes(path, "old"u8);
@@ -58,7 +58,7 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void SyncingAFolderWorksAndAMissingFolderIsAnIoError()
+    public void Syncing_a_folder_works_and_a_missing_folder_is_an_io_error()
     {
         Directory.CreateDirectory(_dir);
         AtomicFile.SyncDirectory(_dir);

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine.IO;
+using System.Diagnostics;
 
 namespace Engine.Tests.IO;
 

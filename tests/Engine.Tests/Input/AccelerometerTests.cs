@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Input;
+using System.Numerics;
 
 namespace Engine.Tests.Input;
 
@@ -23,14 +23,14 @@ public sealed class AccelerometerTests : IDisposable
     }
 
     [Fact]
-    public void AtRestItReadsOneGDown()
+    public void At_rest_it_reads_one_g_down()
     {
         _rt.StepFrames(10);
         Assert.Equal(new Vector3(0, -1, 0), Accelerometer.Acceleration);
     }
 
     [Fact]
-    public void TheShakeKeyGivesAStrongImpulseThatFades()
+    public void The_shake_key_gives_a_strong_impulse_that_fades()
     {
         Accelerometer.Shake();
         var xs = new List<float>();
@@ -43,7 +43,7 @@ public sealed class AccelerometerTests : IDisposable
     }
 
     [Fact]
-    public void ShakingTheMouseQuicklyShakesButOrdinaryPointingDoesNot()
+    public void Shaking_the_mouse_quickly_shakes_but_ordinary_pointing_does_not()
     {
         // A slow sweep across the screen and a fast one-way flick: no shake.
         var calm = Magnitudes(60, i => Accelerometer.FeedPointer(new Vector2(i * 5, 400)));
@@ -56,7 +56,7 @@ public sealed class AccelerometerTests : IDisposable
     }
 
     [Fact]
-    public void AMouseShakeIsMeasuredInDesignPixelsOnAnyScreen()
+    public void A_mouse_shake_is_measured_in_design_pixels_on_any_screen()
     {
         // Four times the design: 40 screen pixels a frame are 600 design pixels a second, too slow to shake.
         Screen.SetSize(2160, 3840);
@@ -67,7 +67,7 @@ public sealed class AccelerometerTests : IDisposable
     }
 
     [Fact]
-    public void AnOverrideIsWhatItReports()
+    public void An_override_is_what_it_reports()
     {
         Accelerometer.Override = new Vector3(0, 3, 0);
         _rt.Step();

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine.Input;
 using Engine.Scratch;
 using Engine.Tests.Rendering.Scratch;
+using System.Numerics;
 
 namespace Engine.Tests.Input;
 
@@ -95,7 +95,7 @@ public sealed class FingerOwnerTests : IDisposable
     }
 
     [Fact]
-    public void ASurfaceSwitchedOffMidStrokeHandsTheFingerToTheNextOne()
+    public void A_surface_switched_off_mid_stroke_hands_the_finger_to_the_next_one()
     {
         var a = _surfaces["cardA"];
         var b = _surfaces["cardB"];
@@ -122,7 +122,7 @@ public sealed class FingerOwnerTests : IDisposable
     }
 
     [Fact]
-    public void ADecoyIsRubbedByTheStrokeThatAnotherSurfaceOwns()
+    public void A_decoy_is_rubbed_by_the_stroke_that_another_surface_owns()
     {
         var decoy = (ScratchCard)_surfaces["cardB"];
         decoy.startByItself = true;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Input;
+using System.Numerics;
 
 namespace Engine.Tests.Input;
 
@@ -25,7 +25,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void PressAndReleaseInsideOneFrameReadsDownUpdateUpTap()
+    public void Press_and_release_inside_one_frame_reads_down_update_up_tap()
     {
         TestFingers.Press(new Vector2(100, 200));
         TestFingers.Release(new Vector2(100, 200));
@@ -38,7 +38,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void TwoClicksInsideOneFrameAreTwoTaps()
+    public void Two_clicks_inside_one_frame_are_two_taps()
     {
         var p = new Vector2(50, 50);
         TestFingers.Press(p); TestFingers.Release(p);
@@ -57,7 +57,7 @@ public sealed class GestureTests : IDisposable
     [InlineData(6, 150f, false, true)]    // fast and far
     [InlineData(60, 200f, false, false)]  // far but slow
     [InlineData(12, -90f, false, true)]   // a swipe to the left
-    public void TapAndSwipeFollowTheThresholds(int heldFrames, float distance, bool tap, bool swipe)
+    public void Tap_and_swipe_follow_the_thresholds(int heldFrames, float distance, bool tap, bool swipe)
     {
         var start = new Vector2(270, 480);
         var end = start + new Vector2(distance, 0);
@@ -84,7 +84,7 @@ public sealed class GestureTests : IDisposable
     [InlineData(1080, 1920, 130f, false, true)]
     [InlineData(1280, 720, 14f, false, false)]
     [InlineData(1280, 720, 50f, false, true)]
-    public void TapAndSwipeThresholdsScaleWithTheScreen(int width, int height, float distance, bool tap, bool swipe)
+    public void Tap_and_swipe_thresholds_scale_with_the_screen(int width, int height, float distance, bool tap, bool swipe)
     {
         Screen.SetSize(width, height);
         var start = new Vector2(300, 300);
@@ -99,7 +99,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AFingerThatWanderedAwayAndBackIsNoTap()
+    public void A_finger_that_wandered_away_and_back_is_no_tap()
     {
         var p = new Vector2(200, 200);
         TestFingers.Press(p);
@@ -112,7 +112,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void UpdateFiresEveryFrameWhileDownIncludingPressAndReleaseFrames()
+    public void Update_fires_every_frame_while_down_including_press_and_release_frames()
     {
         var seen = new List<(bool down, bool up, Vector2 pos, Vector2 delta)>();
         Gestures.FingerUpdate += f => seen.Add((f.Down, f.Up, f.ScreenPosition, f.ScreenDelta));
@@ -128,7 +128,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AListeningHandleHearsWhatItNamesUntilItIsDisposedOnceOrTwice()
+    public void A_listening_handle_hears_what_it_names_until_it_is_disposed_once_or_twice()
     {
         var heard = new List<string>();
         var handle = Gestures.Listen(_ => heard.Add("down"), _ => heard.Add("update"), _ => heard.Add("up"),
@@ -146,7 +146,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AHandleKeptPastItsLoopLeavesTheNextLoopsSubscriptionsAlone()
+    public void A_handle_kept_past_its_loop_leaves_the_next_loops_subscriptions_alone()
     {
         int downs = 0;
         Action<Finger> count = _ => downs++;
@@ -160,7 +160,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void HandlersRunInSubscriptionOrderAndOneFailureDoesNotStopTheOthers()
+    public void Handlers_run_in_subscription_order_and_one_failure_does_not_stop_the_others()
     {
         using var cap = Log.Capture();
         Log.ConsoleEnabled = false;
@@ -191,7 +191,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void MouseIsFingerZeroAndTouchesTakeTheLowestFreeIndex()
+    public void Mouse_is_finger_zero_and_touches_take_the_lowest_free_index()
     {
         TestFingers.Press(new Vector2(1, 1));
         TestFingers.Press(new Vector2(2, 2), pointer: 1001);
@@ -209,7 +209,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void CancelledFingerEndsWithoutTapOrSwipe()
+    public void Cancelled_finger_ends_without_tap_or_swipe()
     {
         TestFingers.Press(new Vector2(5, 5));
         PointerInput.Cancel(PointerInput.MouseId);
@@ -218,7 +218,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void FingersOverTheInterfaceReportIt()
+    public void Fingers_over_the_interface_report_it()
     {
         // A widget covers the lower half of the screen.
         Gestures.OverInterfaceTest = p => p.Y < 480;
@@ -238,7 +238,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void AFailingInterfaceTestCountsAsOffTheInterfaceAndIsLoggedOnce()
+    public void A_failing_interface_test_counts_as_off_the_interface_and_is_logged_once()
     {
         using var cap = Log.Capture();
         Log.ConsoleEnabled = false;
@@ -254,7 +254,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void WorldPositionGoesThroughTheCamera()
+    public void World_position_goes_through_the_camera()
     {
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.GameObject.Tag = "MainCamera";
@@ -271,7 +271,7 @@ public sealed class GestureTests : IDisposable
     }
 
     [Fact]
-    public void HandlersAndFingersDoNotOutliveTheirRuntime()
+    public void Handlers_and_fingers_do_not_outlive_their_runtime()
     {
         TestFingers.Press(new Vector2(1, 1));
         _rt.Step();

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Input;
+using System.Numerics;
 
 namespace Engine.Tests.Input;
 
@@ -10,7 +10,7 @@ public sealed class SelectableColliderTests : IDisposable
     public void Dispose() => _rt.Dispose();
 
     [Fact]
-    public void TheRealCollidersDecideWhatAFingerPicksUp()
+    public void The_real_colliders_decide_what_a_finger_picks_up()
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 0, -10);

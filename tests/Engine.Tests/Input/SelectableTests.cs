@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Input;
+using System.Numerics;
 
 namespace Engine.Tests.Input;
 
@@ -51,7 +51,7 @@ public sealed class SelectableTests : IDisposable
     [InlineData("Default", 0, "Default", 5, "b")]   // higher order in the same layer
     [InlineData("Front", 0, "Default", 9, "a")]     // a later sorting layer beats any order
     [InlineData(null, 0, null, 0, "b")]             // no renderers: nearer the camera (smaller z)
-    public void AFingerDownSelectsTheTopmostPieceOnly(string? layerA, int orderA, string? layerB, int orderB, string expected)
+    public void A_finger_down_selects_the_topmost_piece_only(string? layerA, int orderA, string? layerB, int orderB, string expected)
     {
         SortingLayers.Define("Default", "Front");
         try
@@ -69,7 +69,7 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
-    public void MissesInterfaceAndInactivePiecesSelectNothing()
+    public void Misses_interface_and_inactive_pieces_select_nothing()
     {
         var a = Piece("a", Vector3.Zero);
         var far = Piece("far", new Vector3(2, 2, 0));
@@ -84,7 +84,7 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
-    public void SelectionEventsAndDeselectOnUpAfterTheGlobalUpHandlers()
+    public void Selection_events_and_deselect_on_up_after_the_global_up_handlers()
     {
         var piece = Piece("piece", Vector3.Zero);
         var log = new List<string>();
@@ -107,7 +107,7 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
-    public void DisablingASelectedPieceDeselectsIt()
+    public void Disabling_a_selected_piece_deselects_it()
     {
         var piece = Piece("piece", Vector3.Zero);
         int deselected = 0;
@@ -124,7 +124,7 @@ public sealed class SelectableTests : IDisposable
     [InlineData(DragAxis.None, 1.5f, 1.0f)]
     [InlineData(DragAxis.X, 0.0f, 1.0f)]
     [InlineData(DragAxis.Y, 1.5f, 0.0f)]
-    public void DragTranslateKeepsTheSelectedPieceUnderTheFinger(DragAxis locked, float x, float y)
+    public void Drag_translate_keeps_the_selected_piece_under_the_finger(DragAxis locked, float x, float y)
     {
         var piece = Piece("piece", Vector3.Zero);
         var drag = piece.GameObject.AddComponent<DragTranslate>();
@@ -141,7 +141,7 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
-    public void DragTranslateFollowsTheCameraScaleAndIgnoresOtherFingers()
+    public void Drag_translate_follows_the_camera_scale_and_ignores_other_fingers()
     {
         Camera.Main!.OrthographicSize = 9.6f;  // 50 pixels per unit
         var piece = Piece("piece", Vector3.Zero);
@@ -159,7 +159,7 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
-    public void DragTranslateWithoutSelectableFollowsTheWorldFingers()
+    public void Drag_translate_without_selectable_follows_the_world_fingers()
     {
         var go = new GameObject("free");
         go.AddComponent<DragTranslate>();

@@ -1,8 +1,8 @@
-using System.Numerics;
-using System.Text.Json;
 using Engine.Input;
 using Engine.Levels;
 using Engine.Templates;
+using System.Numerics;
+using System.Text.Json;
 
 namespace Engine.Tests.Levels;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine.Input;
+using System.Numerics;
 
 namespace Engine.Tests.Physics;
 

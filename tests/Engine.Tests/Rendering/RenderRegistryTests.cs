@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
+using System.Numerics;
 
 namespace Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Engine;
+using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace Engine.Tests.Rendering;

@@ -18,7 +18,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ValuesAreTypedAndAReadUnderTheWrongTypeGivesTheDefault()
+    public void Values_are_typed_and_a_read_under_the_wrong_type_gives_the_default()
     {
         var p = new Preferences(FilePath);
         p.SetInt("launches", 3);
@@ -36,7 +36,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveARestartOnlyOnceFlushed()
+    public void Values_survive_a_restart_only_once_flushed()
     {
         var p = new Preferences(FilePath);
         Assert.False(p.IsDirty);
@@ -57,7 +57,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void UnchangedValuesDoNotDirtyTheStoreAndFlushIfDirtyWritesNothingThen()
+    public void Unchanged_values_do_not_dirty_the_store_and_flush_if_dirty_writes_nothing_then()
     {
         var p = new Preferences(FilePath);
         p.SetInt("a", 1);
@@ -76,7 +76,7 @@ public class PreferencesTests : IDisposable
     [InlineData("{\"int\":{\"a\":\"x\"}}")]
     [InlineData("{\"int\":{\"a\":1")]
     [InlineData("\u0000\u0001binary")]
-    public void ADamagedFileIsKeptAsideWithOneErrorAndDefaultsFollow(string content)
+    public void A_damaged_file_is_kept_aside_with_one_error_and_defaults_follow(string content)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, content);
@@ -92,7 +92,7 @@ public class PreferencesTests : IDisposable
     [InlineData("a hundred thousand keys", "values over the caps")]
     [InlineData("a text of a megabyte", "values over the caps")]
     [InlineData("a file of eight megabytes", "more than 4194304")]
-    public void APreferencesFileThatFloodsIsCappedWithOneLineAndTheGameValuesStay(string flood, string line)
+    public void A_preferences_file_that_floods_is_capped_with_one_line_and_the_game_values_stay(string flood, string line)
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, Preferences.FileName);
@@ -114,7 +114,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheValuesIsNotRetriedEveryFrameAndIsSaidOnceARun()
+    public void A_failed_write_keeps_the_values_is_not_retried_every_frame_and_is_said_once_a_run()
     {
         // The folder is a file, so every write fails.
         Directory.CreateDirectory(_dir);
@@ -136,7 +136,7 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void LeftoversOfAnInterruptedWriteAreCleanedAndTheOldFileStands()
+    public void Leftovers_of_an_interrupted_write_are_cleaned_and_the_old_file_stands()
     {
         var p = new Preferences(FilePath);
         p.SetInt("a", 1);

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using System.Numerics;
 
 namespace Engine.Tests.UI;
 
@@ -26,7 +26,7 @@ public sealed class BackButtonTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyPressesTheBackButtonOnTheTopCanvasOnly()
+    public void The_back_key_presses_the_back_button_on_the_top_canvas_only()
     {
         var panel = Canvas.Create("Panel", 10);
         var dialog = Canvas.Create("Dialog", 20);
@@ -46,7 +46,7 @@ public sealed class BackButtonTests : IDisposable
     }
 
     [Fact]
-    public void ABackButtonThatCannotBePressedIsPassedOver()
+    public void A_back_button_that_cannot_be_pressed_is_passed_over()
     {
         var panel = Canvas.Create("Panel", 10);
         var dialog = Canvas.Create("Dialog", 20);

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
+using System.Numerics;
 
 namespace Engine.Tests.UI;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Templates;
 using Engine.UI;
+using System.Numerics;
 
 namespace Engine.Tests.UI;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Framework.Tests.Support;
 using Kelvo.Pooling;
+using System.Numerics;
 
 namespace Framework.Tests.Pooling;
 

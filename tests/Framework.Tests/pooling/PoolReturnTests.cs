@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Framework.Tests.Support;
 using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
+using System.Numerics;
 
 namespace Framework.Tests.Pooling;
 

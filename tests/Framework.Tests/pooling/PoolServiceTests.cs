@@ -1,10 +1,10 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Framework.Tests.Support;
 using Kelvo.Pooling;
 using Kelvo.Pools;
 using Kelvo.Services;
+using System.Numerics;
 
 namespace Framework.Tests.Pooling;
 

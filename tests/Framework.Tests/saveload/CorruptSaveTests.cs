@@ -1,6 +1,6 @@
-using System.Text;
 using Engine.Diagnostics;
 using SaveCrashChild;
+using System.Text;
 
 namespace Framework.Tests.SaveLoad;
 
@@ -31,7 +31,7 @@ public class CorruptSaveTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void ABadMainSlotWithNoGoodCopyStartsFreshWithOneErrorAndKeepsTheFile(string label, byte[] bytes)
+    public void A_bad_main_slot_with_no_good_copy_starts_fresh_with_one_error_and_keeps_the_file(string label, byte[] bytes)
     {
         using var folder = new SaveFolder();
         folder.StageRaw("Save0", bytes);
@@ -54,7 +54,7 @@ public class CorruptSaveTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void ABadMainSlotFallsBackToTheNewestCopyThatReads(string label, byte[] bytes)
+    public void A_bad_main_slot_falls_back_to_the_newest_copy_that_reads(string label, byte[] bytes)
     {
         foreach (var copy in new[] { "Save0-Recovery", "Save0-backup" })
         {
@@ -73,7 +73,7 @@ public class CorruptSaveTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void ABadCopyNeverReplacesAnIntactMainSlot(string label, byte[] bytes)
+    public void A_bad_copy_never_replaces_an_intact_main_slot(string label, byte[] bytes)
     {
         foreach (var copy in new[] { "Save0-Recovery", "Save0-backup", "Save0-new" })
         {
@@ -90,7 +90,7 @@ public class CorruptSaveTests
     }
 
     [Fact]
-    public void ALeftoverBackupWithoutMainSlotIsRestored()
+    public void A_leftover_backup_without_main_slot_is_restored()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0-backup", 6);
@@ -100,7 +100,7 @@ public class CorruptSaveTests
     }
 
     [Fact]
-    public void ABadOlderVersionIsKeptAsideAndTheNextVersionLoads()
+    public void A_bad_older_version_is_kept_aside_and_the_next_version_loads()
     {
         using var folder = new SaveFolder();
         folder.StageRaw("Save0", Encoding.UTF8.GetBytes("{\"Player\":"));
@@ -111,7 +111,7 @@ public class CorruptSaveTests
     }
 
     [Fact]
-    public void AMainSlotThatCannotBeReadNowIsNeverOverwritten()
+    public void A_main_slot_that_cannot_be_read_now_is_never_overwritten()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 4);
@@ -134,7 +134,7 @@ public class CorruptSaveTests
     }
 
     [Fact]
-    public void AMainSlotThatMayNotBeReadStaysInPlaceAndTheRunGoesOnFreshWithoutSaving()
+    public void A_main_slot_that_may_not_be_read_stays_in_place_and_the_run_goes_on_fresh_without_saving()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 4);

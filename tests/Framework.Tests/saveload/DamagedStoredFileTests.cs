@@ -1,9 +1,9 @@
-using System.Text;
-using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Engine.IO;
 using Engine.Storage;
 using Platform.Store;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Framework.Tests.SaveLoad;
 

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Kelvo.Utils;
 using Platform.Storage;
 using SaveCrashChild;
+using System.Diagnostics;
 
 namespace Framework.Tests.SaveLoad;
 
@@ -16,13 +16,13 @@ public class DiskFullTests
     [InlineData(5, false)]
     [InlineData(unchecked((int)0x80070005), false)]
     [InlineData(unchecked((int)0x80131620), false)]
-    public void DiskFullCodes(int code, bool full)
+    public void Disk_full_codes(int code, bool full)
     {
         Assert.Equal(full, DiskUtil.IsDiskFull(new IOException("x", code)));
     }
 
     [Fact]
-    public void AWriteToDevFullIsReportedAsDiskFull()
+    public void A_write_to_dev_full_is_reported_as_disk_full()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
         var error = Assert.ThrowsAny<IOException>(() =>
@@ -35,7 +35,7 @@ public class DiskFullTests
     }
 
     [Fact]
-    public void AFullFileSystemFailsTheSaveAsFullDiskAndKeepsThePreviousSave()
+    public void A_full_file_system_fails_the_save_as_full_disk_and_keeps_the_previous_save()
     {
         // A tiny tmpfs needs a private mount namespace; where the system does not allow one this case cannot run.
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/unshare")) return;

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using SaveCrashChild;
+using System.Diagnostics;
 
 namespace Framework.Tests.SaveLoad;
 
@@ -10,7 +10,7 @@ namespace Framework.Tests.SaveLoad;
 public class SaveCrashProcessTests
 {
     [Fact]
-    public void KillingTheProcessMidSaveNeverLosesOrTearsTheSave()
+    public void Killing_the_process_mid_save_never_loses_or_tears_the_save()
     {
         using var folder = new SaveFolder();
         var random = new Random(20240611);

@@ -22,7 +22,7 @@ public class SaveFaultWalkTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryFailurePointOfASaveLeavesOldOrNewState(FaultKind kind, bool hasOldSave)
+    public void Every_failure_point_of_a_save_leaves_old_or_new_state(FaultKind kind, bool hasOldSave)
     {
         var points = 0;
         for (var n = 1; ; n++)
@@ -66,7 +66,7 @@ public class SaveFaultWalkTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryFailurePointOfALoadKeepsTheStoredSave(FaultKind kind, bool interruptedSave)
+    public void Every_failure_point_of_a_load_keeps_the_stored_save(FaultKind kind, bool interruptedSave)
     {
         var points = 0;
         for (var n = 1; ; n++)
@@ -112,7 +112,7 @@ public class SaveFaultWalkTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryFailurePointOfAnAdoptionKeepsOneOfTheTwoSaves(FaultKind kind, bool unused)
+    public void Every_failure_point_of_an_adoption_keeps_one_of_the_two_saves(FaultKind kind, bool unused)
     {
         _ = unused;
         for (var n = 1; ; n++)
@@ -137,7 +137,7 @@ public class SaveFaultWalkTests
     }
 
     [Fact]
-    public void AnInjectedDiskFullSaveIsReportedAsFullDiskAtErrorLevel()
+    public void An_injected_disk_full_save_is_reported_as_full_disk_at_error_level()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 1);

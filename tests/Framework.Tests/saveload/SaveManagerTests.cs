@@ -9,7 +9,7 @@ namespace Framework.Tests.SaveLoad;
 public class SaveManagerTests
 {
     [Fact]
-    public void WithoutLoaderOrSaverNothingIsTouchedAndTheReasonIsLogged()
+    public void Without_loader_or_saver_nothing_is_touched_and_the_reason_is_logged()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 1);
@@ -23,7 +23,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void FirstStartBuildsFreshStateWritesNothingAndTheFirstSaveLeavesOnlyTheMainSlot()
+    public void First_start_builds_fresh_state_writes_nothing_and_the_first_save_leaves_only_the_main_slot()
     {
         using var folder = new SaveFolder();
         using var log = Log.Capture();
@@ -40,7 +40,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void AFailedSaveIsAnErrorAndLeavesTheRecoveryCopyForTheNextStart()
+    public void A_failed_save_is_an_error_and_leaves_the_recovery_copy_for_the_next_start()
     {
         for (var n = 1; n < 20; n++)
         {
@@ -67,7 +67,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void RegistrationOrderDoesNotMatterAndLookupsAreByPosition()
+    public void Registration_order_does_not_matter_and_lookups_are_by_position()
     {
         using var folder = new SaveFolder();
         var storage = folder.Storage();
@@ -86,7 +86,7 @@ public class SaveManagerTests
     [InlineData(new[] { "Save0" }, new[] { "Save2" })]
     [InlineData(new[] { "Save0", "Save1" }, new[] { "Save2" })]
     [InlineData(new[] { "Save2" }, new[] { "Save2" })]
-    public void AnOldSaveIsConvertedStepByStepToTheNewest(string[] stored, string[] after)
+    public void An_old_save_is_converted_step_by_step_to_the_newest(string[] stored, string[] after)
     {
         using var folder = new SaveFolder();
         for (var i = 0; i < stored.Length; i++) folder.Stage(stored[i], 10 + i);
@@ -100,7 +100,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void ADeliveredSaveIsAdoptedAndNoCopyRemains()
+    public void A_delivered_save_is_adopted_and_no_copy_remains()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 1);
@@ -113,7 +113,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void AnInterruptedAdoptionFindsTheSetAsideSave()
+    public void An_interrupted_adoption_finds_the_set_aside_save()
     {
         // Died after the main slot was set aside, before the delivered file took its place.
         using var folder = new SaveFolder();
@@ -128,7 +128,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void ParseRootToSaveFileWritesTheDeliveredSlotByRuntimeType()
+    public void Parse_root_to_save_file_writes_the_delivered_slot_by_runtime_type()
     {
         using var folder = new SaveFolder();
         var game = folder.Boot();
@@ -142,7 +142,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void RawContentComesFromTheOldestMainSlot()
+    public void Raw_content_comes_from_the_oldest_main_slot()
     {
         using var folder = new SaveFolder();
         var game = new TrialGame(folder.Storage(), versions: 3);
@@ -153,7 +153,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void NeedRecoverIsTrueExactlyWhileARecoverySlotExists()
+    public void Need_recover_is_true_exactly_while_a_recovery_slot_exists()
     {
         using var folder = new SaveFolder();
         var game = new TrialGame(folder.Storage());
@@ -166,7 +166,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void SavingBeforeTheStoredSaveWasLoadedIsRefused()
+    public void Saving_before_the_stored_save_was_loaded_is_refused()
     {
         using var folder = new SaveFolder();
         folder.Stage("Save0", 4);
@@ -177,7 +177,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void SaverAndLoaderRunStrategiesInOrderAndRefuseDuplicates()
+    public void Saver_and_loader_run_strategies_in_order_and_refuse_duplicates()
     {
         using var folder = new SaveFolder();
         var storage = folder.Storage();

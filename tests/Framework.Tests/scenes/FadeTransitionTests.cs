@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Framework.Tests.Support;
 using Kelvo.SceneManagement;
+using System.Numerics;
 
 namespace Framework.Tests.Scenes;
 

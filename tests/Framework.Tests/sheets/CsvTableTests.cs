@@ -1,6 +1,6 @@
-using Kelvo.Sheets;
 using Engine.Diagnostics;
 using Kelvo.Localization;
+using Kelvo.Sheets;
 
 namespace Framework.Tests.Localization;
 

@@ -45,7 +45,7 @@ public class ResourceValueTests
     [InlineData(2f, 2)]
     [InlineData(0f, 0)]
     [InlineData(float.MaxValue, int.MaxValue)]
-    public void TotalAmountRoundsUp(float amount, int whole)
+    public void Total_amount_rounds_up(float amount, int whole)
     {
         var r = new ResourceValue(float.MaxValue);
         r.SetAmount(amount);
@@ -53,7 +53,7 @@ public class ResourceValueTests
     }
 
     [Fact]
-    public void WithoutNotificationNobodyHearsAndListenersAreRemovable()
+    public void Without_notification_nobody_hears_and_listeners_are_removable()
     {
         var r = new ResourceValue(float.MaxValue);
         var heard = new List<float>();
@@ -71,7 +71,7 @@ public class ResourceValueTests
     }
 
     [Fact]
-    public void GainsPassThroughTheGainCalculator()
+    public void Gains_pass_through_the_gain_calculator()
     {
         var r = new ResourceValue(1000);
         var bonus = new StatModifier(0.5f, StatModType.PercentAdd, this);

@@ -26,7 +26,7 @@ public class StatTests
 
     [Theory]
     [MemberData(nameof(Derivations))]
-    public void ModifiersApplyFlatThenPercentages(float baseValue, (float, StatModType, int)[] mods, float value, float stacked)
+    public void Modifiers_apply_flat_then_percentages(float baseValue, (float, StatModType, int)[] mods, float value, float stacked)
     {
         var s = With(baseValue, mods);
         Assert.Equal(value, s.Value, 3);
@@ -38,7 +38,7 @@ public class StatTests
     [InlineData(-3f, -10f, 10f, -3f)]
     [InlineData(25f, 10f, 20f, 20f)]
     [InlineData(15f, 10f, 20f, 15f)]
-    public void TheConstructorWithLimitsClampsTheBaseIntoThem(float baseValue, float min, float max, float expected)
+    public void The_constructor_with_limits_clamps_the_base_into_them(float baseValue, float min, float max, float expected)
     {
         var s = new Stat(baseValue, min, max);
         Assert.Equal(expected, s.BaseValue);
@@ -46,7 +46,7 @@ public class StatTests
     }
 
     [Fact]
-    public void ListenersHearTheCurrentValueAtOnceAndThenEveryRealChange()
+    public void Listeners_hear_the_current_value_at_once_and_then_every_real_change()
     {
         var s = new Stat();
         var heard = new List<float>();
@@ -64,7 +64,7 @@ public class StatTests
     }
 
     [Fact]
-    public void LimitsHoldTheValueAndBadLimitsAreRefused()
+    public void Limits_hold_the_value_and_bad_limits_are_refused()
     {
         var s = new Stat(50);
         var heard = new List<float>();
@@ -85,7 +85,7 @@ public class StatTests
     }
 
     [Fact]
-    public void ModifiersBySource()
+    public void Modifiers_by_source()
     {
         var s = new Stat(10);
         var a = new object();
@@ -108,7 +108,7 @@ public class StatTests
     [InlineData(StatModType.Flat, "{0:0}")]
     [InlineData(StatModType.PercentAdd, "{0:p}")]
     [InlineData(StatModType.PercentMul, "{0:p}")]
-    public void FormatPerKind(StatModType type, string format) => Assert.Equal(format, StatModTypeHelper.FormatString(type));
+    public void Format_per_kind(StatModType type, string format) => Assert.Equal(format, StatModTypeHelper.FormatString(type));
 
     [Theory]
     [InlineData("Flat", StatModType.Flat)]
@@ -116,10 +116,10 @@ public class StatTests
     [InlineData("PercentMult", StatModType.PercentMul)]
     [InlineData("PercentMul", StatModType.Flat)]
     [InlineData("", StatModType.Flat)]
-    public void KindsFromText(string text, StatModType type) => Assert.Equal(type, StatModifier.StringToType(text));
+    public void Kinds_from_text(string text, StatModType type) => Assert.Equal(type, StatModifier.StringToType(text));
 
     [Fact]
-    public void UnknownKindHasNoFormat()
+    public void Unknown_kind_has_no_format()
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => StatModTypeHelper.FormatString((StatModType)9));
         Assert.Equal("modType", e.ParamName);

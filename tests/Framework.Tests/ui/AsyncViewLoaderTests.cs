@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Framework.Tests.Support;
 using Kelvo.UI;
 using Platform.Assets;
+using System.Numerics;
 
 namespace Framework.Tests.UI;
 

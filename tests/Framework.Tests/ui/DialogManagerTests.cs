@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Engine.UI;
 using Framework.Tests.Support;
 using Kelvo.UI;
+using System.Diagnostics;
 
 namespace Framework.Tests.UI;
 

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
-using Framework.Tests.Support;
 using Framework.Tests.Scenes;
+using Framework.Tests.Support;
 using Kelvo.Localization;
 using Kelvo.Services;
 using Kelvo.UI;

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
 using Kelvo.Services;
-using VibrationService;
 using TestSupport;
+using VibrationService;
 
 namespace Game.Tests.Audio;
 

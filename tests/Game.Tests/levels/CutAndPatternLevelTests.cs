@@ -4,8 +4,8 @@ using Engine.Input;
 using Engine.Levels;
 using Games;
 using Platform.Assets;
-using VisualFlow;
 using TestSupport;
+using VisualFlow;
 
 namespace Game.Tests.Levels;
 

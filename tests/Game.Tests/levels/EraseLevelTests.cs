@@ -1,11 +1,11 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Games;
 using Platform.Assets;
-using VisualFlow;
+using System.Numerics;
 using TestSupport;
+using VisualFlow;
 
 namespace Game.Tests.Levels;
 

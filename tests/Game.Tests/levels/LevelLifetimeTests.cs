@@ -1,10 +1,10 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
-using VisualFlow;
 using Games;
 using Platform.Assets;
 using TestSupport;
+using VisualFlow;
 
 namespace Game.Tests.Levels;
 

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Engine.Diagnostics;
 using Kelvo.Localization;
+using System.Text.Json;
 using TestSupport;
 
 namespace Game.Tests.Levels;

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Engine;
+using System.Text.Json;
 using TestSupport;
 
 namespace Game.Tests.Levels;

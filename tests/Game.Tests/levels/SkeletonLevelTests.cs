@@ -1,4 +1,3 @@
-using System.Numerics;
 using AudioService;
 using Engine;
 using Engine.Animation;
@@ -8,6 +7,7 @@ using Engine.Templates;
 using Games;
 using Kelvo.Services;
 using Platform.Assets;
+using System.Numerics;
 using TestSupport;
 using VisualFlow;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Games;
 using Platform.Assets;
+using System.Numerics;
 using TestSupport;
 
 namespace Game.Tests.Levels;

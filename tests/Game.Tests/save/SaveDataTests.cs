@@ -1,4 +1,3 @@
-using System.Text.Json;
 using AudioService;
 using Engine;
 using Engine.Diagnostics;
@@ -9,6 +8,7 @@ using Kelvo.SceneManagement;
 using Platform.Storage;
 using RemoteLevel;
 using SaveLoad;
+using System.Text.Json;
 using TestSupport;
 using VibrationService;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Games;
+using System.Numerics;
 using VisualFlow;
 
 namespace Game.Tests.Scene;

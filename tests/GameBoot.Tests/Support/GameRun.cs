@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 using Engine.IO;
 using Engine.Storage;
@@ -8,6 +7,7 @@ using Platform.Assets;
 using Platform.Attribution;
 using Platform.Storage;
 using Platform.Store;
+using System.Text.Json;
 using TestSupport;
 
 namespace GameBoot.Tests;

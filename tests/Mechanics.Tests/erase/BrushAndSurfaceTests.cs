@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scratch;
+using System.Numerics;
 
 namespace Mechanics.Tests.Erase;
 

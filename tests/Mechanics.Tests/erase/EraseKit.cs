@@ -1,12 +1,12 @@
-using System.Numerics;
 using AudioService;
 using Engine;
 using Engine.Input;
 using Engine.Scratch;
 using Kelvo.Services;
+using System.Numerics;
+using TestSupport;
 using VibrationService;
 using VisualFlow;
-using TestSupport;
 
 namespace Mechanics.Tests.Erase;
 

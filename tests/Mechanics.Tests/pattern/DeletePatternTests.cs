@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
+using System.Numerics;
 using VisualFlow;
 
 namespace Mechanics.Tests.Pattern;

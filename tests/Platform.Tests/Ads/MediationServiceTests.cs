@@ -1,11 +1,11 @@
-using System.Numerics;
-using System.Text.Json;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.IO;
 using Engine.UI;
 using Platform.Ads;
+using System.Numerics;
+using System.Text.Json;
 
 namespace Platform.Tests.Ads;
 

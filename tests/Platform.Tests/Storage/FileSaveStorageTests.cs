@@ -1,6 +1,6 @@
-using System.Text;
 using Engine.IO;
 using Platform.Storage;
+using System.Text;
 
 namespace Platform.Tests.Storage;
 
@@ -38,7 +38,7 @@ public class FileSaveStorageTests : IDisposable
     [InlineData("a b", false)]
     [InlineData("a.b", false)]
     [InlineData("é", false)]
-    public void SlotNames(string name, bool valid)
+    public void Slot_names(string name, bool valid)
     {
         var s = new FileSaveStorage(_root);
         Assert.Equal(valid, FileSaveStorage.IsValidName(name));
@@ -46,7 +46,7 @@ public class FileSaveStorageTests : IDisposable
     }
 
     [Fact]
-    public void MissingSlotsAreNoOpsAndCopyAndMoveReplaceTheTarget()
+    public void Missing_slots_are_no_ops_and_copy_and_move_replace_the_target()
     {
         var s = new FileSaveStorage(_root);
         s.Delete("Nothing");
@@ -66,7 +66,7 @@ public class FileSaveStorageTests : IDisposable
     }
 
     [Fact]
-    public void AGraphIsWrittenByItsRuntimeTypeWithFields()
+    public void A_graph_is_written_by_its_runtime_type_with_fields()
     {
         var s = new FileSaveStorage(_root);
         IRoot root = new Root { Player = new Record { Level = 9, Coins = 1.25f }, Tags = { "x" } };
@@ -86,7 +86,7 @@ public class FileSaveStorageTests : IDisposable
     [InlineData("{\"Player\":{\"Level\":\"x\"}}")]
     [InlineData("{\"Player\":{\"Level\":12345678901234}}")]
     [InlineData("\u0001\u0002garbage")]
-    public void ContentThatIsNotASaveIsReportedAsDamaged(string content)
+    public void Content_that_is_not_a_save_is_reported_as_damaged(string content)
     {
         var s = new FileSaveStorage(_root);
         File.WriteAllText(Path.Combine(_root, "Bad" + FileSaveStorage.Extension), content);
@@ -95,7 +95,7 @@ public class FileSaveStorageTests : IDisposable
     }
 
     [Fact]
-    public void EncryptionIsRefusedLoudly()
+    public void Encryption_is_refused_loudly()
     {
         var s = new FileSaveStorage(_root);
         var encrypted = new SaveSettings { Encrypt = true, Identifier = "E" };
@@ -106,7 +106,7 @@ public class FileSaveStorageTests : IDisposable
     }
 
     [Fact]
-    public void LeftoversOfInterruptedWritesAreRemovedWhenTheStorageOpens()
+    public void Leftovers_of_interrupted_writes_are_removed_when_the_storage_opens()
     {
         Directory.CreateDirectory(_root);
         var stray = Path.Combine(_root, ".Save0.json.1234abcd" + AtomicFile.TemporarySuffix);
@@ -121,7 +121,7 @@ public class FileSaveStorageTests : IDisposable
     }
 
     [Fact]
-    public void OtherEncodingsRoundTrip()
+    public void Other_encodings_round_trip()
     {
         var s = new FileSaveStorage(_root);
         var utf16 = new SaveSettings { Encoding = Encoding.Unicode };

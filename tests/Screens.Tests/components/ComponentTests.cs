@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
@@ -8,6 +7,7 @@ using Kelvo.Services;
 using MechanicBars;
 using Pallora;
 using SceneTransitions;
+using System.Numerics;
 
 namespace Screens.Tests.Components;
 

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
 using Games;
 using Screens.Tests.Support;
+using System.Numerics;
 
 namespace Screens.Tests.components;
 

@@ -2,8 +2,8 @@ using Engine;
 using Framework;
 using Games;
 using Platform.Assets;
-using TestSupport;
 using Tavel.Games.AssetManagement;
+using TestSupport;
 
 namespace Screens.Tests.Components;
 

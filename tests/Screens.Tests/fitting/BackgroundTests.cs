@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
+using System.Numerics;
 
 namespace Screens.Tests.Fitting;
 

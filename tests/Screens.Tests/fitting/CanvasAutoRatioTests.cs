@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game;
 using Games;
+using System.Numerics;
 
 namespace Screens.Tests.Fitting;
 

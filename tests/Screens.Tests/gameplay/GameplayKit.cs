@@ -9,11 +9,11 @@ using Kelvo.Services;
 using Kelvo.UI;
 using Platform.Assets;
 using RemoteLevel;
+using Screens.Tests.Support;
 using Tavel.Ads.Adapters;
 using Tavel.Analytics.Tracking.Trackers;
 using Tavel.Events.AsyncBus;
 using Tavel.IAP;
-using Screens.Tests.Support;
 using TestSupport;
 
 namespace Screens.Tests.gameplay;

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Templates;
 using Engine.UI;
 using Games;
 using Platform.Assets;
+using System.Numerics;
 using TestSupport;
 
 namespace Screens.Tests.gameplay;

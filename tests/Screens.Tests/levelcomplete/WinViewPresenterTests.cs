@@ -1,9 +1,9 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Games;
 using Screens.Tests.Support;
+using System.Numerics;
 using TestSupport;
 
 namespace Screens.Tests.LevelComplete;

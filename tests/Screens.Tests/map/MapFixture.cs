@@ -3,11 +3,11 @@ using Games;
 using Kelvo.Localization;
 using Kelvo.Services;
 using Kelvo.UI;
+using Platform.Assets;
 using RemoteLevel;
 using Screens.Tests.Support;
 using Tavel.Ads.Adapters;
 using Tavel.Games.AssetManagement;
-using Platform.Assets;
 using TestSupport;
 
 namespace Screens.Tests.map;

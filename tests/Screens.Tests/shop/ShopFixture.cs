@@ -1,18 +1,18 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Framework;
 using Games;
+using Kelvo.Localization;
 using Kelvo.SaveLoad;
+using Kelvo.Services;
 using Kelvo.UI;
 using Platform.Assets;
 using RemoteLevel;
+using Screens.Tests.Support;
+using System.Numerics;
 using Tavel.Ads.Adapters;
 using Tavel.Events.AsyncBus;
 using Tavel.Games.AssetManagement;
-using Kelvo.Localization;
-using Kelvo.Services;
-using Screens.Tests.Support;
 using TestSupport;
 
 namespace Screens.Tests.shop;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Storage;
 using Engine.UI;
@@ -8,6 +7,7 @@ using RemoteLevel;
 using Screens.Tests.gameplay;
 using Screens.Tests.reward;
 using Screens.Tests.Support;
+using System.Numerics;
 using Tavel.Games.AssetManagement;
 using TestSupport;
 using UIMaskFocus;

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Templates;
+using System.Numerics;
 using VisualFlow;
 
 namespace Script.Tests.Hints;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Animation;
+using System.Numerics;
 using VisualFlow;
 using static Script.Tests.animation.SkeletonKit;
 

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Platform.Analytics;
 using Services.Tests.Support;
+using System.Text.Json;
 using Tavel.Analytics.Tracking.Firebase;
 using Tavel.Analytics.Tracking.Trackers;
 

@@ -1,6 +1,6 @@
-using Services.Tests.Support;
 using Engine;
 using Engine.Tasks;
+using Services.Tests.Support;
 using Tavel.Events.AsyncBus;
 using Tavel.Games;
 

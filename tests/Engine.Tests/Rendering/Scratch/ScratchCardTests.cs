@@ -1,7 +1,7 @@
-using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Scratch;
+using System.Numerics;
 
 namespace Engine.Tests.Rendering.Scratch;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine.Input;
 using Engine.Scratch;
+using System.Numerics;
 
 namespace Engine.Tests.Rendering.Scratch;
 

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Kelvo.Assets;
 using Platform.Assets;
+using System.Numerics;
 
 namespace Framework.Tests.Utils;
 

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Engine.Storage;
 using Kelvo.Localization;
 using Kelvo.Utils;
+using System.Globalization;
 
 namespace Framework.Tests.Utils;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Engine;
 using Kelvo;
+using System.Numerics;
 
 namespace Framework.Tests.Utils.Extensions;
 
