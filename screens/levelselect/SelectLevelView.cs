@@ -48,6 +48,7 @@ public sealed class SelectLevelView : BaseView, IRecyclingListDataSource
         ScreenArt.Picture(panel, "Card", "levelselect/panel", new Vector2(480, 800), Vector2.Zero, holds, new Color(0.4f, 0.75f, 0.4f)).RaycastTarget = true;
         ScreenArt.Text(panel, "Title", TitleKey, 42, Color.White, new Vector2(320, 64), new Vector2(0, 338));
         view.btnQuit = ScreenArt.PictureButton(panel, "Close", "shop/btn_close", new Vector2(72, 72), new Vector2(206, 348), holds, new Color(0.94f, 0.34f, 0.31f));
+        view.btnQuit.GameObject.AddComponent<BackButton>();
 
         var scroll = Widgets.ScrollArea(panel, "Levels", new Vector2(424, 636), out var content);
         scroll.GetComponent<Image>()!.Color = Color.Clear;

@@ -88,6 +88,15 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_list_through_its_close_button()
+    {
+        select.Show();
+        screen.Runtime.StepSeconds(0.6f);
+        Engine.UI.BackButton.PressTop();
+        Assert.False(select.IsShowing);
+    }
+
+    [Fact]
     public void The_list_opens_at_the_current_level()
     {
         data.CurrentLevelOrder = 20;
