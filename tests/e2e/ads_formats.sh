@@ -83,6 +83,10 @@ hints=$(count "[Hint] levels/erase_bush" "$log")
 rewards=$(count "\"name\":\"OnAdReceivedReward\"" "$ads")
 # The next video is loaded at once after the close; the button shows it when it is in.
 wait_lines "$ads" "\"name\":\"OnAdLoaded\",\"format\":\"rewarded\"" 2 10 "no second video loaded after the first closed"
+# A long video now (the settings are read again when they change): on the fixed step a fast machine plays two
+# seconds before the close can be pressed.
+sed "s/\"videoSeconds\": 2/\"videoSeconds\": 600/" "$work/data/services/ads-settings.json" > "$work/ads-settings.json"
+mv "$work/ads-settings.json" "$work/data/services/ads-settings.json"
 click "Hints Button"
 settle early "$FULL/Backdrop@0.05,0.95" $FULL_RGB "the second rewarded video fills the window"
 click "$FULL/Close"
