@@ -25,6 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var root = FindRepoRoot();
+        if (args.Length > 0 && args[0] == "--sheet") return ArtSheet.Run(root, args[1..]);
         var src = Path.Combine(root, "content", "art", "src");
         var outDir = Path.Combine(root, "content", "art");
         var levels = Path.Combine(root, "content", "levels");
