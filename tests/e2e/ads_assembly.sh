@@ -19,7 +19,7 @@ echo '{"level_hint": "", "show_open_ads_resume": true}' > "$work/data/services/r
 echo '{"consent": {"required": true}, "mediation": {"videoSeconds": 1}}' > "$work/data/services/ads-settings.json"
 
 export work bin repo
-e2e_xvfb 540x960 timeout 420 bash -c '
+e2e_xvfb 540x960 timeout 280 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 ads="$work/data/services/ads.jsonl"

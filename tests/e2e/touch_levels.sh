@@ -28,9 +28,10 @@ play() {
   stop_game
 }
 shake() { xdotool windowfocus --sync "$win" 2>/dev/null || true; xdotool key --window "$win" s; }
-# through the three marks, from the left cliff to the right one, dipping through the middle mark
+# through the three marks, from the left cliff to the right one, dipping through the middle mark; the pen reads the
+# finger once a frame, so each point is given a frame of its own
 draw_bridge() {
-  stroke $(points draw_bridge-before marks -0.02,0.31 0.05,0.35 0.1,0.37 0.21,0.46 0.3,0.54 0.39,0.6 0.5,0.63 \
+  trace $(points draw_bridge-before marks -0.02,0.31 0.05,0.35 0.1,0.37 0.21,0.46 0.3,0.54 0.39,0.6 0.5,0.63 \
     0.61,0.6 0.7,0.54 0.79,0.46 0.9,0.37 0.97,0.31)
 }
 

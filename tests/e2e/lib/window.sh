@@ -95,14 +95,12 @@ box() { local r; r=$(rect_of "$1" "$2"); [ -n "$r" ] || fail "no single $2 in th
 # changed SHOT1 SHOT2 NAME: how many pixels of NAME's rectangle (as in SHOT1) differ between the two screenshots
 changed() { compare -metric AE -fuzz 10% -extract "$(box "$1" "$3")" "$work/$1.png" "$work/$2.png" null: 2>&1 | cut -d" " -f1 || true; }
 pixel_xy() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
-# pixel SHOT WHERE: "R G B" of SHOT at a place (pixel SHOT X Y, window pixels, is kept for scripts not yet on names)
-pixel() { if [ $# -eq 3 ]; then pixel_xy "$@"; return; fi; local xy; xy=$(at "$1" "$2"); pixel_xy "$1" $xy; }
+# pixel SHOT WHERE: "R G B" of SHOT at a place (pixel_xy SHOT X Y at window pixels found from the layout)
+pixel() { local xy; xy=$(at "$1" "$2"); pixel_xy "$1" $xy; }
 near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
 # check SHOT WHERE R G B WHAT: the pixel of SHOT at WHERE is near that colour, or the test fails saying WHAT
 check() {
-  local p
-  # check SHOT X Y R G B WHAT, window pixels, is kept for scripts not yet on names
-  if [ $# -eq 7 ]; then p=$(pixel_xy "$1" "$2" "$3"); set -- "$1" "$2 $3" "$4" "$5" "$6" "$7"; else p=$(pixel "$1" "$2"); fi
+  local p; p=$(pixel "$1" "$2")
   if near "$p" "$3" "$4" "$5"; then echo "ok: $6"; else fail "$6 (pixel $p at $2 of $1)"; fi
 }
 # check_not SHOT WHERE R G B WHAT: the pixel is not near that colour
@@ -186,6 +184,16 @@ move_through() {
   xdotool "${cmd[@]}"
 }
 release() { xdotool sleep 0.1 mouseup 1; }
+# next_frame: returns once the game has begun and drawn a frame after the call, so input sent before it has been
+# seen by a frame: two screenshots served in turn (the second one's frame began after the first was served)
+next_frame() { shot frame; shot frame; }
+# trace X0 Y0 X1 Y1 ...: one press through the points in turn, each seen by a frame of its own however slow the
+# machine (a line that reads the finger's place once a frame), released at the last
+trace() {
+  press "$1" "$2"; next_frame; shift 2
+  while [ $# -ge 2 ]; do xdotool mousemove --window "$win" "$1" "$2"; next_frame; shift 2; done
+  release
+}
 # stroke X0 Y0 X1 Y1 ...: one press through the points in turn, released at the last
 stroke() { press "$1" "$2"; shift 2; move_through "$@"; release; }
 # swipe_up WHERE: a quick flick up from a place: press, three moves within a frame or two, release
