@@ -38,7 +38,7 @@ draw_bridge() {
 play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
 play draw_bridge "drawing through the three marks" draw_bridge
 # The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
-play tap_mole "a tap on the mole's tail" click tail
+play tap_mole "a tap on the tail of the mole" click tail
 # Holding the pump fills the balloon; the press is kept until the level says it is won.
 play hold_balloon "holding the pump" hold "pump@0.39,0.5" "Level harness: levels/hold_balloon won" 20 "holding the pump did not win"
 play swipe_rocket "a swipe up from the rocket" swipe_up "rocket@0.5,0.62"
