@@ -148,15 +148,24 @@ public static class ArtSheet
             canvas.DrawText(label, x + 2, y + 17, SKTextAlign.Left, font, ink);
             if (then != null)
             {
-                canvas.DrawText("before", x + fw - 2, y + 17, SKTextAlign.Right, font, dim);
                 DrawFrame(canvas, then, levels[i], new SKRect(x, y + LabelHeight, x + fw, y + LabelHeight + fh), scale, e => error($"{levels[i]} (before): {e}"));
+                Tag(canvas, "before", x, y + LabelHeight + fh, font, dim);
                 x += fw + 4;
-                canvas.DrawText("now", x + fw - 2, y + 17, SKTextAlign.Right, font, dim);
             }
             DrawFrame(canvas, now, levels[i], new SKRect(x, y + LabelHeight, x + fw, y + LabelHeight + fh), scale, e => error($"{levels[i]}: {e}"));
+            if (then != null) Tag(canvas, "now", x, y + LabelHeight + fh, font, dim);
         }
         canvas.Flush();
         return sheet;
+    }
+
+    /// <summary>A small dark tag in a frame's bottom-left corner.</summary>
+    static void Tag(SKCanvas canvas, string text, float left, float bottom, SKFont font, SKPaint ink)
+    {
+        float w = font.MeasureText(text) + 12;
+        using var band = new SKPaint { Color = new SKColor(0x1B, 0x1F, 0x2A, 0xC0), IsAntialias = true };
+        canvas.DrawRoundRect(new SKRect(left + 4, bottom - 26, left + 4 + w, bottom - 4), 6, 6, band);
+        canvas.DrawText(text, left + 10, bottom - 10, SKTextAlign.Left, font, ink);
     }
 
     static SKTypeface LabelTypeface(ISource source)

@@ -26,6 +26,7 @@ public static class Program
     {
         var root = FindRepoRoot();
         if (args.Length > 0 && args[0] == "--sheet") return ArtSheet.Run(root, args[1..]);
+        if (args.Length > 0 && args[0] == "--preview") return Preview(root, args[1..]);
         var src = Path.Combine(root, "content", "art", "src");
         var outDir = Path.Combine(root, "content", "art");
         var levels = Path.Combine(root, "content", "levels");
@@ -73,6 +74,32 @@ public static class Program
         failed += RenderDerived(src, outDir, root, ref count);
         Console.WriteLine($"{count} images written, {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// `--preview SVG PNG`: draws one SVG, anywhere, on its frame with its shared pieces (which must lie in the
+    /// repository's content folder) into a PNG, uncropped; for trying out a piece or a scene before it is a level's.
+    /// </summary>
+    static int Preview(string root, string[] args)
+    {
+        if (args.Length != 2) { Console.Error.WriteLine("--preview: expected SVG PNG"); return 2; }
+        try
+        {
+            var doc = System.Xml.Linq.XDocument.Load(Path.GetFullPath(args[0]));
+            SharedPieces.Resolve(doc, Path.GetFullPath(args[0]), Path.Combine(root, "content"));
+            using var resolved = new MemoryStream();
+            doc.Save(resolved);
+            resolved.Position = 0;
+            using var bitmap = Render(resolved, null);
+            WritePng(bitmap, Path.GetFullPath(args[1]));
+            Console.WriteLine($"{args[0]} -> {args[1]} ({bitmap.Width} x {bitmap.Height})");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Xml.XmlException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{args[0]}: {e.Message}");
+            return 1;
+        }
     }
 
     static IEnumerable<string> Svgs(string dir) =>
@@ -150,8 +177,10 @@ public static class Program
     /// <summary>Draws the SVG at <see cref="Scale"/>, fitted into <paramref name="logicalSize"/> when one is given.</summary>
     static SKBitmap Render(string svgPath, SKSizeI? logicalSize)
     {
-        using var file = File.OpenRead(svgPath);
-        return Render(file, logicalSize);
+        using var resolved = new MemoryStream();
+        SharedPieces.Load(svgPath).Save(resolved);
+        resolved.Position = 0;
+        return Render(resolved, logicalSize);
     }
 
     internal static SKBitmap Render(Stream svgText, SKSizeI? logicalSize)

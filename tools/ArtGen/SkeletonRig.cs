@@ -59,7 +59,7 @@ public sealed class SkeletonRig
     {
         var rig = JsonNode.Parse(File.ReadAllText(RigPath), documentOptions: ReadOptions)
             as JsonObject ?? throw new InvalidDataException("the rig is not a JSON object");
-        var svg = XDocument.Load(SvgPath);
+        var svg = SharedPieces.Load(SvgPath);
         var artDir = Path.GetDirectoryName(RigPath)!;
 
         // Bones: frame points, y down; the first is the skeleton's origin.
