@@ -44,7 +44,8 @@ draw_bridge() {
 # The pane lies on the grass; the gap in the wall of the house is right of its middle.
 play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
 play draw_bridge "drawing an arch over the mast" draw_bridge
-play tap_mole "a tap on the mole" click mole
+# The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
+play tap_mole "a tap on the tail of the mole" click tail
 # A finger held over the hole where the hose droops fills the balloon; the press is kept until the level says it is won.
 play hold_balloon "holding the hole in the hose" hold "hose@0.72,0.8" "Level harness: levels/hold_balloon won" 20 "holding the hole in the hose did not win"
 play swipe_rocket "pulling the rocket back, a swipe down from it" swipe_down "rocket@0.5,0.5"
