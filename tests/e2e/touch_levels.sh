@@ -34,8 +34,8 @@ draw_bridge() {
     0.61,0.6 0.7,0.54 0.79,0.46 0.9,0.37 0.97,0.31)
 }
 
-# The pane lies on the grass; the gap in the wall of the house is right of its middle.
-play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
+# The moon is in the sky at the left; the round hole is in the middle of the house's gable.
+play drag_window "dragging the moon into the round hole" drag moon "house@0.5,0.24"
 play draw_bridge "drawing through the three marks" draw_bridge
 play tap_mole "a tap on the mole" click mole
 # Holding the pump fills the balloon; the press is kept until the level says it is won.
