@@ -34,7 +34,7 @@ draw_bridge() {
     0.61,0.6 0.7,0.54 0.79,0.46 0.9,0.37 0.97,0.31)
 }
 
-# The moon is in the sky at the left; the round hole is in the middle of the house's gable.
+# The moon is in the sky at the left; the round hole is in the middle of the gable of the house.
 play drag_window "dragging the moon into the round hole" drag moon "house@0.5,0.24"
 play draw_bridge "drawing through the three marks" draw_bridge
 play tap_mole "a tap on the mole" click mole
