@@ -4,7 +4,7 @@
 # boot and after a return from the background (the B key); buying remove-ads in the in-window dialog takes the
 # banner, the medium rectangle, interstitials and app-open ads away and the rewarded video still plays; the records
 # in services/ hold the matching lines.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/ads_assembly.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -19,21 +19,18 @@ echo '{"level_hint": "", "show_open_ads_resume": true}' > "$work/data/services/r
 echo '{"consent": {"required": true}, "mediation": {"videoSeconds": 1}}' > "$work/data/services/ads-settings.json"
 
 export work bin repo
-timeout 420 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 280 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 ads="$work/data/services/ads.jsonl"
-count() { grep -cF "$1" "$log" || true; }
 # wait_count TEXT N SECONDS WHAT: waits until the log holds TEXT at least N times
-wait_count() {
-  for _ in $(seq 1 $(( $3 * 10 ))); do [ "$(count "$1")" -ge "$2" ] && return 0; kill -0 $game 2>/dev/null || fail "$4 (the game exited)"; sleep 0.1; done
-  fail "$4 (nothing after $3 s)"
-}
+wait_count() { wait_lines "$log" "$@"; }
+read -r width height <<<"${window_size/x/ }"
 
 open_game "$work/first.log"
 wait_for "Consent form shown" 60 "no consent form at the first boot"
 settle consent "Consent Form/Panel/Card" 245 245 250 "the consent form is on screen"
-[ "$(rect_of consent "Consent Form/Shade")" = "0 0 540 960" ] || fail "the form does not cover the window: $(rect_of consent "Consent Form/Shade")"
+[ "$(rect_of consent "Consent Form/Shade")" = "0 0 $width $height" ] || fail "the form does not cover the window: $(rect_of consent "Consent Form/Shade")"
 [ "$(count "Start level 001")" -eq 0 ] || fail "level 1 started under the consent form"
 click "Consent Form/Panel/Consent"
 wait_for "Consent form answered: Consent" 20 "the click did not answer the form"
@@ -58,10 +55,10 @@ echo "ok: the app-open ad shows after the second boot and Continue to app closes
 wait_count "Load AOA successfully" 2 30 "no second app-open ad loaded"
 xdotool key --window "$win" b
 wait_count "Resumed: back from the background" 1 20 "the B key did not send the game to the background and back"
-sleep_free=$(count "Displayed app open ad")
+shown=$(count "Displayed app open ad")
 xdotool key --window "$win" b
 wait_count "Resumed: back from the background" 2 20 "the second B press did not come back"
-wait_count "Displayed app open ad" $(( sleep_free + 1 )) 20 "no app-open ad after the return from the background"
+wait_count "Displayed app open ad" $(( shown + 1 )) 20 "no app-open ad after the return from the background"
 settle resumed "StandInAd.second ad service/Backdrop" 23 26 36 "the app-open ad fills the window after the return"
 click "StandInAd.second ad service/Close"
 wait_count "Closed app open ad" 2 20 "the resume ad did not close"
@@ -109,18 +106,17 @@ wait_for "Start level 002" 90 "level 2 did not start on the third launch"
 shot third
 [ -z "$(rect_of third "$banner")" ] || fail "the banner is back on the next launch"
 # The video of this launch, loaded after the spacing of the first loads.
-for _ in $(seq 1 300); do [ "$(grep -cF "$loaded_video" "$ads" || true)" -gt "$videos" ] && break; kill -0 $game 2>/dev/null || fail "the game exited"; sleep 0.1; done
-[ "$(grep -cF "$loaded_video" "$ads" || true)" -gt "$videos" ] || fail "no rewarded video loaded on the third launch"
+wait_lines "$ads" "$loaded_video" $(( videos + 1 )) 30 "no rewarded video loaded on the third launch"
 click "Gameplay View/Hints Button"
 place "$video" 20 >/dev/null
 # Watched to its end: a close before the end asks first, and is answered "Resume" until the video has played.
-for _ in $(seq 1 40); do
-  grep -qF "\"name\":\"OnAdHidden\",\"format\":\"rewarded\"" "$ads" && break
-  shot video
+hidden() {
+  grep -qF "\"name\":\"OnAdHidden\",\"format\":\"rewarded\"" "$ads" && return 0
   if [ -n "$(rect_of video "StandInAd.mediation/CloseQuestion/Resume")" ]; then click "StandInAd.mediation/CloseQuestion/Resume"
   elif [ -n "$(rect_of video "StandInAd.mediation/Close")" ]; then click "StandInAd.mediation/Close"; fi
-  sleep 0.25
-done
+  return 1
+}
+until_shot video 10 "the video was not closed after it played" hidden
 in_file "$ads" "\"name\":\"OnAdHidden\",\"format\":\"rewarded\",\"unit\":\"sim-rewarded\",\"placement\":\"Gameplay\",\"completed\":\"true\"" 10 "the video did not close after playing to its end"
 in_file "$ads" "\"name\":\"OnAdReceivedReward\",\"format\":\"rewarded\"" 10 "the video did not reward"
 echo "ok: after remove-ads no banner, app-open ad or interstitial; the rewarded video still plays"

@@ -4,7 +4,7 @@
 # shows, and none after the next win while its cooldown runs; a rewarded video for a hint watched to its end pays
 # the hint, one closed early pays nothing; the medium rectangle on the settings screen. The records in services/
 # (ads.jsonl, analytics.jsonl, attribution.jsonl) hold the matching lines.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/ads_formats.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -24,31 +24,26 @@ cat > "$work/data/services/ads-settings.json" <<'JSON'
 JSON
 
 export work bin repo
-timeout 300 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 300 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 ads="$work/data/services/ads.jsonl"
 analytics="$work/data/services/analytics.jsonl"
 attribution="$work/data/services/attribution.jsonl"
-count() { grep -cF "$1" "$2" 2>/dev/null || true; }
-# wait_lines FILE TEXT N SECONDS WHAT: waits until FILE has N lines holding TEXT
-wait_lines() {
-  for _ in $(seq 1 $(( $4 * 10 ))); do [ "$(count "$2" "$1")" -ge "$3" ] && return 0; kill -0 $game 2>/dev/null || fail "$5 (the game exited)"; sleep 0.1; done
-  fail "$5 (nothing after $4 s)"
-}
+read -r width height <<<"${window_size/x/ }"
 BANNER="StandInAd.banner.sim-banner/Box"; MREC="StandInAd.mrec.sim-mrec/Box"; FULL="StandInAd.mediation"
 BANNER_RGB="46 107 191"; MREC_RGB="140 77 179"; FULL_RGB="23 26 36"
 
 open_game "$work/game.log"
 wait_for "Start level 001" 60 "level 1 did not start"
 settle level1 "$BANNER@0.05,0.2" $BANNER_RGB "the stand-in banner over level 1"
-[ "$(rect_of level1 "$BANNER")" = "110 910 320 50" ] || fail "the banner is not the 320 x 50 strip at the bottom centre: $(rect_of level1 "$BANNER")"
+[ "$(rect_of level1 "$BANNER")" = "$(( (width - 320) / 2 )) $(( height - 50 )) 320 50" ] || fail "the banner is not the 320 x 50 strip at the bottom centre: $(rect_of level1 "$BANNER")"
 in_file "$ads" "\"name\":\"ShowBanner\",\"unit\":\"sim-banner\"" 10 "ads.jsonl: the banner shown"
 
 rub mud
 wait_for "[UpdateLevelProgress] Update Top Level: 2" 20 "level 1 was not won"
 settle complete "$MREC@0.05,0.1" $MREC_RGB "the medium rectangle on the level-complete screen"
-[ "$(rect_of complete "$MREC")" = "120 610 300 250" ] || fail "the medium rectangle is not centred 100 units over the bottom: $(rect_of complete "$MREC")"
+[ "$(rect_of complete "$MREC")" = "$(( (width - 300) / 2 )) $(( height - 100 - 250 )) 300 250" ] || fail "the medium rectangle is not centred 100 units over the bottom: $(rect_of complete "$MREC")"
 in_file "$ads" "\"name\":\"ShowMRec\",\"unit\":\"sim-mrec\",\"placement\":\"LevelWin\"" 10 "ads.jsonl: the medium rectangle shown at LevelWin"
 
 # The first interstitial and video load a few seconds after the boot; a quick win may come before.
@@ -57,7 +52,7 @@ in_file "$ads" "\"name\":\"OnAdLoaded\",\"format\":\"rewarded\"" 20 "ads.jsonl: 
 # The next button: its upper part, above the medium rectangle that stands over its lower edge.
 click "Win View/*/Next Button@0.5,0.15"
 settle inter "$FULL/Backdrop@0.05,0.95" $FULL_RGB "an interstitial fills the window after Next"
-[ "$(rect_of inter "$FULL/Backdrop")" = "0 0 540 960" ] || fail "the interstitial does not cover the window: $(rect_of inter "$FULL/Backdrop")"
+[ "$(rect_of inter "$FULL/Backdrop")" = "0 0 $width $height" ] || fail "the interstitial does not cover the window: $(rect_of inter "$FULL/Backdrop")"
 [ "$(count "[PlayLevelHandler] Current Level: 2" "$log")" -eq 0 ] || fail "level 2 came up under the interstitial"
 click "$FULL/Close"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "closing the interstitial did not lead to level 2"

@@ -3,7 +3,7 @@
 # boots in Japanese, and the first level's question card shows the question in Japanese, compared against the
 # reference picture tests/e2e/fixtures/question_card_ja.png (made by this test when TINY_RIDDLES_UPDATE_GOLDEN=1 and
 # it is missing; an existing one is never replaced).
-# Needs: xvfb-run, xdotool, ImageMagick, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/device_language.sh [path/to/TinyRiddles.dll]
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -15,7 +15,7 @@ e2e_host "${1:-}"
 e2e_no_hint
 
 export work bin repo
-timeout 240 xvfb-run -a -s "-screen 0 540x960x24" env -u LC_ALL -u LC_MESSAGES LANG=ja_JP.UTF-8 bash -c '
+e2e_xvfb 540x960 timeout 240 env -u LC_ALL -u LC_MESSAGES LANG=ja_JP.UTF-8 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_game "$work/ja.log"
@@ -24,30 +24,30 @@ echo "ok: LANG=ja_JP.UTF-8 starts the game in Japanese"
 wait_for "Start level 001" 60 "level 1 did not start"
 
 reference="$repo/tests/e2e/fixtures/question_card_ja.png"
-card() { shot card; [ -n "$(rect_of card "Question Card")" ] && convert "$work/card.png" -crop "$(box card "Question Card")" +repage "$work/card_ja.png"; }
+# card: the question card cut out of the screenshot "card" into card_ja.png, when it is on screen
+card() { [ -n "$(rect_of card "Question Card")" ] && convert "$work/card.png" -crop "$(box card "Question Card")" +repage "$work/card_ja.png"; }
 if [ ! -f "$reference" ]; then
   [ "${TINY_RIDDLES_UPDATE_GOLDEN:-}" = 1 ] || fail "no reference picture $reference (TINY_RIDDLES_UPDATE_GOLDEN=1 makes it)"
   # The card is made the reference once it has stopped changing between two screenshots.
-  prev=""
-  for _ in $(seq 1 40); do
-    card || { sleep 0.25; continue; }
-    if [ -n "$prev" ] && [ "$(compare -metric AE "$work/card_ja.png" "$prev" null: 2>&1 | cut -d" " -f1)" = 0 ]; then break; fi
-    cp "$work/card_ja.png" "$work/card_prev.png"; prev="$work/card_prev.png"; sleep 0.25
-  done
+  rm -f "$work/card_prev.png"
+  still() {
+    card || return 1
+    [ -f "$work/card_prev.png" ] && [ "$(compare -metric AE "$work/card_ja.png" "$work/card_prev.png" null: 2>&1 | cut -d" " -f1)" = 0 ] && return 0
+    cp "$work/card_ja.png" "$work/card_prev.png"; return 1
+  }
+  until_shot card 10 "the question card did not come to rest" still
   cp "$work/card_ja.png" "$reference"
   echo "made the reference $reference"
 fi
 # Waits for the pixels: the card matches once the level has come up and the screen has settled.
 diff=""
-for _ in $(seq 1 40); do
-  if card && [ "$(identify -format "%wx%h" "$work/card_ja.png")" = "$(identify -format "%wx%h" "$reference")" ]; then
-    diff=$(compare -metric AE -fuzz 8% "$work/card_ja.png" "$reference" null: 2>&1 | cut -d" " -f1 || true)
-    total=$(identify -format "%[fx:w*h]" "$reference")
-    [ -n "$diff" ] && [ "$diff" -le $(( total / 200 )) ] && break
-  fi
-  diff=""; sleep 0.25
-done
-[ -n "$diff" ] || fail "the question card does not match the Japanese reference (the card as drawn: $work/card_ja.png, kept with KEEP_SHOTS=1)"
+matches() {
+  diff=""
+  card && [ "$(identify -format "%wx%h" "$work/card_ja.png")" = "$(identify -format "%wx%h" "$reference")" ] || return 1
+  diff=$(compare -metric AE -fuzz 8% "$work/card_ja.png" "$reference" null: 2>&1 | cut -d" " -f1 || true)
+  [ -n "$diff" ] && [ "$diff" -le $(( $(identify -format "%[fx:w*h]" "$reference") / 200 )) ]
+}
+until_shot card 10 "the question card does not match the Japanese reference (the card as drawn: $work/card_ja.png, kept with KEEP_SHOTS=1)" matches
 echo "ok: the first question shows in Japanese ($diff pixels differ from the reference)"
 no_errors "in Japanese"
 close_window

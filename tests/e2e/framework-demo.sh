@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window test of the framework demo: the first-scene road shows the home screen, a mouse click on its button opens
 # the modal OK dialog, a click on OK closes it. Each step is proved by a pixel of a screenshot.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/framework-demo.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -11,7 +11,7 @@ e2e_workdir framework-demo
 e2e_host "${1:-}"
 
 export work bin repo
-timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 120 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_game "$work/game.log" --scene framework-demo

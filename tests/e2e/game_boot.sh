@@ -3,7 +3,7 @@
 # xdotool wins it, the save holds top level 2, the level-complete screen shows and its next button plays level 2;
 # the game is closed through the window and started again, and
 # level 2 plays.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/game_boot.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -20,7 +20,7 @@ echo '{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}' > "$work/data/services
 echo '{"mediation": {"next": {"interstitial": [204, 204, 204, 204, 204, 204, 204, 204]}}}' > "$work/data/services/ads-settings.json"
 
 export work bin repo
-timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 240 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_game "$work/first.log"

@@ -4,7 +4,7 @@
 # solution recorded beside the level through the real loop and window, and the level is won (the harness logs the
 # win and the end of its script) without an error line. Every level's solution is played headless by the
 # catalogue's solution test and by tools/LevelCheck; this proves the same play holds in the window.
-# Needs: xvfb-run, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/level_solve.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -18,7 +18,7 @@ levels=$(grep -o '"levels/[A-Za-z0-9_]*"[[:space:]]*:' "$repo/content/catalog.js
 [ -n "$levels" ] || { echo "FAILED: no levels in the catalogue"; exit 1; }
 
 export work bin repo levels
-timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 240 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 for level in $levels; do

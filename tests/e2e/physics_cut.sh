@@ -2,7 +2,7 @@
 # Window test of a physics-erase level: the level harness plays levels/phys_candy, xdotool cuts the sweet's string
 # in one stroke, the sweet falls (the piece cut off comes to rest inside the monster, the wall shows where it hung,
 # and the monster changes as it eats), and the level is won: the harness logs the win, then the end of the script.
-# Needs: xvfb-run, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/physics_cut.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -12,7 +12,7 @@ e2e_workdir physics-cut
 e2e_host "${1:-}"
 
 export work bin repo
-timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 120 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_level phys_candy

@@ -4,7 +4,7 @@
 # --editor-ads grants both), the shop with eraser 2 bought with coins and chosen, the settings with the sound
 # switched off, the window closed. Started again: the sound is still off, the coins and the eraser are kept, and
 # level 3, the level reached, plays. A screenshot at each step; pixels prove the screens.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/player_session.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -24,7 +24,7 @@ cat > "$work/data/saves/Save0.json" <<'JSON'
 JSON
 
 export work bin repo
-timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 240 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 save="$work/data/saves/Save0.json"

@@ -2,7 +2,7 @@
 # Window test of the screens the game flow does not open, through "--scene screens" (a player at level 5): claims
 # the level gift, picks a level in the level select, scrolls the world map and picks a level, walks the four steps
 # of the shop tutorial, and types a level number into the level-jump panel and loads it. A screenshot at each step.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/screens.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -12,7 +12,7 @@ e2e_workdir screens
 e2e_host "${1:-}"
 
 export work bin repo
-timeout 280 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 280 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_game "$work/game.log" --scene screens
@@ -40,8 +40,7 @@ click "Screens Menu/Map"
 settle map "Yes No Dialog/*/No Button@0.1,0.5" 152 161 195 "the map offers the current level" 15
 click "Yes No Dialog/*/No Button"
 # Gone once the dialog has left the layout: its dim takes the pointer until its fade ends.
-for _ in $(seq 1 40); do shot refused; [ -z "$(rect_of refused "Yes No Dialog/Panel")" ] && break; sleep 0.25; done
-[ -z "$(rect_of refused "Yes No Dialog/Panel")" ] || fail "the refused offer stays up"
+absent refused "Yes No Dialog/Panel" "the refused offer stays up"
 read -r x y w h <<<"$(rect_of refused "Level 3")"
 [ -n "${x:-}" ] || fail "level 3 is not on the map"
 # The first world is the bottom of the map: a drag down shows the worlds above it.

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window test of the eraser shop: the gameplay screen's shop button opens it over level 1, a buy press without the
 # coins opens the not-enough-coins popup and is tracked, the popup's close and the shop's back button take them away.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/shop.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -14,7 +14,7 @@ e2e_host "${1:-}"
 e2e_no_hint
 
 export work bin repo
-timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 240 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_game "$work/game.log"

@@ -3,7 +3,7 @@
 # toward the fly, and the tongue (a bone of the frog's skeleton, scrubbed by the drag) stretches out with the finger;
 # reaching the fly wins the level. Screenshots before, during and after the drag differ where the frog moved: water
 # where the tongue will be, then the pink tongue there, then the fly gone and the win badge shown.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/skeleton_drag.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -13,7 +13,7 @@ e2e_workdir skeleton-drag
 e2e_host "${1:-}"
 
 export work bin repo
-timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 120 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 level=skdrag_frog
@@ -30,8 +30,7 @@ fly_before=$(pixel before fly)
 # The press on the mouth moves level with it toward the fly; it stops three quarters of the way, then reaches it.
 press $mx $my
 move_through $(for i in 1 2 3 4 5 6 7 8 9; do echo $(( mx + (fx - mx) * i * 3 / 40 )) $my; done)
-for _ in $(seq 1 40); do shot dragging; pink dragging && break; sleep 0.25; done
-pink dragging || fail "the tongue did not follow the drag (pixel $(pixel_xy dragging $wx $wy))"
+until_shot dragging 10 "the tongue did not follow the drag (the pixel halfway to the fly is not pink)" pink dragging
 grep -qF "levels/$level played to the end" "$log" && fail "won before the finger reached the fly"
 move_through $(( mx + (fx - mx) * 7 / 8 )) $my $fx $my
 release

@@ -2,7 +2,7 @@
 # Window test of the touch mechanics: the level harness plays one level of each (drag, draw, tap, hold, swipe,
 # shake with the S key, choose, scan), xdotool solves it as a player would with the mouse, and each level is won:
 # the harness logs the end of its script and a screenshot shows the win badge, which was not there before.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/touch_levels.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -12,7 +12,7 @@ e2e_workdir touch-levels
 e2e_host "${1:-}"
 
 export work bin repo
-timeout 280 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 280 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 # play LEVEL WHAT ACTION...: starts the level alone, checks there is no badge, runs the action, waits for the win
@@ -27,22 +27,30 @@ play() {
   echo "ok: $level won by $what (log and screenshot)"
   stop_game
 }
+# the slingshot is loaded by pulling the rocket down and letting go
+swipe_down() {
+  local x y; read -r x y <<<"$(place "$1")"
+  xdotool mousemove --window "$win" $x $y mousedown 1 mousemove --window "$win" $x $(( y + 60 )) \
+    mousemove --window "$win" $x $(( y + 140 )) mousemove --window "$win" $x $(( y + 220 )) mouseup 1
+}
 shake() { xdotool windowfocus --sync "$win" 2>/dev/null || true; xdotool key --window "$win" s; }
-# through the three marks, from the left cliff to the right one, dipping through the middle mark
+# from the left cliff up in a high arch over the mast of the boat and down to the right cliff; the pen reads the
+# finger once a frame, so each point is given a frame of its own
 draw_bridge() {
-  stroke $(points draw_bridge-before marks -0.02,0.31 0.05,0.35 0.1,0.37 0.21,0.46 0.3,0.54 0.39,0.6 0.5,0.63 \
-    0.61,0.6 0.7,0.54 0.79,0.46 0.9,0.37 0.97,0.31)
+  trace $(points draw_bridge-before background 0.213,0.575 0.259,0.578 0.307,0.520 0.356,0.475 0.404,0.442 0.452,0.423 \
+    0.500,0.417 0.548,0.423 0.596,0.443 0.644,0.475 0.693,0.520 0.741,0.578 0.787,0.575)
 }
 
 # The pane lies on the grass; the gap in the wall of the house is right of its middle.
 play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
-play draw_bridge "drawing through the three marks" draw_bridge
-play tap_mole "a tap on the mole" click mole
+play draw_bridge "drawing an arch over the mast" draw_bridge
+# The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
+play tap_mole "a tap on the tail of the mole" click tail
 # Holding the pump fills the balloon; the press is kept until the level says it is won.
 play hold_balloon "holding the pump" hold "pump@0.39,0.5" "Level harness: levels/hold_balloon won" 20 "holding the pump did not win"
-play swipe_rocket "a swipe up from the rocket" swipe_up "rocket@0.5,0.62"
+play swipe_rocket "pulling the rocket back, a swipe down from it" swipe_down "rocket@0.5,0.5"
 play shake_tree "the S key" shake
 play choose_fruit "a tap on the carrot" click Carrot
-# The scanner carried to the mound finds the bone under it.
-play scan_bone "carrying the scanner to the mound" drag Detector mound
+# The paw prints lead to the sandcastle: the detector let go there finds the bone.
+play scan_bone "carrying the detector to the sandcastle" drag Detector sandcastle
 '

@@ -3,7 +3,7 @@
 # picture, presses the shake key and clicks the button, then reads a screenshot back and checks the pixels.
 # Also checks that the click sound reached OpenAL's wave-file output, and that without any sound device the
 # host says so once and keeps running.
-# Needs: xvfb-run, xdotool, ImageMagick's convert, dotnet. Exits non-zero on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert, dotnet. Exits non-zero on any failure.
 # Usage: tests/e2e/window_drag.sh [path/to/TinyRiddles.dll]   (builds the host when no path is given)
 set -euo pipefail
 
@@ -20,7 +20,7 @@ file = $work/out.wav
 CONF
 
 export work bin repo
-timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 120 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 export ALSOFT_CONF="$work/alsoft.conf" ALSOFT_DRIVERS=wave

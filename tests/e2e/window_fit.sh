@@ -4,7 +4,7 @@
 # unstretched in the window, centred with the banner strip below it, the camera's colour beside it, and on the wide
 # screens the heads-up display's corner buttons on the level, not in the bars. The splash, drawn on the game
 # canvas, is checked in the wide window too: its bar at the canvas's new scale, in the window's centre.
-# Needs: xvfb-run, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/window_fit.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -18,7 +18,7 @@ e2e_no_hint
 echo '{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}' > "$work/data/services/ads-settings.json"
 
 export work bin repo
-timeout 240 xvfb-run -a -s "-screen 0 1280x1200x24" bash -c '
+e2e_xvfb 1280x1200 timeout 240 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 # The splash in a wide window: the canvas scales by 720 / 960 = 0.75, so the 540-wide bar is 405 pixels wide,

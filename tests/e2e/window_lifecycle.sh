@@ -3,7 +3,7 @@
 # unmapping the window pauses the game (no frames drawn) and mapping it resumes, SIGTERM quits cleanly through the
 # quit notice, and the log lands in the data folder without exceptions. Also: a second game on the same data folder
 # logs into its own file, and a data folder that cannot be written is one error line while the game still runs.
-# Needs: xvfb-run, xdotool, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/window_lifecycle.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -13,7 +13,7 @@ e2e_workdir window-lifecycle
 e2e_host "${1:-}"
 
 export work bin repo
-timeout 120 xvfb-run -a -s "-screen 0 540x960x24" bash -c '
+e2e_xvfb 540x960 timeout 120 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 data="$work/data"; file_log="$data/logs/game.log"
@@ -33,8 +33,7 @@ echo "$work/paused.png" >"$trigger"
 for _ in $(seq 1 10); do [ -f "$work/paused.png" ] && fail "a frame was drawn while paused"; sleep 0.1; done
 xdotool windowmap "$win"
 wait_for "Resumed" 5 "showing the window did not resume the game"
-for _ in $(seq 1 100); do [ -f "$work/paused.png" ] && break; sleep 0.1; done
-[ -f "$work/paused.png" ] || fail "no frame after resuming"
+until_true 10 "no frame after resuming" test -f "$work/paused.png"
 echo "ok: paused while hidden, frames again once shown"
 
 # A second game on the same folder while the first runs: its own log file, the first one'"'"'s lines intact.

@@ -2,7 +2,7 @@
 # Window test of what a desktop player expects: Escape closes the settings and the shop back to the level (and does
 # nothing on the bare level); the window opens again at the size it was left at, and in full screen when it was left
 # in full screen. The game is started here without --window, so it opens as it remembers.
-# Needs: xvfb-run, xdotool, ImageMagick's compare, dotnet. Exits non-zero, saying why, on any failure.
+# Needs: Xvfb, xdotool, ImageMagick's compare, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/window_memory.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -14,26 +14,16 @@ e2e_host "${1:-}"
 e2e_no_hint
 
 export work bin repo
-timeout 280 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+e2e_xvfb 1280x1024 timeout 280 bash -c '
 set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
-# launch LOG: the game on the fixed step with the layout dump, in the window it remembers, up to level 1
+# The game opens in the window it remembers.
+window_size=""
+# launch LOG: the game up to level 1
 launch() {
-  log="$1"; trigger="$work/shot.trigger"
-  dotnet "$bin" --fixed-step --dev --data "$work/data" --screenshot-trigger "$trigger" >"$log" 2>&1 &
-  game=$!
-  trap "kill \$game 2>/dev/null || true; wait \$game 2>/dev/null || true" EXIT
+  start_game "$1"
   game_window
   wait_for "Start level 001" 90 "level 1 did not start"
-}
-# until_gone NAME WHAT: screenshots until NAME has left the layout, up to 10 s
-until_gone() {
-  for _ in $(seq 1 50); do
-    shot gone
-    [ -z "$(rect_of gone "$1")" ] && return 0
-    sleep 0.2
-  done
-  fail "$2"
 }
 # differs SHOT1 SHOT2: the two screenshots differ in more than 1000 pixels
 differs() { [ "$(compare -metric AE -fuzz 10% "$work/$1.png" "$work/$2.png" null: 2>&1 | cut -d" " -f1)" -gt 1000 ]; }
@@ -57,7 +47,7 @@ place "Setting View/*/Close Button" >/dev/null
 shot settings
 differs level settings || fail "the settings did not show over the level"
 escape
-until_gone "Setting View/*/Close Button" "Escape did not close the settings"
+absent gone "Setting View/*/Close Button" "Escape did not close the settings"
 differs settings gone || fail "the screen did not change back from the settings"
 echo "ok: Escape closes the settings back to the level"
 
@@ -66,7 +56,7 @@ place "Shop View/*/Back" >/dev/null
 shot shop
 differs level shop || fail "the shop did not show over the level"
 escape
-until_gone "Shop View/*/Back" "Escape did not close the shop"
+absent gone "Shop View/*/Back" "Escape did not close the shop"
 differs shop gone || fail "the screen did not change back from the shop"
 echo "ok: Escape closes the shop back to the level"
 

@@ -22,3 +22,24 @@ e2e_no_hint() {
   mkdir -p "$work/data/services"
   echo '{"level_hint": ""}' > "$work/data/services/remote-config.json"
 }
+# e2e_xvfb WxH CMD...: runs CMD on a virtual X server of its own, one screen of that size, and stops the server after.
+# The server takes a free display itself (-displayfd), so window tests running side by side never meet on one.
+e2e_xvfb() {
+  local size=$1 out rc=0 xpid display=""; shift
+  out=$(mktemp -d /tmp/e2e-xvfb.XXXXXX)
+  Xvfb -displayfd 3 -screen 0 "${size}x24" -nolisten tcp 3>"$out/display" 2>"$out/xvfb.log" &
+  xpid=$!
+  for _ in $(seq 1 200); do
+    display=$(head -n1 "$out/display" 2>/dev/null || true)
+    [ -n "$display" ] && break
+    kill -0 $xpid 2>/dev/null || break
+    sleep 0.05
+  done
+  if [ -z "$display" ]; then
+    echo "FAILED: the virtual X server did not start"; cat "$out/xvfb.log"; kill $xpid 2>/dev/null; rm -rf "$out"; return 1
+  fi
+  DISPLAY=":$display" "$@" || rc=$?
+  kill $xpid 2>/dev/null || true; wait $xpid 2>/dev/null || true
+  rm -rf "$out"
+  return $rc
+}

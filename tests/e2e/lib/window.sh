@@ -32,6 +32,21 @@ in_file() {
   done
   fail "$4: no $2 in $(basename "$1") after $3 s"
 }
+# until_true SECONDS WHAT CMD...: runs CMD ten times a second until it succeeds, up to SECONDS; fails saying WHAT
+until_true() {
+  local limit=$(( $1 * 10 )) what=$2; shift 2
+  for _ in $(seq 1 $limit); do
+    "$@" && return 0
+    kill -0 $game 2>/dev/null || fail "$what (the game exited)"
+    sleep 0.1
+  done
+  fail "$what (not within $(( limit / 10 )) s)"
+}
+# count TEXT [FILE]: how many lines of FILE (the game's log when left out) hold TEXT
+count() { grep -cF "$1" "${2:-$log}" 2>/dev/null || true; }
+at_least() { [ "$(count "$2" "$1")" -ge "$3" ]; }
+# wait_lines FILE TEXT N SECONDS WHAT: waits until N lines of FILE hold TEXT (the log, a record of services/)
+wait_lines() { until_true "$4" "$5" at_least "$1" "$2" "$3"; }
 shot() { # shot NAME: asks the running game for a screenshot (and its layout, under --dev) and waits for it
   rm -f "$work/$1.png" "$work/$1.layout"
   # Written aside and renamed: the game may look at the request between its creation and its first byte.
@@ -80,14 +95,12 @@ box() { local r; r=$(rect_of "$1" "$2"); [ -n "$r" ] || fail "no single $2 in th
 # changed SHOT1 SHOT2 NAME: how many pixels of NAME's rectangle (as in SHOT1) differ between the two screenshots
 changed() { compare -metric AE -fuzz 10% -extract "$(box "$1" "$3")" "$work/$1.png" "$work/$2.png" null: 2>&1 | cut -d" " -f1 || true; }
 pixel_xy() { convert "$work/$1.png" -crop 1x1+$2+$3 -depth 8 txt:- | tail -n1 | sed -E "s/.*\(([0-9]+),([0-9]+),([0-9]+).*/\1 \2 \3/"; }
-# pixel SHOT WHERE: "R G B" of SHOT at a place (pixel SHOT X Y, window pixels, is kept for scripts not yet on names)
-pixel() { if [ $# -eq 3 ]; then pixel_xy "$@"; return; fi; local xy; xy=$(at "$1" "$2"); pixel_xy "$1" $xy; }
+# pixel SHOT WHERE: "R G B" of SHOT at a place (pixel_xy SHOT X Y at window pixels found from the layout)
+pixel() { local xy; xy=$(at "$1" "$2"); pixel_xy "$1" $xy; }
 near() { read -r r g b <<<"$1"; [ $(( (r-$2)*(r-$2) < 400 && (g-$3)*(g-$3) < 400 && (b-$4)*(b-$4) < 400 )) -eq 1 ]; }
 # check SHOT WHERE R G B WHAT: the pixel of SHOT at WHERE is near that colour, or the test fails saying WHAT
 check() {
-  local p
-  # check SHOT X Y R G B WHAT, window pixels, is kept for scripts not yet on names
-  if [ $# -eq 7 ]; then p=$(pixel_xy "$1" "$2" "$3"); set -- "$1" "$2 $3" "$4" "$5" "$6" "$7"; else p=$(pixel "$1" "$2"); fi
+  local p; p=$(pixel "$1" "$2")
   if near "$p" "$3" "$4" "$5"; then echo "ok: $6"; else fail "$6 (pixel $p at $2 of $1)"; fi
 }
 # check_not SHOT WHERE R G B WHAT: the pixel is not near that colour
@@ -120,6 +133,21 @@ gone() {
   done
   fail "$6 (pixel $p at $2 of $1 after ${7:-10} s)"
 }
+# until_shot SHOT SECONDS WHAT CMD...: takes screenshot SHOT (with its layout) four times a second until CMD succeeds
+# on it, up to SECONDS; fails saying WHAT
+until_shot() {
+  local name=$1 limit=$(( $2 * 4 )) what=$3; shift 3
+  for _ in $(seq 1 $limit); do
+    shot "$name"
+    "$@" && return 0
+    sleep 0.25
+  done
+  fail "$what (not within $(( limit / 4 )) s; the last screenshot is $name.png)"
+}
+# no_place SHOT NAME: NAME is not in SHOT's layout
+no_place() { [ -z "$(rect_of "$1" "$2")" ]; }
+# absent SHOT NAME WHAT [SECONDS]: screenshots until NAME has left the layout (a dialog faded out), up to SECONDS (10)
+absent() { until_shot "$1" "${4:-10}" "$3" no_place "$1" "$2"; }
 # place WHERE [SECONDS]: the window pixel of a place once it shows in the layout and stays put between two
 # screenshots (a button still sliding or popping in is not pressed), up to SECONDS (10)
 place() {
@@ -156,6 +184,16 @@ move_through() {
   xdotool "${cmd[@]}"
 }
 release() { xdotool sleep 0.1 mouseup 1; }
+# next_frame: returns once the game has begun and drawn a frame after the call, so input sent before it has been
+# seen by a frame: two screenshots served in turn (the second one's frame began after the first was served)
+next_frame() { shot frame; shot frame; }
+# trace X0 Y0 X1 Y1 ...: one press through the points in turn, each seen by a frame of its own however slow the
+# machine (a line that reads the finger's place once a frame), released at the last
+trace() {
+  press "$1" "$2"; next_frame; shift 2
+  while [ $# -ge 2 ]; do xdotool mousemove --window "$win" "$1" "$2"; next_frame; shift 2; done
+  release
+}
 # stroke X0 Y0 X1 Y1 ...: one press through the points in turn, released at the last
 stroke() { press "$1" "$2"; shift 2; move_through "$@"; release; }
 # swipe_up WHERE: a quick flick up from a place: press, three moves within a frame or two, release
@@ -219,13 +257,16 @@ stop_game() { kill $game 2>/dev/null || true; wait $game 2>/dev/null || true; }
 # no_errors WHAT: the game's log has no error or exception line
 # (paid ad impressions are written at error level by the revenue report, and are not counted)
 no_errors() { if [ -n "$(grep -E "^\[(Error|Exception)\]" "$log" | grep -vF "[Impression data]")" ]; then fail "error lines in the game log ${1:-}"; fi; echo "ok: no error line${1:+ $1}"; }
-# start_game LOG ARG...: the game in the background on "$work/data" in a 540 x 960 window on the fixed step with the
+# The window start_game asks for, WxH; a test of the window the game remembers sets it empty (then no --window).
+window_size=540x960
+# start_game LOG ARG...: the game in the background on "$work/data" in a $window_size window on the fixed step with the
 # layout dump (--fixed-step --dev), with ARG... added (a --window among them wins), its output in LOG and its screenshot trigger "$work/shot.trigger";
 # sets `log`, `trigger` and `game`. E2E_PACED=1 leaves the fixed step out (a test of real-time pacing).
 start_game() {
   log="$1"; trigger="$work/shot.trigger"; shift
-  local step=(--fixed-step); [ -n "${E2E_PACED:-}" ] && step=()
-  dotnet "$bin" "${step[@]}" --dev --data "$work/data" --window 540x960 --screenshot-trigger "$trigger" "$@" >"$log" 2>&1 &
+  local step=(--fixed-step) size=(); [ -n "${E2E_PACED:-}" ] && step=()
+  [ -n "$window_size" ] && size=(--window "$window_size")
+  dotnet "$bin" "${step[@]}" --dev --data "$work/data" "${size[@]}" --screenshot-trigger "$trigger" "$@" >"$log" 2>&1 &
   game=$!
   # Waited for too: a game still shutting down writes into the data folder the test is about to remove.
   trap 'kill $game 2>/dev/null || true; wait $game 2>/dev/null || true' EXIT
