@@ -41,8 +41,8 @@ draw_bridge() {
     0.500,0.417 0.548,0.423 0.596,0.443 0.644,0.475 0.693,0.520 0.741,0.578 0.787,0.575)
 }
 
-# The pane lies on the grass; the gap in the wall of the house is right of its middle.
-play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
+# The moon is in the sky at the left; the round hole is in the middle of the gable of the house.
+play drag_window "dragging the moon into the round hole" drag moon "house@0.5,0.24"
 play draw_bridge "drawing an arch over the mast" draw_bridge
 # The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
 play tap_mole "a tap on the tail of the mole" click tail
