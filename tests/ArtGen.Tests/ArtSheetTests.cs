@@ -1,5 +1,6 @@
 using ArtGen;
 using SkiaSharp;
+using TestSupport;
 
 namespace ArtGen.Tests;
 
@@ -7,7 +8,10 @@ public sealed class ArtSheetTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "artsheet-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+    }
 
     void Write(string path, string text)
     {
@@ -38,6 +42,7 @@ public sealed class ArtSheetTests : IDisposable
             { "version": 1, "root": { "address": "parts/touch_level", "children": [
               { "name": "f", "components": [ { "type": "SpriteRenderer", "Sprite": "art/front", "SortingOrder": 3 } ] },
               { "name": "b", "components": [ { "type": "SpriteRenderer", "Sprite": "levels/demo/art/back", "SortingOrder": 0 } ] },
+              { "name": "sign", "transform": { "scale": [0, 0, 1] }, "components": [ { "type": "SpriteRenderer", "Sprite": "art/won" } ] },
               { "name": "hidden", "active": false, "children": [ { "name": "w", "components": [ { "type": "SpriteRenderer", "Sprite": "art/won" } ] } ] },
               { "name": "s", "components": [ { "type": "SkeletonAnimation", "skeleton": "art/bird", "SortingOrder": 2 } ] },
               { "name": "ui", "components": [ { "type": "Canvas", "SortingOrder": 5 } ], "children": [
@@ -51,7 +56,8 @@ public sealed class ArtSheetTests : IDisposable
         Assert.Equal(["back", "wing", "front", "door"], placed.Select(p => Path.GetFileNameWithoutExtension(p.Png)));
         Assert.Equal(Path.Combine("content", "levels", "demo", "art", "bird", "wing.png"), placed[1].Png);
         var door = placed[3];
-        Assert.Equal((1.7f, -1.4f, 1.4f, 1.2f), (door.X, door.Y, door.Width, door.Height));
+        // The level stands 0.5 higher than the screen's canvas in the game.
+        Assert.Equal((1.7f, -1.9f, 1.4f, 1.2f), (door.X, door.Y, door.Width, door.Height));
         Assert.Equal((1f, -2f), (placed[2].X, placed[2].Y));
     }
 
@@ -69,5 +75,17 @@ public sealed class ArtSheetTests : IDisposable
         Assert.Equal(new SKColor(0, 200, 0), sheet.GetPixel(195, 176));
         Assert.NotEqual(new SKColor(0, 200, 0), sheet.GetPixel(195, 210));
         Assert.Equal(["missing: no art/layout.json"], errors);
+    }
+
+    [Fact]
+    public void Every_level_in_play_composes_from_its_shipped_pictures_without_an_error()
+    {
+        var levels = ArtSheet.Levels(RepoPaths.Root);
+        Assert.NotEmpty(levels);
+        var errors = new List<string>();
+        foreach (var level in levels)
+            Assert.NotEmpty(ArtSheet.Compose(new ArtSheet.TreeSource(RepoPaths.Root), level));
+        using var sheet = ArtSheet.Draw(levels, new ArtSheet.TreeSource(RepoPaths.Root), null, 0.05f, errors.Add);
+        Assert.Empty(errors);
     }
 }

@@ -41,16 +41,17 @@ draw_bridge() {
     0.500,0.417 0.548,0.423 0.596,0.443 0.644,0.475 0.693,0.520 0.741,0.578 0.787,0.575)
 }
 
-# The pane lies on the grass; the gap in the wall of the house is right of its middle.
-play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
+# The moon is in the sky at the left; the round hole is in the middle of the gable of the house.
+play drag_window "dragging the moon into the round hole" drag moon "house@0.5,0.24"
 play draw_bridge "drawing an arch over the mast" draw_bridge
 # The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
 play tap_mole "a tap on the tail of the mole" click tail
-# Holding the pump fills the balloon; the press is kept until the level says it is won.
-play hold_balloon "holding the pump" hold "pump@0.39,0.5" "Level harness: levels/hold_balloon won" 20 "holding the pump did not win"
+# A finger held over the hole where the hose droops fills the balloon; the press is kept until the level says it is won.
+play hold_balloon "holding the hole in the hose" hold "hose@0.72,0.8" "Level harness: levels/hold_balloon won" 20 "holding the hole in the hose did not win"
 play swipe_rocket "pulling the rocket back, a swipe down from it" swipe_down "rocket@0.5,0.5"
 play shake_tree "the S key" shake
-play choose_fruit "a tap on the carrot" click Carrot
+# Everything in the bowl is fruit: the one that is not is the bowl.
+play choose_fruit "a tap on the bowl" click Bowl
 # The paw prints lead to the sandcastle: the detector let go there finds the bone.
 play scan_bone "carrying the detector to the sandcastle" drag Detector sandcastle
 '
