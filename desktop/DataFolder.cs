@@ -66,9 +66,9 @@ public static class DataFolder
             Directory.CreateDirectory(root);
             Directory.CreateDirectory(Path.Combine(root, "logs"));
             var probe = Path.Combine(root, $".write-test-{Environment.ProcessId}");
-            // Some bytes, not an empty file: an empty file is still made on a full disk.
-            AtomicFile.WriteAllBytes(probe, "a test that this folder takes data\n"u8);
-            File.Delete(probe);
+            // Some bytes, not an empty file: an empty file is still made on a full disk. Not flushed to disk: that
+            // wait was a tenth of the start on a busy disk, and the bytes are refused at the write when it is full.
+            AtomicFile.WriteAndDelete(probe, "a test that this folder takes data\n"u8);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

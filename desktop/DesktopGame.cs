@@ -57,6 +57,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     public bool FullscreenKeysFromEvents { get; set; }
 
+    static Task? _prepared;
+
+    /// <summary>
+    /// Starts the boot's work that is safe off the main thread (<see cref="Games.GameBootScene.Prepare"/>) beside the
+    /// opening of the window, which leaves the main thread waiting on the display; the scene is loaded once it is done.
+    /// </summary>
+    public static void StartPreparing() => _prepared ??= Task.Run(Games.GameBootScene.Prepare);
+
     /// <summary>Time from process start to the end of the first drawn frame.</summary>
     public TimeSpan? FirstFrameAfter { get; private set; }
 
@@ -78,7 +86,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
         };
         Log.Info($"Window {placement.Width}x{placement.Height}{(placement.Fullscreen ? ", full screen" : "")}");
-        IsFixedTimeStep = !options.FixedStep;
+        // The first frame is drawn as soon as it is ready; the pacing starts after it (see Draw).
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -129,6 +138,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Engine.Graphics.Backend = _renderer;
+        // Its failure is the boot's, on this thread.
+        _prepared?.GetAwaiter().GetResult();
         SceneCatalog.RegisterBuiltIn(new Games.GameOptions { DevelopmentBuild = _options.DevelopmentBuild, EditorAds = _options.EditorAds });
         var scene = _options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneManager.HasScene(scene))
@@ -300,6 +311,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             FirstFrameAfter = _sinceStart.Elapsed;
             Log.Info($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms");
             _runtime.WritePreferencesAtFrameEnd = true;
+            IsFixedTimeStep = !_options.FixedStep;
         }
         if (_framesDrawn % 600 == 0) _frame.Trim();
         AfterDraw?.Invoke();

@@ -4,6 +4,7 @@ using System.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
 MemoryReturn.Install();
+DesktopGame.StartPreparing();
 // Before anything is written: a quit signal from here on closes the game the clean way.
 var signalProblem = QuitSignals.Install();
 var options = HostOptions.Parse(args, out var error);

@@ -18,13 +18,18 @@ public enum SwipeDirection
 
 /// <summary>
 /// Swipe in a direction, starting inside an area. The direction is the swipe's larger travel; equal travel counts
-/// as horizontal, and no travel at all as <see cref="SwipeDirection.Left"/>. Cancelling ends the step with the cancellation.
+/// as horizontal, and no travel at all as <see cref="SwipeDirection.Left"/>. With a <see cref="wrongAction"/>, a
+/// swipe from the area in another direction is a wrong answer: it plays that step and the swipe never completes, so
+/// trying every direction in turn does not win. Cancelling ends the step with the cancellation.
 /// </summary>
 public sealed class Swipe : VisualAction, IMechanic
 {
     public BaseArea? startingArea;
     public SwipeDirection direction;
+    /// <summary>Played at the first swipe from the area the wrong way (the level's loss, or playing it again).</summary>
+    public VisualAction? wrongAction;
     [NonSerialized] public bool complete;
+    [NonSerialized] public bool failed;
 
     public static SwipeDirection DirectionOf(Vector2 delta)
     {
@@ -36,15 +41,30 @@ public sealed class Swipe : VisualAction, IMechanic
     {
         Require(startingArea, nameof(startingArea));
         complete = false;
+        failed = false;
         ListenToFingers(swipe: FingerSwipeHandler);
-        try { await Frame.WaitUntil(() => complete, cancellationToken); }
+        try
+        {
+            await Frame.WaitUntil(() => complete || failed, cancellationToken);
+            StopListening();
+            if (complete) return;
+            await wrongAction!.Execute(cancellationToken);
+            // A wrong answer stays wrong: the level goes on only by being played again.
+            await Frame.WaitUntil(() => false, cancellationToken);
+        }
         finally { StopListening(); }
     }
 
     public void FingerSwipeHandler(Finger finger)
     {
+        if (complete || failed) return;
         if (startingArea == null || !startingArea.ContainsScreenPosition(finger.StartScreenPosition, Camera.Main)) return;
-        complete = DirectionOf(finger.SwipeScreenDelta) == direction;
+        if (DirectionOf(finger.SwipeScreenDelta) == direction) complete = true;
+        else if (References.IsPresent(wrongAction))
+        {
+            Feedback.Sound(Feedback.Wrong);
+            failed = true;
+        }
     }
 }
 

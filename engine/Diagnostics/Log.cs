@@ -19,7 +19,7 @@ public readonly record struct LogLine(LogLevel Level, string Text, IReadOnlyList
 /// one frame a line, without the build machine's source paths. The file is capped at <see cref="MaxFileBytes"/>:
 /// then it becomes the one previous file and a new one starts.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     static readonly object Gate = new();
     static readonly List<LogCapture> Captures = new();
@@ -140,7 +140,9 @@ public static class Log
         return b.ToString();
     }
 
-    static readonly System.Text.RegularExpressions.Regex SourcePath = new(@" in (?<path>.+):line (?<line>\d+)$", System.Text.RegularExpressions.RegexOptions.Compiled);
+    // Generated at build time: a compiled one was built (through Reflection.Emit) at the first log line of every start.
+    [System.Text.RegularExpressions.GeneratedRegex(@" in (?<path>.+):line (?<line>\d+)$")]
+    private static partial System.Text.RegularExpressions.Regex SourcePath();
 
     /// <summary>The frames of the trace (inner exceptions' first), each on a line, the source file named without its folders.</summary>
     static string[]? StackLines(Exception e)
@@ -150,7 +152,7 @@ public static class Log
         {
             var t = raw.TrimEnd('\r').TrimStart();
             if (!t.StartsWith("at ", StringComparison.Ordinal) && !t.StartsWith("--- ", StringComparison.Ordinal)) continue;
-            t = SourcePath.Replace(t, m => " in " + FileNameOf(m.Groups["path"].Value) + ":line " + m.Groups["line"].Value);
+            t = SourcePath().Replace(t, m => " in " + FileNameOf(m.Groups["path"].Value) + ":line " + m.Groups["line"].Value);
             lines.Add(Printable(t));
         }
         return lines.Count == 0 ? null : lines.ToArray();

@@ -40,6 +40,26 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Writes <paramref name="data"/> to a throwaway file and deletes it again: a test that a folder takes data (a
+    /// full disk refuses the bytes, a read-only one the file). Nothing is made durable, so the test waits for no
+    /// disk flush.
+    /// </summary>
+    public static void WriteAndDelete(string path, ReadOnlySpan<byte> data)
+    {
+        var full = Path.GetFullPath(path);
+        FileFaults.Check(full, FileAccess.Write);
+        try
+        {
+            using var fs = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.None);
+            fs.Write(data);
+        }
+        finally
+        {
+            TryDelete(full);
+        }
+    }
+
+    /// <summary>
     /// Adds <paramref name="data"/> at the end of the file (made with its folder when missing) in one write. Other
     /// writers may append to the same file at once: each append lands whole, as one line of a record should.
     /// </summary>

@@ -11,16 +11,10 @@ namespace Engine.Storage;
 /// frame and <see cref="Flush"/> on pause and quit. The file is written atomically, so a crash keeps the
 /// previous preferences whole.
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
     public const string FileName = "preferences.json";
 
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        IncludeFields = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     static Preferences? _shared;
 
@@ -175,7 +169,8 @@ public sealed class Preferences
                 Float = new Dictionary<string, float>(_floats),
                 Text = new Dictionary<string, string>(_texts),
             };
-            bytes = JsonSerializer.SerializeToUtf8Bytes(file, JsonOptions);
+            var info = PreferencesJson.Default.PreferencesFile;
+            bytes = JsonSerializer.SerializeToUtf8Bytes(file, info);
             _dirty = false;
         }
         try
@@ -200,6 +195,17 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>
+    /// Builds the file's serializer and reader ahead (their first use costs tens of milliseconds), so that the first
+    /// write at boot does not wait for them; safe on any thread.
+    /// </summary>
+    public static void PrepareSerializer()
+    {
+        var info = PreferencesJson.Default.PreferencesFile;
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new PreferencesFile { Int = new() { ["a"] = 1 }, Float = new() { ["a"] = 1 }, Text = new() { ["a"] = "a" } }, info);
+        JsonSerializer.Deserialize(bytes, info);
+    }
+
     void MarkChanged()
     {
         _dirty = true;
@@ -216,7 +222,7 @@ public sealed class Preferences
             var size = new FileInfo(FilePath).Length;
             if (size > MaxFileBytes) throw new JsonException($"the file holds {size} bytes, more than {MaxFileBytes}");
             var bytes = FileFaults.ReadAllBytes(FilePath);
-            var file = JsonSerializer.Deserialize<PreferencesFile>(bytes, JsonOptions)
+            var file = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.PreferencesFile)
                 ?? throw new JsonException("the file holds no preferences");
             int dropped = Fill(_ints, file.Int) + Fill(_floats, file.Float) + Fill(_texts, file.Text);
             if (dropped > 0)
@@ -264,7 +270,12 @@ public sealed class Preferences
         return dropped;
     }
 
-    sealed class PreferencesFile
+    // Generated at build time: the reflection serializer cost tens of milliseconds of start-up for this one file.
+    [JsonSourceGenerationOptions(WriteIndented = true, IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(PreferencesFile))]
+    sealed partial class PreferencesJson : JsonSerializerContext { }
+
+    internal sealed class PreferencesFile
     {
         [JsonPropertyName("int")] public Dictionary<string, int>? Int { get; set; }
         [JsonPropertyName("float")] public Dictionary<string, float>? Float { get; set; }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Templates;
 using Engine.UI;
 using Framework;
 using Kelvo.Localization;
@@ -21,6 +22,21 @@ public static class GameBootScene
     public static void Register(GameOptions? options = null)
     {
         SceneManager.Register(SceneName, scene => Build(scene, options ?? GameOptions.Default));
+    }
+
+    /// <summary>
+    /// What the boot needs that touches no scene and is safe on any thread, done ahead: the template types of the
+    /// game's assemblies (a reflection scan of each) and the preferences' serializer. The host runs it while its window
+    /// opens; the boot then finds both done.
+    /// </summary>
+    public static void Prepare()
+    {
+        // In the order the boot registers them.
+        TemplateTypes.RegisterAssembly(typeof(VisualFlow.ScriptTemplates).Assembly);
+        TemplateTypes.RegisterAssembly(typeof(MechanicsTemplates).Assembly);
+        TemplateTypes.RegisterAssembly(typeof(LevelContent).Assembly);
+        TemplateTypes.RegisterAssembly(typeof(ScreenTemplates).Assembly);
+        Engine.Storage.Preferences.PrepareSerializer();
     }
 
     /// <param name="addPlugins">Puts further plug-ins under the host before it collects them.</param>

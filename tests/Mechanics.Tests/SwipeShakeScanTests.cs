@@ -39,6 +39,34 @@ public class SwipeShakeScanTests
     }
 
     [Fact]
+    public void A_swipe_from_the_area_the_wrong_way_plays_the_wrong_answer_once_and_the_right_way_no_longer_wins()
+    {
+        using var rt = Runtime.CreateManual();
+        var stage = new Stage(rt);
+        var area = Stage.Area("Start", 0, 0, 1);
+        var wrong = Stage.Make<Counted>("Wrong", Vector3.Zero);
+        var step = Stage.Make<Swipe>("Swipe", Vector3.Zero, s =>
+        {
+            s.startingArea = area;
+            s.direction = SwipeDirection.Down;
+            s.wrongAction = wrong;
+        });
+        var run = stage.Run(step);
+        // The wrong way from outside the area is no answer at all.
+        TestFingers.Drag(Stage.Screen(2, 0), Stage.Screen(2, 2), 3);
+        rt.StepFrames(2);
+        Assert.Equal(0, wrong.Runs);
+        TestFingers.Drag(Stage.Screen(0, 0), Stage.Screen(0, 2), 3);
+        rt.StepFrames(2);
+        Assert.Equal(1, wrong.Runs);
+        TestFingers.Drag(Stage.Screen(0, 0), Stage.Screen(0, -2), 3);
+        TestFingers.Drag(Stage.Screen(0, 0), Stage.Screen(2, 0), 3);
+        rt.StepFrames(2);
+        Assert.False(run.IsCompleted);
+        Assert.Equal(1, wrong.Runs);
+    }
+
+    [Fact]
     public void A_device_at_rest_does_not_shake_and_a_hard_shake_completes_with_one_pulse_through_the_service()
     {
         using var rt = Runtime.CreateManual();

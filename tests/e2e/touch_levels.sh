@@ -27,6 +27,12 @@ play() {
   echo "ok: $level won by $what (log and screenshot)"
   stop_game
 }
+# the slingshot is loaded by pulling the rocket down and letting go
+swipe_down() {
+  local x y; read -r x y <<<"$(place "$1")"
+  xdotool mousemove --window "$win" $x $y mousedown 1 mousemove --window "$win" $x $(( y + 60 )) \
+    mousemove --window "$win" $x $(( y + 140 )) mousemove --window "$win" $x $(( y + 220 )) mouseup 1
+}
 shake() { xdotool windowfocus --sync "$win" 2>/dev/null || true; xdotool key --window "$win" s; }
 # from the left cliff up in a high arch over the mast of the boat and down to the right cliff; the pen reads the
 # finger once a frame, so each point is given a frame of its own
@@ -35,13 +41,14 @@ draw_bridge() {
     0.500,0.417 0.548,0.423 0.596,0.443 0.644,0.475 0.693,0.520 0.741,0.578 0.787,0.575)
 }
 
-# The pane lies on the grass; the gap in the wall of the house is right of its middle.
-play drag_window "dragging the pane into the gap" drag pane "house@0.71,0.51"
+# The moon is in the sky at the left; the round hole is in the middle of the gable of the house.
+play drag_window "dragging the moon into the round hole" drag moon "house@0.5,0.24"
 play draw_bridge "drawing an arch over the mast" draw_bridge
-play tap_mole "a tap on the mole" click mole
+# The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
+play tap_mole "a tap on the tail of the mole" click tail
 # Holding the pump fills the balloon; the press is kept until the level says it is won.
 play hold_balloon "holding the pump" hold "pump@0.39,0.5" "Level harness: levels/hold_balloon won" 20 "holding the pump did not win"
-play swipe_rocket "a swipe up from the rocket" swipe_up "rocket@0.5,0.62"
+play swipe_rocket "pulling the rocket back, a swipe down from it" swipe_down "rocket@0.5,0.5"
 play shake_tree "the S key" shake
 play choose_fruit "a tap on the carrot" click Carrot
 # The paw prints lead to the sandcastle: the detector let go there finds the bone.
