@@ -50,7 +50,8 @@ play tap_mole "a tap on the tail of the mole" click tail
 play hold_balloon "holding the pump" hold "pump@0.39,0.5" "Level harness: levels/hold_balloon won" 20 "holding the pump did not win"
 play swipe_rocket "pulling the rocket back, a swipe down from it" swipe_down "rocket@0.5,0.5"
 play shake_tree "the S key" shake
-play choose_fruit "a tap on the carrot" click Carrot
+# Everything in the bowl is fruit: the one that is not is the bowl.
+play choose_fruit "a tap on the bowl" click Bowl
 # The paw prints lead to the sandcastle: the detector let go there finds the bone.
 play scan_bone "carrying the detector to the sandcastle" drag Detector sandcastle
 '
