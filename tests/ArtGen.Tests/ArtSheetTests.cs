@@ -38,6 +38,7 @@ public sealed class ArtSheetTests : IDisposable
             { "version": 1, "root": { "address": "parts/touch_level", "children": [
               { "name": "f", "components": [ { "type": "SpriteRenderer", "Sprite": "art/front", "SortingOrder": 3 } ] },
               { "name": "b", "components": [ { "type": "SpriteRenderer", "Sprite": "levels/demo/art/back", "SortingOrder": 0 } ] },
+              { "name": "sign", "transform": { "scale": [0, 0, 1] }, "components": [ { "type": "SpriteRenderer", "Sprite": "art/won" } ] },
               { "name": "hidden", "active": false, "children": [ { "name": "w", "components": [ { "type": "SpriteRenderer", "Sprite": "art/won" } ] } ] },
               { "name": "s", "components": [ { "type": "SkeletonAnimation", "skeleton": "art/bird", "SortingOrder": 2 } ] },
               { "name": "ui", "components": [ { "type": "Canvas", "SortingOrder": 5 } ], "children": [

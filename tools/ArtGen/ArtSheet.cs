@@ -216,7 +216,7 @@ public static class ArtSheet
 
     /// <summary>
     /// The pictures a level shows when it starts: every sprite, image or skeleton of its template that names the
-    /// level's own art (art/NAME or levels/LEVEL/art/NAME), where no object above it starts hidden; each at its
+    /// level's own art (art/NAME or levels/LEVEL/art/NAME), where no object above it starts hidden or at scale zero; each at its
     /// layout entry (an interface image at its anchored position and size), drawn in sorting order, then template order.
     /// </summary>
     public static List<Placed> Compose(ISource source, string level)
@@ -234,6 +234,8 @@ public static class ArtSheet
     static void Walk(JsonObject node, ISource source, string dir, string level, JsonObject layout, List<Placed> placed, int inheritedOrder)
     {
         if (node["active"] is JsonValue a && a.TryGetValue<bool>(out var active) && !active) return;
+        // A sign that pops up starts at scale zero.
+        if (node["transform"] is JsonObject { } tr && tr["scale"] is JsonArray { Count: >= 2 } sc && (Num(sc[0]) == 0 || Num(sc[1]) == 0)) return;
         int order = inheritedOrder;
         var components = node["components"] as JsonArray ?? [];
         foreach (var c in components.OfType<JsonObject>())
@@ -294,6 +296,8 @@ public static class ArtSheet
                 return name[prefix.Length..];
         return null;
     }
+
+    static double? Num(JsonNode? node) => node is JsonValue v && v.TryGetValue<double>(out var d) ? d : null;
 
     static int? Int(JsonNode? node) => node is JsonValue v && v.TryGetValue<double>(out var d) ? (int)d : null;
 
