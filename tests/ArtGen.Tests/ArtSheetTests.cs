@@ -52,7 +52,8 @@ public sealed class ArtSheetTests : IDisposable
         Assert.Equal(["back", "wing", "front", "door"], placed.Select(p => Path.GetFileNameWithoutExtension(p.Png)));
         Assert.Equal(Path.Combine("content", "levels", "demo", "art", "bird", "wing.png"), placed[1].Png);
         var door = placed[3];
-        Assert.Equal((1.7f, -1.4f, 1.4f, 1.2f), (door.X, door.Y, door.Width, door.Height));
+        // The level stands 0.5 higher than the screen's canvas in the game.
+        Assert.Equal((1.7f, -1.9f, 1.4f, 1.2f), (door.X, door.Y, door.Width, door.Height));
         Assert.Equal((1f, -2f), (placed[2].X, placed[2].Y));
     }
 

@@ -17,6 +17,9 @@ public static class ArtSheet
     const int Columns = 9, Gap = 10, LabelHeight = 26;
     const float FrameWidth = 540f, FrameHeight = 960f, PixelsPerUnit = 100f;
 
+    /// <summary>How far the game scene raises a level over the banner strip, in level units (the game's DesignFit.LevelRise).</summary>
+    const float LevelRise = 0.5f;
+
     static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Where a level's files are read from: the working tree or a git revision (a path relative to the repository, null when absent).</summary>
@@ -217,7 +220,7 @@ public static class ArtSheet
     /// <summary>
     /// The pictures a level shows when it starts: every sprite, image or skeleton of its template that names the
     /// level's own art (art/NAME or levels/LEVEL/art/NAME), where no object above it starts hidden or at scale zero; each at its
-    /// layout entry (an interface image at its anchored position and size), drawn in sorting order, then template order.
+    /// layout entry (an interface image at its anchored position and size, less the level's rise, as the game shows them together), drawn in sorting order, then template order.
     /// </summary>
     public static List<Placed> Compose(ISource source, string level)
     {
@@ -257,8 +260,9 @@ public static class ArtSheet
                     var (w, h) = Vec(size);
                     if (node["transform"] is JsonObject t && t["anchoredPosition"] is JsonArray anchored && c["type"]?.GetValue<string>() == "Image")
                     {
+                        // The canvas lies over the screen while the game stands the level LevelRise higher.
                         (x, y) = Vec(anchored);
-                        x /= PixelsPerUnit; y /= PixelsPerUnit;
+                        x /= PixelsPerUnit; y = y / PixelsPerUnit - LevelRise;
                         if (t["sizeDelta"] is JsonArray sd) { (w, h) = Vec(sd); w /= PixelsPerUnit; h /= PixelsPerUnit; }
                     }
                     placed.Add(new Placed(Path.Combine(dir, "art", piece + ".png"), x, y, w, h, pieceOrder, placed.Count));
