@@ -1,5 +1,6 @@
 using ArtGen;
 using SkiaSharp;
+using TestSupport;
 
 namespace ArtGen.Tests;
 
@@ -7,7 +8,10 @@ public sealed class ArtSheetTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "artsheet-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+    }
 
     void Write(string path, string text)
     {
@@ -71,5 +75,17 @@ public sealed class ArtSheetTests : IDisposable
         Assert.Equal(new SKColor(0, 200, 0), sheet.GetPixel(195, 176));
         Assert.NotEqual(new SKColor(0, 200, 0), sheet.GetPixel(195, 210));
         Assert.Equal(["missing: no art/layout.json"], errors);
+    }
+
+    [Fact]
+    public void Every_level_in_play_composes_from_its_shipped_pictures_without_an_error()
+    {
+        var levels = ArtSheet.Levels(RepoPaths.Root);
+        Assert.NotEmpty(levels);
+        var errors = new List<string>();
+        foreach (var level in levels)
+            Assert.NotEmpty(ArtSheet.Compose(new ArtSheet.TreeSource(RepoPaths.Root), level));
+        using var sheet = ArtSheet.Draw(levels, new ArtSheet.TreeSource(RepoPaths.Root), null, 0.05f, errors.Add);
+        Assert.Empty(errors);
     }
 }

@@ -46,8 +46,8 @@ play drag_window "dragging the moon into the round hole" drag moon "house@0.5,0.
 play draw_bridge "drawing an arch over the mast" draw_bridge
 # The mole in the middle ducks; it is caught by the tail sticking out of the left molehill.
 play tap_mole "a tap on the tail of the mole" click tail
-# Holding the pump fills the balloon; the press is kept until the level says it is won.
-play hold_balloon "holding the pump" hold "pump@0.39,0.5" "Level harness: levels/hold_balloon won" 20 "holding the pump did not win"
+# A finger held over the hole where the hose droops fills the balloon; the press is kept until the level says it is won.
+play hold_balloon "holding the hole in the hose" hold "hose@0.72,0.8" "Level harness: levels/hold_balloon won" 20 "holding the hole in the hose did not win"
 play swipe_rocket "pulling the rocket back, a swipe down from it" swipe_down "rocket@0.5,0.5"
 play shake_tree "the S key" shake
 # Everything in the bowl is fruit: the one that is not is the bowl.
