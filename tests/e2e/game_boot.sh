@@ -14,8 +14,6 @@ e2e_host "${1:-}"
 
 # Level 1 would start with its free hint; the test rubs the level itself, so no hint covers it.
 e2e_no_hint
-# No ad fills: a medium rectangle loaded late over the level-complete screen would take the press meant for Next.
-echo '{"mediation": {"fill": 0}, "appOpen": {"fill": 0}}' > "$work/data/services/ads-settings.json"
 # No interstitial fills, so "Next" goes straight on (the ads' own window test shows them); the banner still does.
 echo '{"mediation": {"next": {"interstitial": [204, 204, 204, 204, 204, 204, 204, 204]}}}' > "$work/data/services/ads-settings.json"
 
@@ -38,7 +36,8 @@ echo "ok: level 1 won, the save holds top level 2"
 # The level-complete screen: its reveal closes on the win badge, then its buttons fade in; "Next" plays level 2.
 settle complete "Win View/Fade Group/Confetti@0.04,0.83" 84 153 237 "the cover around the level-complete reveal"
 settle complete "Next Button@0.1,0.5" 92 203 95 "the next button on the level-complete screen"
-click "Next Button"
+# Its upper part: the medium rectangle, which may load late, stands over the lower edge of the button.
+click "Next Button@0.5,0.15"
 wait_for "[PlayLevelHandler] Current Level: 2 levels/erase_bush" 20 "next on the level-complete screen did not play level 2"
 echo "ok: next plays level 2"
 

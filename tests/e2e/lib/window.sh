@@ -51,7 +51,7 @@ shot() { # shot NAME: asks the running game for a screenshot (and its layout, un
   rm -f "$work/$1.png" "$work/$1.layout"
   # Written aside and renamed: the game may look at the request between its creation and its first byte.
   echo "$work/$1.png" > "$trigger.tmp"; mv "$trigger.tmp" "$trigger"
-  for _ in $(seq 1 150); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; kill -0 $game 2>/dev/null || fail "no screenshot $1 (the game exited)"; sleep 0.1; done
+  for _ in $(seq 1 750); do [ -f "$work/$1.png" ] && [ ! -f "$trigger" ] && return 0; kill -0 $game 2>/dev/null || fail "no screenshot $1 (the game exited)"; sleep 0.02; done
   fail "no screenshot $1 after 15 s"
 }
 # rect_of SHOT NAME: "X Y W H" of the one object NAME names in the layout of SHOT; empty when none or several do
@@ -169,11 +169,15 @@ tap_at() { xdotool mousemove --window "$win" "$1" "$2" click 1; }
 drag() {
   local a b; a=$(place "$1"); b=$(place "$2"); drag_xy $a $b "${3:-12}"
 }
-# drag_xy X0 Y0 X1 Y1 [STEPS]: the same between window pixels found from the layout
+# drag_xy X0 Y0 X1 Y1 [STEPS]: the same between window pixels found from the layout. A frame is drawn after the press
+# and after the last move, so a slow machine reads a press before the moves and a finger at rest when it lets go
+# (not a fling that throws a list on)
 drag_xy() {
-  local n=${5:-12} cmd=(mousemove --window "$win" "$1" "$2" mousedown 1 sleep 0.05)
+  local n=${5:-12} cmd=()
+  press "$1" "$2"; next_frame
   for i in $(seq 1 "$n"); do cmd+=(mousemove --window "$win" $(( $1 + ($3 - $1) * i / n )) $(( $2 + ($4 - $2) * i / n )) sleep 0.03); done
-  xdotool "${cmd[@]}" sleep 0.1 mouseup 1
+  xdotool "${cmd[@]}"; next_frame
+  release
 }
 # press X Y / move_through X Y ... / release: a press at window pixels found from the layout, moved through the
 # points in turn, a frame or more apart, and let go
@@ -184,18 +188,32 @@ move_through() {
   xdotool "${cmd[@]}"
 }
 release() { xdotool sleep 0.1 mouseup 1; }
-# next_frame: returns once the game has begun and drawn a frame after the call, so input sent before it has been
-# seen by a frame: two screenshots served in turn (the second one's frame began after the first was served)
-next_frame() { shot frame; shot frame; }
-# trace X0 Y0 X1 Y1 ...: one press through the points in turn, each seen by a frame of its own however slow the
-# machine (a line that reads the finger's place once a frame), released at the last
+# next_frame: returns once the game has drawn a frame after the call (a screenshot served at its end); input sent
+# before the call is read by that frame or, at the latest, by the next one, which begins at once
+next_frame() { shot frame; }
+# trace X0 Y0 X1 Y1 ...: one press through the points in turn, each read by a frame of its own however slow the
+# machine (for a line that reads the finger's place once a frame): two frames drawn after each move, so the one that
+# began after the move has read it; released at the last
 trace() {
-  press "$1" "$2"; next_frame; shift 2
-  while [ $# -ge 2 ]; do xdotool mousemove --window "$win" "$1" "$2"; next_frame; shift 2; done
+  press "$1" "$2"; next_frame; next_frame; shift 2
+  while [ $# -ge 2 ]; do xdotool mousemove --window "$win" "$1" "$2"; next_frame; next_frame; shift 2; done
   release
 }
-# stroke X0 Y0 X1 Y1 ...: one press through the points in turn, released at the last
-stroke() { press "$1" "$2"; shift 2; move_through "$@"; release; }
+# stroke X0 Y0 X1 Y1 ...: one press through the points in turn, released at the last, for a surface that follows
+# the path between the places it reads a frame apart (the eraser, the cutter): a frame is drawn after the press,
+# after every turn of the path and after its last point, so a slow machine neither cuts the corners of a zig-zag
+# nor reads the press and the release in one frame
+stroke() {
+  press "$1" "$2"; next_frame
+  local px=$1 py=$2; shift 2
+  while [ $# -ge 2 ]; do
+    xdotool mousemove --window "$win" "$1" "$2"
+    if [ $# -lt 4 ] || [ $(( ($1 - px) * ($4 - $2) - ($2 - py) * ($3 - $1) )) -ne 0 ] \
+      || [ $(( ($1 - px) * ($3 - $1) + ($2 - py) * ($4 - $2) )) -le 0 ]; then next_frame; fi
+    px=$1; py=$2; shift 2
+  done
+  release
+}
 # swipe_up WHERE: a quick flick up from a place: press, three moves within a frame or two, release
 swipe_up() {
   local x y; read -r x y <<<"$(place "$1")"
