@@ -12,28 +12,10 @@ namespace Game.Tests.Levels;
 /// <summary>The shipped physics, island and pattern levels: which verdict each recorded answer reaches.</summary>
 public class CutAndPatternLevelTests
 {
-    const string Won = EventKey.LevelWin, Lost = EventKey.LevelLose, Again = EventKey.PlayAgain, Nothing = "";
+    const string Won = LevelVerdicts.Won, Lost = LevelVerdicts.Lost, Again = LevelVerdicts.Again, Nothing = LevelVerdicts.Nothing;
 
-    /// <summary>Plays one recorded answer in the harness and gives every outcome the level announced, in order.</summary>
-    static List<string> Outcomes(string address, string run, Action<Runtime, LevelAutoPlay>? whileWaiting = null)
-    {
-        AssetStore.Shared = new AssetStore(RepoPaths.Content);
-        Gestures.OverInterfaceTest = _ => false;
-        var errors = new List<string>();
-        var solution = LevelCheck.SolutionOf(address, errors);
-        Assert.True(solution != null, string.Join("\n", errors));
-        var steps = run == "solution" ? solution!.Solution : solution!.Wrong.Single(w => w.Name == run);
-        using var rt = Runtime.CreateManual();
-        using var log = Log.Capture();
-        var heard = new List<string>();
-        foreach (var key in new[] { Won, Lost, Again }) Messenger.AddListener(key, () => heard.Add(key));
-        var auto = LevelHarnessScene.Build(rt.Scene, address, steps)!;
-        rt.StepUntil(() => auto.Solving is { IsCompleted: true }, maxFrames: 60 * 60, what: $"{address} {run}");
-        whileWaiting?.Invoke(rt, auto);
-        rt.StepSeconds(solution.Within);
-        Assert.Empty(log.Of(LogLevel.Error));
-        return heard;
-    }
+    static List<string> Outcomes(string address, string run, Action<Runtime, LevelAutoPlay>? whileWaiting = null) =>
+        LevelVerdicts.Outcomes(address, run, whileWaiting);
 
     [Theory]
     [InlineData("levels/phys_candy", "solution", Won)]
