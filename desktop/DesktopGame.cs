@@ -58,12 +58,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public bool FullscreenKeysFromEvents { get; set; }
 
     static Task? _prepared;
+    static Task<FontLibrary>? _preparedFonts;
+    static Task<Texture?>? _preparedIcon;
 
     /// <summary>
-    /// Starts the boot's work that is safe off the main thread (<see cref="Games.GameBootScene.Prepare"/>) beside the
-    /// opening of the window, which leaves the main thread waiting on the display; the scene is loaded once it is done.
+    /// Starts what the first frame needs and the window does not, on workers beside the opening of the window and its
+    /// GL device (a third of the start, on the main thread): the boot's own part (<see cref="Games.GameBootScene.Prepare"/>),
+    /// the fonts and the window's icon, read from the content folder in use. Each is taken when the window is open.
     /// </summary>
-    public static void StartPreparing() => _prepared ??= Task.Run(Games.GameBootScene.Prepare);
+    public static void StartPreparing()
+    {
+        _prepared ??= Task.Run(Games.GameBootScene.Prepare);
+        _preparedFonts ??= Task.Run(() => FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts")));
+        _preparedIcon ??= Task.Run(ReadIcon);
+    }
+
+    // Taken once: a later window reads its own.
+    static T Take<T>(ref Task<T>? prepared, Func<T> otherwise)
+    {
+        var task = prepared;
+        prepared = null;
+        return task != null ? task.GetAwaiter().GetResult() : otherwise();
+    }
 
     /// <summary>Time from process start to the end of the first drawn frame.</summary>
     public TimeSpan? FirstFrameAfter { get; private set; }
@@ -133,8 +149,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         if (_startPosition is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
-        SetWindowIcon();
-        _fonts = FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts"));
+        SetWindowIcon(Take(ref _preparedIcon, ReadIcon));
+        _fonts = Take(ref _preparedFonts, () => FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts")));
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Engine.Graphics.Backend = _renderer;
@@ -163,12 +179,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>The window's icon, drawn from content/art/src/ui/window_icon.svg.</summary>
     public const string IconPath = "art/ui/window_icon.png";
 
-    void SetWindowIcon()
+    static Texture? ReadIcon()
     {
         var path = Platform.Assets.ContentFolder.PathOf(IconPath);
-        var icon = File.Exists(path) ? Texture.Load(path) : null;
+        return File.Exists(path) ? Texture.Load(path) : null;
+    }
+
+    void SetWindowIcon(Texture? icon)
+    {
         if (icon == null || !SdlWindow.SetIcon(Window.Handle, icon.Pixels, icon.Width, icon.Height))
-            Log.Warning($"The window has no icon: {path} could not be shown.");
+            Log.Warning($"The window has no icon: {Platform.Assets.ContentFolder.PathOf(IconPath)} could not be shown.");
         icon?.Dispose();
     }
 

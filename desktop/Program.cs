@@ -4,7 +4,6 @@ using System.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
 MemoryReturn.Install();
-DesktopGame.StartPreparing();
 // Before anything is written: a quit signal from here on closes the game the clean way.
 var signalProblem = QuitSignals.Install();
 var options = HostOptions.Parse(args, out var error);
@@ -18,6 +17,7 @@ if (error != null)
 DataFolder.Open(options.DataDir);
 // Before anything reads content: fonts, sounds, levels and texts all come from this folder.
 Platform.Assets.ContentFolder.Use(options.ContentDir);
+DesktopGame.StartPreparing();
 if (signalProblem != null) Log.Warning(signalProblem);
 if (options.Problem != null) Log.Error(options.Problem);
 options.RegisterLevelScene();

@@ -30,9 +30,19 @@ public sealed class LocalizationSheet
         typeof(LocalizationData).GetProperties(BindingFlags.Public | BindingFlags.Instance)
             .Where(p => p.Name != nameof(LocalizationData.Id)).ToArray();
 
+    static Tuple<string, LocalizationSheet>? _readAhead;
+
+    /// <summary>
+    /// Reads the file now, on any thread (a start reads it while its window opens), for the next <see cref="Load"/>,
+    /// which takes it instead of reading the file again when it asks for the same path (and drops it otherwise): the
+    /// file's problems are logged once, here.
+    /// </summary>
+    public static void ReadAhead(string path) => Interlocked.Exchange(ref _readAhead, Tuple.Create(path, Load(path)));
+
     /// <summary>Reads one CSV file as one sheet; a missing or malformed file is logged and yields an empty table.</summary>
     public static LocalizationSheet Load(string path)
     {
+        if (Interlocked.Exchange(ref _readAhead, null) is { } ahead && ahead.Item1 == path) return ahead.Item2;
         string text;
         try
         {

@@ -26,11 +26,12 @@ public static class GameBootScene
 
     /// <summary>
     /// What the boot needs that touches no scene and is safe on any thread, done ahead: the template types of the
-    /// game's assemblies (a reflection scan of each) and the preferences' serializer. The host runs it while its window
-    /// opens; the boot then finds both done.
+    /// game's assemblies (a reflection scan of each), the preferences' serializer and the texts' table (read ahead for
+    /// the first scene that loads it). The host runs it while its window opens.
     /// </summary>
     public static void Prepare()
     {
+        LocalizationSheet.ReadAhead(ContentFolder.PathOf(LocalizationSheet.DefaultPath));
         // In the order the boot registers them.
         TemplateTypes.RegisterAssembly(typeof(VisualFlow.ScriptTemplates).Assembly);
         TemplateTypes.RegisterAssembly(typeof(MechanicsTemplates).Assembly);

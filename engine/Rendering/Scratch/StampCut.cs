@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Engine.Scratch;
 
@@ -158,11 +159,15 @@ static class StampCut
         var c255 = Vector128.Create((ushort)255);
         var c254 = Vector128.Create((ushort)254);
         var c127 = Vector128.Create((ushort)127);
-        // Each pixel's byte spread over its four channels, for four pixels at a time.
-        var spread0 = Vector128.Create((byte)0, 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3);
-        var spread1 = Vector128.Create((byte)4, 4, 4, 4, 5, 5, 5, 5, 6, 6, 6, 6, 7, 7, 7, 7);
-        var spread2 = Vector128.Create((byte)8, 8, 8, 8, 9, 9, 9, 9, 10, 10, 10, 10, 11, 11, 11, 11);
-        var spread3 = Vector128.Create((byte)12, 12, 12, 12, 13, 13, 13, 13, 14, 14, 14, 14, 15, 15, 15, 15);
+        // Each pixel's byte spread over its four channels as 16-bit lanes, two pixels at a time (0xFF: a zero byte).
+        var spread0 = Spread(0);
+        var spread1 = Spread(2);
+        var spread2 = Spread(4);
+        var spread3 = Spread(6);
+        var spread4 = Spread(8);
+        var spread5 = Spread(10);
+        var spread6 = Spread(12);
+        var spread7 = Spread(14);
         // The erased sums stay in lanes until the row ends (a lane gains at most 4 * 255 * 255 a block, and a row has
         // at most (2048 + 7 * 2048 / 4) / 16 blocks): one horizontal sum a row instead of two a block.
         var sumC = Vector128<uint>.Zero;
@@ -184,29 +189,25 @@ static class StampCut
                 eHi += Div255(sHi * (c255 - eHi) + c254);
             }
             var ne8 = Vector128.Narrow(eLo, eHi);
-            var changed = ~Vector128.Equals(ne8, e8);
-            uint bits = changed.ExtractMostSignificantBits();
+            uint bits = ~Vector128.Equals(ne8, e8).ExtractMostSignificantBits() & 0xFFFF;
             if (bits == 0) continue;
             ne8.StoreUnsafe(ref erased, (nuint)i);
-            var deLo = eLo - oLo;
-            var deHi = eHi - oHi;
-            var (c0, c1) = Vector128.Widen(deLo + deHi);
-            sumC += c0 + c1;
+            sumC += SumBytes(ne8 - e8);
             var (aLo, aHi) = Vector128.Widen(Vector128.LoadUnsafe(ref alpha, (nuint)i));
-            var (w0, w1) = Vector128.Widen(deLo * aLo);
-            var (w2, w3) = Vector128.Widen(deHi * aHi);
-            sumW += w0 + w1 + w2 + w3;
+            sumW += SumProducts(eLo - oLo, aLo) + SumProducts(eHi - oHi, aHi);
             int first = x + BitOperations.TrailingZeroCount(bits), last = x + 31 - BitOperations.LeadingZeroCount(bits);
             if (first < cx0) cx0 = first;
             if (last > cx1) cx1 = last;
             if (y < cy0) cy0 = y;
             cy1 = y;
+            // The whole block is drawn again: a pixel whose erased amount did not change comes out as it was, since
+            // every drawn pixel is its source scaled by what is left of it (no load and select of the old pixels).
             var keep8 = Vector128.Create((byte)255) - ne8;
             nuint jx = (nuint)i * 4;
-            Recolour(ref px, ref source, jx, Vector128.Shuffle(keep8, spread0), Vector128.Shuffle(changed, spread0), c127);
-            Recolour(ref px, ref source, jx + 16, Vector128.Shuffle(keep8, spread1), Vector128.Shuffle(changed, spread1), c127);
-            Recolour(ref px, ref source, jx + 32, Vector128.Shuffle(keep8, spread2), Vector128.Shuffle(changed, spread2), c127);
-            Recolour(ref px, ref source, jx + 48, Vector128.Shuffle(keep8, spread3), Vector128.Shuffle(changed, spread3), c127);
+            Recolour(ref px, ref source, jx, SpreadBy(keep8, spread0), SpreadBy(keep8, spread1), c127);
+            Recolour(ref px, ref source, jx + 16, SpreadBy(keep8, spread2), SpreadBy(keep8, spread3), c127);
+            Recolour(ref px, ref source, jx + 32, SpreadBy(keep8, spread4), SpreadBy(keep8, spread5), c127);
+            Recolour(ref px, ref source, jx + 48, SpreadBy(keep8, spread6), SpreadBy(keep8, spread7), c127);
         }
         erasedC += Vector128.Sum(sumC);
         erasedW += Vector128.Sum(sumW);
@@ -230,21 +231,50 @@ static class StampCut
         Unsafe.WriteUnaligned(ref Unsafe.Add(ref px, j), r | g << 8 | b << 16 | a << 24);
     }
 
-    // Four pixels: source times what is kept, written only where the erased amount changed.
+    // Four pixels: source times what is kept (each channel's share as a 16-bit lane, two pixels in each half).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Recolour(ref byte px, ref byte source, nuint j, Vector128<byte> keep, Vector128<byte> changed, Vector128<ushort> c127)
+    static void Recolour(ref byte px, ref byte source, nuint j, Vector128<ushort> keepLo, Vector128<ushort> keepHi, Vector128<ushort> c127)
     {
-        if (changed == Vector128<byte>.Zero) return;
         var (cLo, cHi) = Vector128.Widen(Vector128.LoadUnsafe(ref source, j));
-        var (kLo, kHi) = Vector128.Widen(keep);
-        var cut = Vector128.Narrow(Div255(cLo * kLo + c127), Div255(cHi * kHi + c127));
-        var old = Vector128.LoadUnsafe(ref px, j);
-        Vector128.ConditionalSelect(changed, cut, old).StoreUnsafe(ref px, j);
+        Vector128.Narrow(Div255(cLo * keepLo + c127), Div255(cHi * keepHi + c127)).StoreUnsafe(ref px, j);
+    }
+
+    // The byte shuffle that puts pixels first and first + 1 of a block in the four channels' 16-bit lanes.
+    static Vector128<byte> Spread(int first)
+    {
+        byte a = (byte)first, b = (byte)(first + 1), z = 0xFF;
+        return Vector128.Create(a, z, a, z, a, z, a, z, b, z, b, z, b, z, b, z);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<ushort> SpreadBy(Vector128<byte> bytes, Vector128<byte> spread) =>
+        (Ssse3.IsSupported ? Ssse3.Shuffle(bytes, spread) : Vector128.Shuffle(bytes, spread)).AsUInt16();
+
+    // The sum of sixteen bytes, in the lanes of a 32-bit accumulator (two lanes where the instruction sums halves).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<uint> SumBytes(Vector128<byte> bytes)
+    {
+        if (Sse2.IsSupported) return Sse2.SumAbsoluteDifferences(bytes, Vector128<byte>.Zero).AsUInt32();
+        var (lo, hi) = Vector128.Widen(bytes);
+        var (a, b) = Vector128.Widen(lo + hi);
+        return a + b;
+    }
+
+    // The sum of eight products of values up to 255, in the lanes of a 32-bit accumulator.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<uint> SumProducts(Vector128<ushort> a, Vector128<ushort> b)
+    {
+        if (Sse2.IsSupported) return Sse2.MultiplyAddAdjacent(a.AsInt16(), b.AsInt16()).AsUInt32();
+        var (p, q) = Vector128.Widen(a * b);
+        return p + q;
+    }
+
+    // n / 255 rounded down for every 16-bit n: (n * 0x8081) >> 23, the high half of the product in one instruction
+    // where there is one, else (n + 1 + ((n + 1) >> 8)) >> 8.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector128<ushort> Div255(Vector128<ushort> n)
     {
+        if (Sse2.IsSupported) return Sse2.ShiftRightLogical(Sse2.MultiplyHigh(n, Vector128.Create((ushort)0x8081)), 7);
         n += Vector128<ushort>.One;
         return Vector128.ShiftRightLogical(n + Vector128.ShiftRightLogical(n, 8), 8);
     }

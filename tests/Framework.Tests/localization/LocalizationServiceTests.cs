@@ -157,6 +157,38 @@ public sealed class LocalizationServiceTests
         if (stillThere.Length > 0) Assert.Equal("Au revoir", rows.Single(r => r.Id == stillThere).French);
     }
 
+    [Fact]
+    public void A_table_read_ahead_is_taken_by_the_next_load_of_its_path_once_and_its_problems_are_said_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("texts-ahead-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "localization.csv");
+            var other = Path.Combine(dir, "other.csv");
+            File.WriteAllText(path, "Id,English\nHello,Ahead\nBroken,a,b\n");
+            File.WriteAllText(other, "Id,English\nHello,Other\n");
+            using var cap = Log.Capture();
+            Log.ConsoleEnabled = false;
+            static string? Hello(LocalizationSheet sheet) => sheet.Sheets[0].Single(r => r.Id == "Hello").English;
+
+            LocalizationSheet.ReadAhead(path);
+            File.WriteAllText(path, "Id,English\nHello,Changed\n");
+            Assert.Equal("Ahead", Hello(LocalizationSheet.Load(path)));
+            Assert.Equal("Changed", Hello(LocalizationSheet.Load(path)));
+            Assert.Single(cap.Of(LogLevel.Error), l => l.Text.Contains("has 3 cells", StringComparison.Ordinal));
+
+            // A load of another table reads that one and drops what was read ahead.
+            LocalizationSheet.ReadAhead(path);
+            File.WriteAllText(path, "Id,English\nHello,Later\n");
+            Assert.Equal("Other", Hello(LocalizationSheet.Load(other)));
+            Assert.Equal("Later", Hello(LocalizationSheet.Load(path)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     const string AllColumns = "Id,English,Vietnamese,French,Spanish,German,Japanese,Portuguese,Italian,Dutch,Korean,Russian";
 
     [Theory]
