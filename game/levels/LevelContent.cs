@@ -91,8 +91,8 @@ public static class LevelContent
         // it resolves each name.
         var prepared = Interlocked.Exchange(ref _preparedPictures, null);
         if (prepared != null && prepared.Item1 != address) Store.Adopt(prepared.Item2).Dispose();
-        var pictures = prepared != null && prepared.Item1 == address ? prepared.Item2 : Store.Decode<Texture>(PicturesNamedBy(address));
-        using (Store.Adopt(pictures)) result = LoadTemplate(address);
+        using (prepared != null && prepared.Item1 == address ? Store.Adopt(prepared.Item2) : Store.DecodeAhead<Texture>(PicturesNamedBy(address)))
+            result = LoadTemplate(address);
         if (result.Template == null) return null;
         var level = GameObject.Instantiate(result.Template, parent);
         LevelScope.On(level).Keep(result.Assets);

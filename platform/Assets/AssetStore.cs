@@ -151,7 +151,8 @@ public sealed class AssetStore
     /// content folder or missing are left out, and a file that does not decode is left to its hold, which reports it as
     /// ever. Disposing the result frees what no hold took. For decoders that touch nothing but their bytes (pictures).
     /// </summary>
-    public IDisposable DecodeAhead<T>(IEnumerable<string> relativePaths) => Adopt(Decode<T>(relativePaths));
+    public IDisposable DecodeAhead<T>(IEnumerable<string> relativePaths) =>
+        Adopt(Decode<T>(relativePaths.Where(p => FileOf(p) is not { } path || !_entries.ContainsKey((typeof(T), path)))));
 
     /// <summary>Files decoded by <see cref="Decode"/>, not yet the store's.</summary>
     public sealed class DecodedFiles
