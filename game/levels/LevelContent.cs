@@ -86,13 +86,42 @@ public static class LevelContent
     /// </summary>
     public static GameObject? Spawn(string address, Transform? parent = null)
     {
-        var result = LoadTemplate(address);
+        TemplateLoadResult result;
+        // Its pictures are decoded side by side first; the load then takes them as it resolves each name.
+        using (Store.DecodeAhead<Texture>(PicturesNamedBy(address))) result = LoadTemplate(address);
         if (result.Template == null) return null;
         var level = GameObject.Instantiate(result.Template, parent);
         LevelScope.On(level).Keep(result.Assets);
         // While it loads: its pictures, the scratch surfaces' working copies among them, go to the device now.
         Graphics.PrepareTextures(level);
         return level;
+    }
+
+    /// <summary>
+    /// The pictures a level template may name: each of its texts that is a PNG's path without the extension, under the
+    /// template's folder or the content folder. A part it builds on names its own, which load as they are resolved.
+    /// </summary>
+    static List<string> PicturesNamedBy(string address)
+    {
+        var found = new List<string>();
+        var file = Store.PathOf(address);
+        if (file == null) return found;
+        var folder = Path.GetRelativePath(Store.ContentRoot, Path.GetDirectoryName(file)!);
+        try
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(Engine.IO.ContentFile.ReadAllBytes(file, Store.ContentRoot), new System.Text.Json.JsonReaderOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+            while (reader.Read())
+            {
+                if (reader.TokenType != System.Text.Json.JsonTokenType.String || reader.ValueSpan.Length is 0 or > 200) continue;
+                var text = reader.GetString()!;
+                if (Path.HasExtension(text) || text.Contains(' ') || text.Contains("..", StringComparison.Ordinal)) continue;
+                found.Add(Path.Combine(folder, text + ".png"));
+                found.Add(text + ".png");
+            }
+        }
+        // The load that follows reads the file again and says what is wrong with it.
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException) { }
+        return found;
     }
 
     /// <summary>

@@ -29,6 +29,7 @@ public sealed class AssetStore
     readonly Dictionary<(Type type, string key), Entry> _entries = new();
     readonly Dictionary<string, int> _loadCounts = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _readCounts = new(StringComparer.Ordinal);
+    readonly Dictionary<(Type type, string key), object> _decodedAhead = new();
     TemplateCatalog? _catalog;
 
     public AssetStore(string contentRoot)
@@ -144,6 +145,57 @@ public sealed class AssetStore
         return handle;
     }
 
+    /// <summary>
+    /// Reads and decodes these files (paths under the content folder) several at a time, for the holds that follow: a
+    /// hold of one of them takes its decoded copy instead of reading the file then. Files already held, outside the
+    /// content folder or missing are left out, and a file that does not decode is left to its hold, which reports it as
+    /// ever. Disposing the result frees what no hold took. For decoders that touch nothing but their bytes (pictures).
+    /// </summary>
+    public IDisposable DecodeAhead<T>(IEnumerable<string> relativePaths)
+    {
+        var work = new List<(string relative, string path, Decoder decoder)>();
+        foreach (var relative in relativePaths)
+        {
+            var path = FileOf(relative);
+            if (path == null || !_decoders.TryGetValue((typeof(T), Path.GetExtension(path).ToLowerInvariant()), out var decoder)) continue;
+            var key = (typeof(T), path);
+            if (_entries.ContainsKey(key) || _decodedAhead.ContainsKey(key) || work.Exists(w => w.path == path) || !File.Exists(path)) continue;
+            work.Add((relative, path, decoder));
+        }
+        var decoded = new object?[work.Count];
+        Parallel.For(0, work.Count, i =>
+        {
+            var (relative, path, decoder) = work[i];
+            try { decoded[i] = decoder.Decode(ContentFile.ReadAllBytes(path, ContentRoot), relative, path); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+        });
+        var keys = new List<(Type, string)>();
+        for (int i = 0; i < work.Count; i++)
+        {
+            if (decoded[i] is not { } asset) continue;
+            _decodedAhead[(typeof(T), work[i].path)] = asset;
+            keys.Add((typeof(T), work[i].path));
+        }
+        return new DecodedAhead(this, keys);
+    }
+
+    sealed class DecodedAhead(AssetStore store, List<(Type, string)> keys) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var key in keys)
+                if (store._decodedAhead.Remove(key, out var asset)) store.Free(key, asset);
+            keys.Clear();
+        }
+    }
+
+    void Free((Type, string) key, object asset)
+    {
+        var free = _decoders.TryGetValue((key.Item1, Path.GetExtension(key.Item2).ToLowerInvariant()), out var decoder) ? decoder.Free : null;
+        if (free != null) free(asset);
+        else if (asset is IDisposable disposable) disposable.Dispose();
+    }
+
     Entry Take((Type, string) key, AssetHandle handle)
     {
         if (!_entries.TryGetValue(key, out var entry))
@@ -172,12 +224,7 @@ public sealed class AssetStore
     void Forget((Type, string) key, Entry entry)
     {
         _entries.Remove(key);
-        if (entry.Result?.asset is { } asset)
-        {
-            var free = _decoders.TryGetValue((key.Item1, Path.GetExtension(key.Item2).ToLowerInvariant()), out var decoder) ? decoder.Free : null;
-            if (free != null) free(asset);
-            else if (asset is IDisposable disposable) disposable.Dispose();
-        }
+        if (entry.Result?.asset is { } asset) Free(key, asset);
         entry.Result = null;
     }
 
@@ -221,6 +268,11 @@ public sealed class AssetStore
 
     (object? asset, string? error) Read(Type type, string address, string path)
     {
+        if (_decodedAhead.Remove((type, path), out var ahead))
+        {
+            _readCounts[address] = ReadCount(address) + 1;
+            return (ahead, null);
+        }
         byte[] bytes;
         try
         {

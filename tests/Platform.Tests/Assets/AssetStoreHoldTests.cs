@@ -53,6 +53,39 @@ public sealed class AssetStoreHoldTests : IDisposable
     }
 
     [Fact]
+    public void Files_decoded_ahead_are_taken_by_their_holds_read_once_and_what_no_hold_took_is_freed()
+    {
+        File.WriteAllText(Path.Combine(_content, "shapes", "circle.shape"), "circle");
+        File.WriteAllText(Path.Combine(_content, "shapes", "spare.shape"), "spare");
+        var freed = new List<string>();
+        var store = Store(freed);
+        var held = store.Hold<Shape>("shapes/square.shape");
+        AssetHandle<Shape> circle, broken;
+        using (store.DecodeAhead<Shape>(["shapes/circle.shape", "shapes/./circle.shape", "shapes/spare.shape", "shapes/square.shape",
+                   "shapes/broken.shape", "shapes/none.shape", "../secret.shape"]))
+        {
+            // Nothing is held until a hold takes it.
+            Assert.Equal(1, store.HeldAssets);
+            circle = store.Hold<Shape>("shapes/circle.shape");
+            broken = store.Hold<Shape>("shapes/broken.shape");
+        }
+        Assert.Equal("circle", circle.Result!.Name);
+        Assert.Equal(1, store.ReadCount("shapes/circle.shape"));
+        Assert.Equal(1, store.ReadCount("shapes/square.shape"));
+        // A file that does not decode is read again by its hold, which fails as ever.
+        Assert.Equal(AssetLoadStatus.Failed, broken.Status);
+        Assert.Equal(["spare"], freed);
+        Assert.Equal(2, store.HeldAssets);
+
+        store.Release(circle);
+        store.Release(held);
+        Assert.Equal(["spare", "circle", "square"], freed);
+        var again = store.Hold<Shape>("shapes/circle.shape");
+        Assert.Equal(2, store.ReadCount("shapes/circle.shape"));
+        store.Release(again);
+    }
+
+    [Fact]
     public void Holds_by_path_and_loads_by_address_share_one_asset_that_is_freed_with_its_last_hold()
     {
         using var rt = Runtime.CreateManual();
