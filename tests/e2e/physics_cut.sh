@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Window test of a physics-erase level: the level harness plays levels/phys_candy, xdotool cuts the sweet's string
-# in one stroke, the sweet falls (the piece cut off comes to rest inside the monster, the wall shows where it hung,
-# and the monster changes as it eats), and the level is won: the harness logs the win, then the end of the script.
+# Window test of a physics-erase level: the level harness plays levels/phys_candy, xdotool cuts the stone's string
+# in one stroke, the stone falls (the piece cut off comes to rest inside the little rock-eating monster, the wall
+# shows where it hung, and the monster changes as it eats), and the level is won: the harness logs the win, then the
+# end of the script.
 # Needs: Xvfb, xdotool, ImageMagick's convert and compare, dotnet. Exits non-zero, saying why, on any failure.
 # Usage: tests/e2e/physics_cut.sh [path/to/TinyRiddles.dll]   (builds the host into its own folder when no path is given)
 set -euo pipefail
@@ -17,25 +18,25 @@ set -euo pipefail
 . "$repo/tests/e2e/lib/window.sh"
 open_level phys_candy
 shot before
-# The sweet hangs on its string a quarter of the way into the treats picture, near its foot; the monster waits
-# below with its mouth open.
-sweet="phys_candy/treats@0.23,0.88"
-check before "$sweet" 232 51 107 "the sweet hangs on its string"
+# The stone hangs on its string near the right end of the treats picture, near its foot; the little monster
+# waits below with its mouth open.
+stone="phys_candy/treats@0.88,0.8"
+check before "$stone" 153 164 173 "the stone hangs on its string"
 grep -qF "Level harness: levels/phys_candy won" "$log" && fail "won before any cut"
 
-# One stroke across the string, between the board and the sweet.
-read -r x0 y <<<"$(at before phys_candy/treats@0.13,0.42)"; read -r x1 _ <<<"$(at before phys_candy/treats@0.4,0.42)"
+# One stroke across the string, between the board and the stone.
+read -r x0 y <<<"$(at before phys_candy/treats@0.75,0.42)"; read -r x1 _ <<<"$(at before phys_candy/treats@0.98,0.42)"
 stroke $(for i in 0 1 2 3 4 5 6; do echo $(( x0 + (x1 - x0) * i / 6 )) $y; done)
 
 wait_for "Level harness: levels/phys_candy won" 10 "the level was not won"
 echo "ok: level won (log)"
-# The piece cut off keeps the name of the picture; it comes to rest inside the monster, which eats it.
+# The piece cut off keeps the name of the picture; it comes to rest inside the little monster, which eats it.
 shot fallen
 read -r px py <<<"$(at fallen Script/treats)"; read -r mx my mw mh <<<"$(rect_of fallen monster)"
 [ $px -ge $mx ] && [ $px -le $(( mx + mw )) ] && [ $py -ge $my ] && [ $py -le $(( my + mh )) ] \
-  || fail "the sweet did not come to rest in the monster (at $px,$py; the monster at $mx,$my ${mw}x$mh)"
-echo "ok: the sweet fell into the monster"
-check fallen "$sweet" 253 237 200 "the wall shows where the sweet hung"
+  || fail "the stone did not come to rest in the monster (at $px,$py; the monster at $mx,$my ${mw}x$mh)"
+echo "ok: the stone fell into the monster"
+check fallen "$stone" 251 230 190 "the wall shows where the stone hung"
 n=$(changed before fallen monster)
 [ "${n:-0}" -gt 1500 ] || fail "the monster did not change as it ate: only ${n:-0} pixels changed there"
 echo "ok: the monster ate it ($n pixels changed where it waits)"

@@ -19,7 +19,8 @@ public class CutAndPatternLevelTests
 
     [Theory]
     [InlineData("levels/phys_candy", "solution", Won)]
-    [InlineData("levels/phys_candy", "the stone's string", Lost)]
+    [InlineData("levels/phys_candy", "the sweet's string", Lost)]
+    [InlineData("levels/phys_candy", "both strings in one slice", Lost)]
     [InlineData("levels/phys_candy", "a tap on the wall", Nothing)]
     [InlineData("levels/phys_bucket", "solution", Won)]
     [InlineData("levels/phys_bucket", "the lantern's rope", Lost)]
@@ -45,26 +46,26 @@ public class CutAndPatternLevelTests
     }
 
     [Fact]
-    public void A_cut_sweet_falls_while_the_board_stays_and_a_level_left_during_the_verdict_wait_announces_nothing()
+    public void A_cut_stone_falls_while_the_board_stays_and_a_level_left_during_the_verdict_wait_announces_nothing()
     {
         GameObject? board = null;
-        DestructibleSprite? sweet = null;
-        float sweetTop = 0;
+        DestructibleSprite? stone = null;
+        float stoneTop = 0;
         var heard = Outcomes("levels/phys_candy", "solution", (rt, auto) =>
         {
             var cut = auto.levelRoot!.GetComponentInChildren<PhysicDeleteMechanic>()!;
-            sweet = Assert.Single(cut.splitObjects);
+            stone = Assert.Single(cut.splitObjects);
             board = cut.destructible!.GameObject;
             var boardAt = board.Transform.Position;
-            sweetTop = sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax;
+            stoneTop = stone.GetComponent<SpriteRenderer>()!.Bounds.YMax;
             rt.StepSeconds(1.2f);
-            Assert.True(sweet.GetComponent<SpriteRenderer>()!.Bounds.YMax < sweetTop - 1, "the sweet fell into the mouth");
+            Assert.True(stone.GetComponent<SpriteRenderer>()!.Bounds.YMax < stoneTop - 1, "the stone fell into the little monster's mouth");
             Assert.Equal(boardAt, board.Transform.Position);
             // Left a second before the verdict: the wait ends with the level, and the pieces go with it.
             auto.levelRoot.CleanUp();
         });
         Assert.Empty(heard);
         Assert.True(board!.IsDestroyed);
-        Assert.True(sweet!.IsDestroyed);
+        Assert.True(stone!.IsDestroyed);
     }
 }
