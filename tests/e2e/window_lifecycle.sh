@@ -30,7 +30,7 @@ xdotool windowunmap "$win"
 wait_for "Paused: the window is minimised" 5 "hiding the window did not pause the game"
 echo "$work/paused.png" >"$trigger"
 # Nothing to wait for: a second of frames that must not come. Watched throughout, so a frame drawn fails at once.
-for _ in $(seq 1 10); do [ -f "$work/paused.png" ] && fail "a frame was drawn while paused"; sleep 0.1; done
+never_within 1 "a frame was drawn while paused" test -f "$work/paused.png"
 xdotool windowmap "$win"
 wait_for "Resumed" 5 "showing the window did not resume the game"
 until_true 10 "no frame after resuming" test -f "$work/paused.png"

@@ -42,6 +42,13 @@ until_true() {
   done
   fail "$what (not within $(( limit / 10 )) s)"
 }
+# never_within SECONDS WHAT CMD...: watches for SECONDS that CMD does not succeed (what must not happen, a frame
+# drawn while paused), checking ten times a second so that it fails, saying WHAT, at once when it does
+never_within() {
+  local limit=$(( $1 * 10 )) what=$2; shift 2
+  for _ in $(seq 1 $limit); do "$@" && fail "$what"; sleep 0.1; done
+  return 0
+}
 # count TEXT [FILE]: how many lines of FILE (the game's log when left out) hold TEXT
 count() { grep -cF "$1" "${2:-$log}" 2>/dev/null || true; }
 at_least() { [ "$(count "$2" "$1")" -ge "$3" ]; }
