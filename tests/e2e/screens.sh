@@ -43,8 +43,9 @@ click "Yes No Dialog/*/No Button"
 absent refused "Yes No Dialog/Panel" "the refused offer stays up"
 read -r x y w h <<<"$(rect_of refused "Level 3")"
 [ -n "${x:-}" ] || fail "level 3 is not on the map"
-# The first world is the bottom of the map: a drag down shows the worlds above it.
-drag_xy $((x + w / 2)) $((y + h / 2)) $((x + w / 2)) $((y + h / 2 + 150))
+# The first world is the bottom of the map: a drag down shows the worlds above it. The finger rests before it lets
+# go, so the map stops there and level 4 stays in view (a glide carried it down under the bottom of the map).
+drag_xy $((x + w / 2)) $((y + h / 2)) $((x + w / 2)) $((y + h / 2 + 150)) 12 30
 shot scrolled
 read -r x2 y2 w2 h2 <<<"$(rect_of scrolled "Level 3")"
 [ "${y2:-$y}" -gt "$y" ] || fail "the map did not scroll (level 3 at $y, then ${y2:-gone})"

@@ -176,14 +176,16 @@ tap_at() { xdotool mousemove --window "$win" "$1" "$2" click 1; }
 drag() {
   local a b; a=$(place "$1"); b=$(place "$2"); drag_xy $a $b "${3:-12}"
 }
-# drag_xy X0 Y0 X1 Y1 [STEPS]: the same between window pixels found from the layout. A frame is drawn after the press
-# and after the last move, so a slow machine reads a press before the moves and a finger at rest when it lets go
-# (not a fling that throws a list on)
+# drag_xy X0 Y0 X1 Y1 [STEPS] [FRAMES]: the same between window pixels found from the layout. A frame is drawn after
+# the press, so a slow machine reads it before the moves, and FRAMES (1) after the last move before the finger lets
+# go: a scrolling list keeps the speed of the last frames of a drag, and about 30 frames at rest let it stop where
+# the finger left it instead of gliding on
 drag_xy() {
   local n=${5:-12} cmd=()
   press "$1" "$2"; next_frame
   for i in $(seq 1 "$n"); do cmd+=(mousemove --window "$win" $(( $1 + ($3 - $1) * i / n )) $(( $2 + ($4 - $2) * i / n )) sleep 0.03); done
-  xdotool "${cmd[@]}"; next_frame
+  xdotool "${cmd[@]}"
+  for _ in $(seq 1 "${6:-1}"); do next_frame; done
   release
 }
 # press X Y / move_through X Y ... / release: a press at window pixels found from the layout, moved through the
