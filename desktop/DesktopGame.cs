@@ -57,18 +57,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     public bool FullscreenKeysFromEvents { get; set; }
 
-    static Task? _prepared;
+    static Task? _prepared, _preparedLevel;
     static Task<FontLibrary>? _preparedFonts;
     static Task<Texture?>? _preparedIcon;
 
     /// <summary>
     /// Starts what the first frame needs and the window does not, on workers beside the opening of the window and its
     /// GL device (a third of the start, on the main thread): the boot's own part (<see cref="Games.GameBootScene.Prepare"/>),
-    /// the fonts and the window's icon, read from the content folder in use. Each is taken when the window is open.
+    /// the fonts and the window's icon, read from the content folder in use, and the pictures of the level to open, if
+    /// one is. Each is taken when the window is open.
     /// </summary>
-    public static void StartPreparing()
+    public static void StartPreparing(string? level = null)
     {
         _prepared ??= Task.Run(Games.GameBootScene.Prepare);
+        if (level != null) _preparedLevel ??= Task.Run(() => Games.LevelContent.PreparePictures(level));
         _preparedFonts ??= Task.Run(() => FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts")));
         _preparedIcon ??= Task.Run(ReadIcon);
     }
@@ -156,6 +158,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Engine.Graphics.Backend = _renderer;
         // Its failure is the boot's, on this thread.
         _prepared?.GetAwaiter().GetResult();
+        _preparedLevel?.GetAwaiter().GetResult();
         SceneCatalog.RegisterBuiltIn(new Games.GameOptions { DevelopmentBuild = _options.DevelopmentBuild, EditorAds = _options.EditorAds });
         var scene = _options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneManager.HasScene(scene))

@@ -17,7 +17,7 @@ if (error != null)
 DataFolder.Open(options.DataDir);
 // Before anything reads content: fonts, sounds, levels and texts all come from this folder.
 Platform.Assets.ContentFolder.Use(options.ContentDir);
-DesktopGame.StartPreparing();
+DesktopGame.StartPreparing(options.LevelAddress);
 if (signalProblem != null) Log.Warning(signalProblem);
 if (options.Problem != null) Log.Error(options.Problem);
 options.RegisterLevelScene();

@@ -87,8 +87,12 @@ public static class LevelContent
     public static GameObject? Spawn(string address, Transform? parent = null)
     {
         TemplateLoadResult result;
-        // Its pictures are decoded side by side first; the load then takes them as it resolves each name.
-        using (Store.DecodeAhead<Texture>(PicturesNamedBy(address))) result = LoadTemplate(address);
+        // Its pictures are decoded side by side first (or were, while the window opened); the load then takes them as
+        // it resolves each name.
+        var prepared = Interlocked.Exchange(ref _preparedPictures, null);
+        if (prepared != null && prepared.Item1 != address) Store.Adopt(prepared.Item2).Dispose();
+        using (prepared != null && prepared.Item1 == address ? Store.Adopt(prepared.Item2) : Store.DecodeAhead<Texture>(PicturesNamedBy(address)))
+            result = LoadTemplate(address);
         if (result.Template == null) return null;
         var level = GameObject.Instantiate(result.Template, parent);
         LevelScope.On(level).Keep(result.Assets);
@@ -96,6 +100,15 @@ public static class LevelContent
         Graphics.PrepareTextures(level);
         return level;
     }
+
+    static Tuple<string, AssetStore.DecodedFiles>? _preparedPictures;
+
+    /// <summary>
+    /// Decodes the pictures of the level at an address now, on any thread while nothing loads (a start with a level
+    /// does it while its window opens), for the next <see cref="Spawn"/>, which takes them if it is that level.
+    /// </summary>
+    public static void PreparePictures(string address) =>
+        Interlocked.Exchange(ref _preparedPictures, Tuple.Create(address, Store.Decode<Texture>(PicturesNamedBy(address))));
 
     /// <summary>
     /// The pictures a level template may name: each of its texts that is a PNG's path without the extension, under the

@@ -151,15 +151,27 @@ public sealed class AssetStore
     /// content folder or missing are left out, and a file that does not decode is left to its hold, which reports it as
     /// ever. Disposing the result frees what no hold took. For decoders that touch nothing but their bytes (pictures).
     /// </summary>
-    public IDisposable DecodeAhead<T>(IEnumerable<string> relativePaths)
+    public IDisposable DecodeAhead<T>(IEnumerable<string> relativePaths) =>
+        Adopt(Decode<T>(relativePaths.Where(p => FileOf(p) is not { } path || !_entries.ContainsKey((typeof(T), path)))));
+
+    /// <summary>Files decoded by <see cref="Decode"/>, not yet the store's.</summary>
+    public sealed class DecodedFiles
+    {
+        internal readonly List<((Type, string) key, object asset)> Items = new();
+    }
+
+    /// <summary>
+    /// The decoding half of <see cref="DecodeAhead"/>, safe on any thread while no decoder is being registered (a start
+    /// decodes a level's pictures while its window opens); <see cref="Adopt"/> then gives them to the store.
+    /// </summary>
+    public DecodedFiles Decode<T>(IEnumerable<string> relativePaths)
     {
         var work = new List<(string relative, string path, Decoder decoder)>();
         foreach (var relative in relativePaths)
         {
             var path = FileOf(relative);
             if (path == null || !_decoders.TryGetValue((typeof(T), Path.GetExtension(path).ToLowerInvariant()), out var decoder)) continue;
-            var key = (typeof(T), path);
-            if (_entries.ContainsKey(key) || _decodedAhead.ContainsKey(key) || work.Exists(w => w.path == path) || !File.Exists(path)) continue;
+            if (work.Exists(w => w.path == path) || !File.Exists(path)) continue;
             work.Add((relative, path, decoder));
         }
         var decoded = new object?[work.Count];
@@ -169,13 +181,25 @@ public sealed class AssetStore
             try { decoded[i] = decoder.Decode(ContentFile.ReadAllBytes(path, ContentRoot), relative, path); }
             catch (Exception e) when (e is not OutOfMemoryException) { }
         });
-        var keys = new List<(Type, string)>();
+        var files = new DecodedFiles();
         for (int i = 0; i < work.Count; i++)
+            if (decoded[i] is { } asset) files.Items.Add(((typeof(T), work[i].path), asset));
+        return files;
+    }
+
+    /// <summary>
+    /// Takes decoded files for the holds that follow (a file held already keeps its copy, and the new one is freed);
+    /// disposing the result frees what no hold took.
+    /// </summary>
+    public IDisposable Adopt(DecodedFiles files)
+    {
+        var keys = new List<(Type, string)>();
+        foreach (var (key, asset) in files.Items)
         {
-            if (decoded[i] is not { } asset) continue;
-            _decodedAhead[(typeof(T), work[i].path)] = asset;
-            keys.Add((typeof(T), work[i].path));
+            if (_entries.ContainsKey(key) || !_decodedAhead.TryAdd(key, asset)) Free(key, asset);
+            else keys.Add(key);
         }
+        files.Items.Clear();
         return new DecodedAhead(this, keys);
     }
 

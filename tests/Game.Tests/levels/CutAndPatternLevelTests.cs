@@ -24,6 +24,7 @@ public class CutAndPatternLevelTests
     [InlineData("levels/phys_candy", "a tap on the wall", Nothing)]
     [InlineData("levels/phys_bucket", "solution", Won)]
     [InlineData("levels/phys_bucket", "the lantern's rope", Lost)]
+    [InlineData("levels/phys_bucket", "the bough by the trunk", Lost)]
     [InlineData("levels/phys_bucket", "a swipe through the sky", Nothing)]
     [InlineData("levels/isle_grapes", "solution", Won)]
     [InlineData("levels/isle_grapes", "through the bunch", Again)]

@@ -42,6 +42,34 @@ public class LevelLifetimeTests
     }
 
     [Fact]
+    public void Pictures_prepared_for_a_level_are_taken_by_its_spawn_and_another_levels_are_freed()
+    {
+        using var rt = Runtime.CreateManual();
+        using var cap = Log.Capture();
+        var store = AssetStore.Shared = new AssetStore(RepoPaths.Content);
+        LevelContent.Install(store);
+        int before = Texture.Alive;
+
+        LevelContent.PreparePictures("levels/erase_mud");
+        int prepared = Texture.Alive - before;
+        Assert.True(prepared >= 3, $"{prepared} pictures prepared");
+        var level = LevelContent.Spawn("levels/erase_mud")!;
+        // Each prepared picture is held by the level, none read again.
+        Assert.Equal(1, store.ReadCount("levels/erase_mud/art/mud.png"));
+        GameObject.Destroy(level);
+        rt.StepFrames(2);
+
+        LevelContent.PreparePictures("levels/erase_mud");
+        var other = LevelContent.Spawn("levels/erase_bush")!;
+        GameObject.Destroy(other);
+        rt.StepFrames(2);
+        GC.Collect();
+        Assert.Equal(before, Texture.Alive);
+        Assert.Equal(0, store.HeldAssets);
+        Assert.Empty(cap.Of(LogLevel.Error));
+    }
+
+    [Fact]
     public void Two_levels_played_alternately_twenty_times_leave_the_texture_count_and_the_heap_flat()
     {
         using var rt = Runtime.CreateManual();
