@@ -71,7 +71,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _prepared ??= Task.Run(Games.GameBootScene.Prepare);
         if (level != null) _preparedLevel ??= Task.Run(() => Games.LevelContent.PreparePictures(level));
-        _preparedFonts ??= Task.Run(() => FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts")));
+        _preparedFonts ??= Task.Run(ReadFonts);
         _preparedIcon ??= Task.Run(ReadIcon);
     }
 
@@ -152,7 +152,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_startPosition is { } at && !_graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
         SetWindowIcon(Take(ref _preparedIcon, ReadIcon));
-        _fonts = Take(ref _preparedFonts, () => FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts")));
+        _fonts = Take(ref _preparedFonts, ReadFonts);
         Fonts.Metrics = _fonts;
         _renderer = new MonoGameRenderer(GraphicsDevice, _fonts);
         Engine.Graphics.Backend = _renderer;
@@ -181,6 +181,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The window's icon, drawn from content/art/src/ui/window_icon.svg.</summary>
     public const string IconPath = "art/ui/window_icon.png";
+
+    static FontLibrary ReadFonts() => FontLibrary.LoadFrom(Platform.Assets.ContentFolder.PathOf("fonts"));
 
     static Texture? ReadIcon()
     {

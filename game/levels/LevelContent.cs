@@ -90,8 +90,12 @@ public static class LevelContent
         // Its pictures are decoded side by side first (or were, while the window opened); the load then takes them as
         // it resolves each name.
         var prepared = Interlocked.Exchange(ref _preparedPictures, null);
-        if (prepared != null && prepared.Item1 != address) Store.Adopt(prepared.Item2).Dispose();
-        using (prepared != null && prepared.Item1 == address ? Store.Adopt(prepared.Item2) : Store.DecodeAhead<Texture>(PicturesNamedBy(address)))
+        if (prepared != null && prepared.Item1 != address)
+        {
+            Store.Adopt(prepared.Item2).Dispose();
+            prepared = null;
+        }
+        using (prepared != null ? Store.Adopt(prepared.Item2) : Store.DecodeAhead<Texture>(PicturesNamedBy(address)))
             result = LoadTemplate(address);
         if (result.Template == null) return null;
         var level = GameObject.Instantiate(result.Template, parent);
