@@ -13,7 +13,8 @@ namespace Desktop;
 /// <summary>
 /// Replays the engine's draw lists on the GPU: each command's indexed triangles drawn straight from the list's arrays,
 /// text through FontStashSharp into a batch of its own. Engine textures become device textures on first use; afterwards only their dirty regions are
-/// uploaded, and a picture nobody reads drops its CPU copy after its first upload. Every upload of a frame happens
+/// uploaded, and a picture nobody reads drops its CPU copy after its first upload; such a picture rasterised larger than
+/// it is drawn goes up halved, and whole again once anything draws it larger than that. Every upload of a frame happens
 /// before its first draw: <c>Texture2D.SetData</c> finishes the GL queue, so an upload between draws would wait for
 /// every layer queued before it. A disposed engine texture gives its device texture back at once. Logical
 /// coordinates (y up) map onto a viewport, so the screen letterboxes and render textures match.
@@ -132,7 +133,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     /// </summary>
     void UploadWhole(Texture texture, ref Texture2D? t, bool fresh)
     {
-        bool halve = texture.MayShrinkOnDevice && _designScale / texture.Oversample <= 0.5f + 1e-4f;
+        // The screen's own scale as well: a level prepared after a resize and before the next frame is drawn at it.
+        float scale = MathF.Max(_designScale, Engine.Screen.DesignScale);
+        bool halve = texture.MayShrinkOnDevice && scale / texture.Oversample <= 0.5f + 1e-4f;
         var (w, h) = halve ? BoxFilter.HalfSize(texture.Width, texture.Height) : (texture.Width, texture.Height);
         if (fresh || t!.Width != w || t.Height != h)
         {
