@@ -50,6 +50,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         new VertexElement(8, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
         new VertexElement(16, VertexElementFormat.Color, VertexElementUsage.Color, 0));
 
+    // The box filter is compiled when first called (see BoxFilter.Halve): once a process, on a worker, before a level
+    // loads its pictures on the main thread.
+    static MonoGameRenderer() => Task.Run(() => BoxFilter.Halve(new byte[4 * 4 * 2], 4, 2, new byte[2 * 4]));
+
     public MonoGameRenderer(GraphicsDevice device, FontLibrary? fonts)
     {
         _device = device;

@@ -1,5 +1,6 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -17,6 +18,9 @@ public static class BoxFilter
     /// Writes the halved <paramref name="source"/> (<paramref name="width"/> x <paramref name="height"/>, rows from the
     /// top) into <paramref name="destination"/>, which holds at least <see cref="HalfSize"/>'s pixels.
     /// </summary>
+    // Compiled optimised at its first call: ahead-of-time code leaves vector code out, and its first, unoptimised
+    // compilation took 17 ms for one full-scene picture while a level loaded.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Halve(ReadOnlySpan<byte> source, int width, int height, Span<byte> destination)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -43,24 +47,24 @@ public static class BoxFilter
     const ulong Lanes = 0x00FF00FF00FF00FFUL;
     const ulong Round = 0x0002000200020002UL;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void HalveRow(ReadOnlySpan<ulong> top, ReadOnlySpan<ulong> bottom, Span<uint> row)
     {
         int i = 0;
-        if (Vector.IsHardwareAccelerated && top.Length >= 2 * Vector<ulong>.Count)
+        if (Vector128.IsHardwareAccelerated)
         {
-            var lanes = new Vector<ulong>(Lanes);
-            var round = new Vector<ulong>(Round);
-            var low = new Vector<ulong>(0xFFFFFFFFUL);
-            int step = 2 * Vector<ulong>.Count;
-            var topBlocks = MemoryMarshal.Cast<ulong, Vector<ulong>>(top);
-            var bottomBlocks = MemoryMarshal.Cast<ulong, Vector<ulong>>(bottom);
-            var rowBlocks = MemoryMarshal.Cast<uint, Vector<uint>>(row);
-            for (int b = 0; (b + 1) * step <= top.Length && b < rowBlocks.Length; b++)
+            // Four pixel pairs at a time: two 128-bit blocks of each row make four halved pixels.
+            var lanes = Vector128.Create(Lanes);
+            var round = Vector128.Create(Round);
+            var low = Vector128.Create(0xFFFFFFFFUL);
+            ref ulong t = ref MemoryMarshal.GetReference(top);
+            ref ulong u = ref MemoryMarshal.GetReference(bottom);
+            ref uint r = ref MemoryMarshal.GetReference(row);
+            for (; i + 4 <= top.Length; i += 4)
             {
-                var first = Pixels(topBlocks[2 * b], bottomBlocks[2 * b], lanes, round, low);
-                var second = Pixels(topBlocks[2 * b + 1], bottomBlocks[2 * b + 1], lanes, round, low);
-                rowBlocks[b] = Vector.Narrow(first, second);
-                i = (b + 1) * step;
+                var first = Pixels(Vector128.LoadUnsafe(ref t, (nuint)i), Vector128.LoadUnsafe(ref u, (nuint)i), lanes, round, low);
+                var second = Pixels(Vector128.LoadUnsafe(ref t, (nuint)(i + 2)), Vector128.LoadUnsafe(ref u, (nuint)(i + 2)), lanes, round, low);
+                Vector128.Narrow(first, second).StoreUnsafe(ref r, (nuint)i);
             }
         }
         for (; i < top.Length; i++)
@@ -73,15 +77,17 @@ public static class BoxFilter
     }
 
     // Each ulong lane's low 32 bits become one halved pixel.
-    static Vector<ulong> Pixels(Vector<ulong> t, Vector<ulong> u, Vector<ulong> lanes, Vector<ulong> round, Vector<ulong> low)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<ulong> Pixels(Vector128<ulong> t, Vector128<ulong> u, Vector128<ulong> lanes, Vector128<ulong> round, Vector128<ulong> low)
     {
         var even = (t & lanes) + (u & lanes);
-        var odd = (Vector.ShiftRightLogical(t, 8) & lanes) + (Vector.ShiftRightLogical(u, 8) & lanes);
-        even += Vector.ShiftRightLogical(even, 32) + round;
-        odd += Vector.ShiftRightLogical(odd, 32) + round;
-        return ((Vector.ShiftRightLogical(even, 2) & lanes) | Vector.ShiftLeft(Vector.ShiftRightLogical(odd, 2) & lanes, 8)) & low;
+        var odd = (Vector128.ShiftRightLogical(t, 8) & lanes) + (Vector128.ShiftRightLogical(u, 8) & lanes);
+        even += Vector128.ShiftRightLogical(even, 32) + round;
+        odd += Vector128.ShiftRightLogical(odd, 32) + round;
+        return ((Vector128.ShiftRightLogical(even, 2) & lanes) | Vector128.ShiftLeft(Vector128.ShiftRightLogical(odd, 2) & lanes, 8)) & low;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static uint Pack(ulong even, ulong odd) => (uint)(((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8));
 
     static uint Mean(uint a, uint b, uint c, uint d)
