@@ -110,7 +110,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         return t!;
     }
 
-    // One buffer for what goes up through a copy (a dirty region, a halved picture), grown to the largest.
+    // One buffer for the dirty regions that go up, grown to the largest.
     byte[] _staging = Array.Empty<byte>();
 
     void UploadRegion(Texture2D t, Texture texture, PixelRect r)
@@ -151,10 +151,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         Trace?.Add((RenderStep.Upload, texture.Name));
         if (halve)
         {
-            int bytes = w * h * 4;
-            if (_staging.Length < bytes) _staging = new byte[bytes];
-            BoxFilter.Halve(texture.Pixels, texture.Width, texture.Height, _staging);
-            t.SetData(_staging, 0, bytes);
+            // In place: the whole copy is dropped right after (a halved picture is one nobody reads).
+            var pixels = texture.Pixels;
+            BoxFilter.Halve(pixels, texture.Width, texture.Height, pixels);
+            t.SetData(pixels, 0, w * h * 4);
             _halved.Add(texture);
         }
         else

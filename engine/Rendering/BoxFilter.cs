@@ -16,7 +16,9 @@ public static class BoxFilter
 
     /// <summary>
     /// Writes the halved <paramref name="source"/> (<paramref name="width"/> x <paramref name="height"/>, rows from the
-    /// top) into <paramref name="destination"/>, which holds at least <see cref="HalfSize"/>'s pixels.
+    /// top) into <paramref name="destination"/>, which holds at least <see cref="HalfSize"/>'s pixels. The destination may
+    /// be the source itself (each pixel is written after the pixels it is made of are read, and none of them is read
+    /// again): the halved picture then fills the start of the buffer.
     /// </summary>
     // Compiled optimised at its first call: ahead-of-time code leaves vector code out, and its first, unoptimised
     // compilation took 17 ms for one full-scene picture while a level loaded.

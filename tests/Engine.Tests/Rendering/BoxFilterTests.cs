@@ -62,6 +62,10 @@ public sealed class BoxFilterTests
         BoxFilter.Halve(src, w, h, dst);
         Assert.Equal(Reference(src, w, h), dst[..(hw * hh * 4)]);
         Assert.All(dst[(hw * hh * 4)..], b => Assert.Equal(0xAB, b));
+        // In place, as the renderer halves a picture whose whole copy it drops next.
+        var same = (byte[])src.Clone();
+        BoxFilter.Halve(same, w, h, same);
+        Assert.Equal(Reference(src, w, h), same[..(hw * hh * 4)]);
     }
 
     [Fact]
