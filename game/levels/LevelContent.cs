@@ -20,6 +20,9 @@ public static class LevelContent
 {
     public const float ArtPixelsPerUnit = 200f;
 
+    /// <summary>Every picture of the content folder is drawn by ArtGen at twice its authored size, as 200 pixels per unit says.</summary>
+    public const float ArtOversample = ArtPixelsPerUnit / Sprite.DefaultPixelsPerUnit;
+
     static readonly ConditionalWeakTable<GameObject, AssetHolds> DecodedHolds = new();
     static AssetStore? _store;
 
@@ -32,6 +35,7 @@ public static class LevelContent
     {
         store ??= AssetStore.Shared;
         _store = store;
+        store.PictureOversample = ArtOversample;
         RegisterTemplateTypes();
         TemplateAssets.Register<Texture>(TextureNamed);
         TemplateAssets.Register<Sprite>(SpriteNamed);
@@ -156,8 +160,8 @@ public static class LevelContent
             return null;
         }
         holds.Add(new StoreHold(store, handle));
-        // Every picture under the content folder is drawn by ArtGen at twice its authored size.
-        handle.Result.Oversample = ArtPixelsPerUnit / Sprite.DefaultPixelsPerUnit;
+        // Also for a picture decoded before the store was told (a level's, while the window opens).
+        handle.Result.Oversample = ArtOversample;
         return handle.Result;
     }
 

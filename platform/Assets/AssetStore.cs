@@ -35,10 +35,23 @@ public sealed class AssetStore
     public AssetStore(string contentRoot)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
-        _decoders[(typeof(Texture), ".png")] = new Decoder((bytes, _, path) => Texture.FromImageBytes(bytes, Path.GetFileNameWithoutExtension(path), path), null);
+        _decoders[(typeof(Texture), ".png")] = new Decoder((bytes, _, path) => Picture(bytes, path), null);
         _decoders[(typeof(Sprite), ".png")] = new Decoder(
-            (bytes, _, path) => Sprite.FromTexture(Texture.FromImageBytes(bytes, Path.GetFileNameWithoutExtension(path), path)),
+            (bytes, _, path) => Sprite.FromTexture(Picture(bytes, path)),
             static sprite => ((Sprite)sprite).Texture.Dispose());
+    }
+
+    /// <summary>
+    /// How many times larger than their authored size the content's pictures are drawn into their files
+    /// (<see cref="Texture.Oversample"/> of every PNG the store decodes; 1 unless the game says so).
+    /// </summary>
+    public float PictureOversample { get; set; } = 1;
+
+    Texture Picture(byte[] bytes, string path)
+    {
+        var texture = Texture.FromImageBytes(bytes, Path.GetFileNameWithoutExtension(path), path);
+        texture.Oversample = PictureOversample;
+        return texture;
     }
 
     /// <summary>The process-wide store over the game's content folder (see <see cref="ContentFolder"/>); tests may replace it.</summary>

@@ -54,6 +54,17 @@ public sealed class SpriteAddressTests : IDisposable
         Assert.Equal(2, _store.ReadCount("SA_EraserIcon[Icon_Classic]"));
     }
 
+    [Fact]
+    public void Every_picture_the_store_decodes_carries_the_oversample_it_is_given()
+    {
+        Assert.Equal(1, Load("SA_EraserIcon[Icon_Classic]").Result!.Texture.Oversample);
+        _store.PictureOversample = 2;
+        Assert.Equal(2, Load("SA_EraserIcon[Icon_Star]").Result!.Texture.Oversample);
+        Assert.Equal(2, _store.Hold<Texture>("art/ui/hand.png").Result!.Oversample);
+        using (_store.DecodeAhead<Texture>(["art/ui/win_tick.png"]))
+            Assert.Equal(2, _store.Hold<Texture>("art/ui/win_tick.png").Result!.Oversample);
+    }
+
     [Theory]
     [InlineData("SA_EraserIcon[Icon_Missing]")]
     [InlineData("SA_Nowhere[Icon_Classic]")]
