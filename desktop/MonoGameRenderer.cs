@@ -13,7 +13,8 @@ namespace Desktop;
 /// <summary>
 /// Replays the engine's draw lists on the GPU: each command's indexed triangles drawn straight from the list's arrays,
 /// text through FontStashSharp into a batch of its own. Engine textures become device textures on first use; afterwards only their dirty regions are
-/// uploaded, and a picture nobody reads drops its CPU copy after its first upload. Every upload of a frame happens
+/// uploaded, and a picture nobody reads drops its CPU copy after its first upload; such a picture rasterised larger than
+/// it is drawn goes up halved, and whole again once anything draws it larger than that. Every upload of a frame happens
 /// before its first draw: <c>Texture2D.SetData</c> finishes the GL queue, so an upload between draws would wait for
 /// every layer queued before it. A disposed engine texture gives its device texture back at once. Logical
 /// coordinates (y up) map onto a viewport, so the screen letterboxes and render textures match.
@@ -48,6 +49,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         new VertexElement(0, VertexElementFormat.Vector2, VertexElementUsage.Position, 0),
         new VertexElement(8, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0),
         new VertexElement(16, VertexElementFormat.Color, VertexElementUsage.Color, 0));
+
+    // The box filter is compiled when first called (see BoxFilter.Halve): once a process, on a worker, before a level
+    // loads its pictures on the main thread.
+    static MonoGameRenderer() => Task.Run(() => BoxFilter.Halve(new byte[4 * 4 * 2], 4, 2, new byte[2 * 4]));
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary? fonts)
     {
@@ -90,35 +95,136 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     public Texture2D DeviceTexture(Texture texture)
     {
         if (texture is RenderTexture rt) return RenderTarget(rt);
-        if (texture.DeviceData is not Texture2D t || t.IsDisposed)
-        {
-            t = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
-            texture.DeviceData = t;
-            _owned.Add(t);
-            texture.MarkAllDirty();
-        }
+        var t = texture.DeviceData as Texture2D;
+        bool fresh = t == null || t.IsDisposed;
+        if (fresh) texture.MarkAllDirty();
         var dirty = texture.TakeDirty(out bool full);
-        if (full)
+        if (!full && !dirty.IsEmpty && t!.Width != texture.Width)
         {
-            Trace?.Add((RenderStep.Upload, texture.Name));
-            t.SetData(texture.Pixels);
-            UploadedPixels += texture.Width * texture.Height;
-            texture.DropPixels();
+            // A halved picture edited after all: whole from now on, so its regions land where they belong.
+            texture.KeepFullSize();
+            full = true;
         }
-        else if (!dirty.IsEmpty) { Trace?.Add((RenderStep.Upload, texture.Name)); UploadRegion(t, texture, dirty); UploadedPixels += dirty.Width * dirty.Height; }
-        return t;
+        if (full) UploadWhole(texture, ref t, fresh);
+        else if (!dirty.IsEmpty) { Trace?.Add((RenderStep.Upload, texture.Name)); UploadRegion(t!, texture, dirty); UploadedPixels += dirty.Width * dirty.Height; }
+        return t!;
     }
 
-    byte[] _regionScratch = Array.Empty<byte>();
+    // One buffer for the dirty regions that go up, grown to the largest.
+    byte[] _staging = Array.Empty<byte>();
 
     void UploadRegion(Texture2D t, Texture texture, PixelRect r)
     {
         int rowBytes = r.Width * 4;
         int need = rowBytes * r.Height;
-        if (_regionScratch.Length < need) _regionScratch = new byte[need];
+        if (_staging.Length < need) _staging = new byte[need];
         for (int y = 0; y < r.Height; y++)
-            Buffer.BlockCopy(texture.Pixels, ((r.Y + y) * texture.Width + r.X) * 4, _regionScratch, y * rowBytes, rowBytes);
-        t.SetData(0, new XRect(r.X, r.Y, r.Width, r.Height), _regionScratch, 0, need);
+            Buffer.BlockCopy(texture.Pixels, ((r.Y + y) * texture.Width + r.X) * 4, _staging, y * rowBytes, rowBytes);
+        t.SetData(0, new XRect(r.X, r.Y, r.Width, r.Height), _staging, 0, need);
+    }
+
+    // Pictures whose device copy is halved, to be sent whole again if the screen comes to draw them larger.
+    readonly HashSet<Texture> _halved = new();
+    // Screen pixels for each pixel of the 540 x 960 design in the latest frame drawn.
+    float _designScale = Engine.Screen.DesignScale;
+
+    /// <summary>Pictures whose device copy is half their size now.</summary>
+    public int HalvedTextures => _halved.Count;
+
+    /// <summary>
+    /// A full upload: at half the size when nobody reads the picture and the screen draws it at half its size or
+    /// less (<see cref="Texture.MayShrinkOnDevice"/>), whole otherwise. The device texture is made anew when its size changes.
+    /// </summary>
+    void UploadWhole(Texture texture, ref Texture2D? t, bool fresh)
+    {
+        // The screen's own scale as well: a level prepared after a resize and before the next frame is drawn at it.
+        float scale = MathF.Max(_designScale, Engine.Screen.DesignScale);
+        bool halve = texture.MayShrinkOnDevice && scale / texture.Oversample <= 0.5f + 1e-4f;
+        var (w, h) = halve ? BoxFilter.HalfSize(texture.Width, texture.Height) : (texture.Width, texture.Height);
+        if (fresh || t!.Width != w || t.Height != h)
+        {
+            if (!fresh) { _owned.Remove(t!); t!.Dispose(); }
+            t = new Texture2D(_device, w, h, false, SurfaceFormat.Color) { Name = texture.Name };
+            texture.DeviceData = t;
+            _owned.Add(t);
+        }
+        Trace?.Add((RenderStep.Upload, texture.Name));
+        if (halve)
+        {
+            // In place: the whole copy is dropped right after (a halved picture is one nobody reads).
+            var pixels = texture.Pixels;
+            BoxFilter.Halve(pixels, texture.Width, texture.Height, pixels);
+            t.SetData(pixels, 0, w * h * 4);
+            _halved.Add(texture);
+        }
+        else
+        {
+            t.SetData(texture.Pixels);
+            _halved.Remove(texture);
+        }
+        UploadedPixels += w * h;
+        texture.DropPixels();
+    }
+
+    /// <summary>
+    /// Notes the scale the screen is drawn at; when it grows so far that a halved picture would be drawn larger
+    /// than its device copy, those pictures are read from their files again (side by side) and sent whole, once:
+    /// they stay whole when the screen shrinks again, and pictures uploaded after that are halved again.
+    /// </summary>
+    void FollowDesignScale(float scale)
+    {
+        bool grew = scale > _designScale;
+        _designScale = scale;
+        if (!grew || _halved.Count == 0) return;
+        var whole = new List<Texture>();
+        foreach (var texture in _halved)
+            if (scale / texture.Oversample > 0.5f + 1e-4f) whole.Add(texture);
+        SendWhole(whole);
+    }
+
+    void SendWhole(List<Texture> textures)
+    {
+        foreach (var texture in textures)
+        {
+            texture.KeepFullSize();
+            _halved.Remove(texture);
+        }
+        var read = new bool[textures.Count];
+        System.Threading.Tasks.Parallel.For(0, textures.Count, i => read[i] = TryReadAgain(textures[i]));
+        for (int i = 0; i < textures.Count; i++)
+            if (read[i]) DeviceTexture(textures[i]);
+    }
+
+    static bool TryReadAgain(Texture texture)
+    {
+        try { return texture.ReadAgainForUpload(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The file went or changed: the halved copy stays.
+            Engine.Diagnostics.Log.Error($"Picture {texture.Name} stays at half size: {e.Message}");
+            return false;
+        }
+    }
+
+    // A halved picture drawn larger than its device copy (a scaled-up object, a zoom): whole from then on. Judged on
+    // the command's first triangle, as screen pixels for each device pixel along the picture's two axes.
+    void SendWholeIfEnlarged(DrawList list, in DrawCommand cmd, Texture texture, float pixelScale)
+    {
+        if (texture.DeviceData is not Texture2D t || t.Width == texture.Width || cmd.IndexCount < 3) return;
+        var v = list.VertexArray;
+        var ix = list.IndexArray;
+        ref readonly var a = ref v[cmd.VertexStart + ix[cmd.IndexStart]];
+        ref readonly var b = ref v[cmd.VertexStart + ix[cmd.IndexStart + 1]];
+        ref readonly var c = ref v[cmd.VertexStart + ix[cmd.IndexStart + 2]];
+        float u1 = (b.Uv.X - a.Uv.X) * t.Width, v1 = (b.Uv.Y - a.Uv.Y) * t.Height;
+        float u2 = (c.Uv.X - a.Uv.X) * t.Width, v2 = (c.Uv.Y - a.Uv.Y) * t.Height;
+        float det = u1 * v2 - u2 * v1;
+        if (MathF.Abs(det) < 1e-6f) return;
+        var e1 = b.Position - a.Position;
+        var e2 = c.Position - a.Position;
+        // The positions' change for one device pixel along u and along v (the inverse of the texel edges).
+        float alongU = ((e1 * v2 - e2 * v1) / det).Length(), alongV = ((e2 * u1 - e1 * u2) / det).Length();
+        if (MathF.Max(alongU, alongV) * pixelScale > 1.02f) SendWhole([texture]);
     }
 
     /// <summary>The device texture a render texture draws into.</summary>
@@ -133,6 +239,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
 
     public void Release(Texture texture)
     {
+        _halved.Remove(texture);
         if (texture.DeviceData is Microsoft.Xna.Framework.Graphics.Texture t)
         {
             _owned.Remove(t);
@@ -156,10 +263,12 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     public void RenderFrame(FrameBuilder frame, XRect screenViewport, RenderTarget2D? screenTarget = null)
     {
         ClearText();
+        float toTarget = ToTarget(screenViewport, Engine.Screen.Width, Engine.Screen.Height);
+        FollowDesignScale(Engine.Screen.DesignScale * toTarget);
         foreach (var (camera, list) in frame.Offscreen) LayOutText(list, camera.PixelHeight);
         int screenText = LayOutText(frame.Screen, Engine.Screen.Height);
         foreach (var (_, list) in frame.Offscreen) Upload(list);
-        Upload(frame.Screen);
+        Upload(frame.Screen, toTarget);
         Upload(Texture.White);
         int text = 0;
         foreach (var (camera, list) in frame.Offscreen)
@@ -200,14 +309,24 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         Draw(_bars, width, height, new XRect(0, 0, width, height), 0);
     }
 
-    /// <summary>Sends every changed texture the list draws to the device, before anything of the frame is drawn.</summary>
-    public void Upload(DrawList list)
+    /// <summary>
+    /// Sends every changed texture the list draws to the device, before anything of the frame is drawn;
+    /// <paramref name="pixelScale"/> is the target's pixels for each of the list's logical pixels.
+    /// </summary>
+    public void Upload(DrawList list, float pixelScale = 1)
     {
         // Indexed here and below: the commands are a read-only list, whose enumerator would be allocated.
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
-            if (commands[i] is { Kind: DrawKind.Triangles, Texture: { } texture }) Upload(texture);
+            if (commands[i] is { Kind: DrawKind.Triangles, Texture: { } texture })
+            {
+                if (_halved.Count > 0 && !texture.IsDisposed) SendWholeIfEnlarged(list, commands[i], texture, pixelScale);
+                Upload(texture);
+            }
     }
+
+    static float ToTarget(XRect viewport, int logicalWidth, int logicalHeight) =>
+        MathF.Max(viewport.Width / (float)logicalWidth, viewport.Height / (float)logicalHeight);
 
     public void Prepare(Texture texture) => Upload(texture);
 
@@ -226,8 +345,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     public void Render(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)
     {
         ClearText();
+        float toTarget = ToTarget(viewport, logicalWidth, logicalHeight);
+        FollowDesignScale(Engine.Screen.DesignScale * toTarget);
         int text = LayOutText(list, logicalHeight);
-        Upload(list);
+        Upload(list, toTarget);
         Draw(list, logicalWidth, logicalHeight, viewport, text);
     }
 

@@ -7,13 +7,19 @@ public static class Graphics
 
     /// <summary>
     /// Sends the pictures of an object's sprite renderers, its inactive children's too, to the device now: a level
-    /// does it while it loads, so the first frame that shows them does not. Nothing happens headless.
+    /// does it while it loads, so the first frame that shows them does not. A picture its object scales up keeps its
+    /// full size on the device. Nothing happens headless.
     /// </summary>
     public static void PrepareTextures(GameObject root)
     {
         var backend = Backend;
         if (backend == null) return;
         foreach (var renderer in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
-            if (renderer.Sprite?.Texture is { IsDisposed: false } texture && texture is not RenderTexture) backend.Prepare(texture);
+            if (renderer.Sprite?.Texture is { IsDisposed: false } texture && texture is not RenderTexture)
+            {
+                var scale = renderer.Transform.LossyScale;
+                if (MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) > 1.01f) texture.KeepFullSize();
+                backend.Prepare(texture);
+            }
     }
 }

@@ -11,6 +11,8 @@ namespace Engine;
 /// A picture read from a file lets the backend drop its CPU copy once uploaded, unless something that reads
 /// pixels (a scratch surface, an alpha test) asked to keep it (<see cref="KeepPixels"/>); a dropped copy is read
 /// from the file again if it is asked for after all. <see cref="Dispose"/> frees the device copy and the pixels.
+/// Such a picture drawn smaller than it is (<see cref="Oversample"/>) may go to the device at the size it is drawn,
+/// unless something draws it enlarged (<see cref="KeepFullSize"/>); its readers always see every pixel.
 /// </summary>
 public class Texture : IDisposable
 {
@@ -20,6 +22,7 @@ public class Texture : IDisposable
     byte[]? _pixels;
     string? _sourcePath;
     bool _keepPixels = true;
+    bool _keepFullSize;
 
     public string Name { get; set; }
     public int Width { get; }
@@ -72,6 +75,36 @@ public class Texture : IDisposable
     /// <summary>Whether the backend may drop the CPU copy once the device has it (a file's picture nobody reads).</summary>
     public bool PixelsDroppable => !_keepPixels && _sourcePath != null;
 
+    /// <summary>
+    /// The picture's pixels for each pixel of the 540 x 960 design it covers when drawn at its authored size: 2 for
+    /// the game's art, rasterised at twice its logical size so that it stays sharp full screen; 1 (drawn at its own
+    /// size) unless its loader says otherwise.
+    /// </summary>
+    public float Oversample { get; set; } = 1;
+
+    /// <summary>Keeps the device copy at full size: for code that draws this picture larger than its authored size.</summary>
+    public void KeepFullSize() => _keepFullSize = true;
+
+    /// <summary>Whether the backend may send a smaller device copy when the screen draws the picture smaller than it is.</summary>
+    public bool MayShrinkOnDevice => PixelsDroppable && !_keepFullSize && Oversample > 1;
+
+    /// <summary>
+    /// Reads a dropped CPU copy from the file again for one more full upload, after which the backend may drop it
+    /// again (a picture whose device copy must grow); false when there is no file. Safe on a worker thread while
+    /// nothing else touches this texture.
+    /// </summary>
+    public bool ReadAgainForUpload()
+    {
+        if (IsDisposed) return false;
+        if (_pixels is not { Length: > 0 })
+        {
+            if (_sourcePath == null) return false;
+            _pixels = DecodeSource();
+        }
+        MarkAllDirty();
+        return true;
+    }
+
     /// <summary>Called by the backend after a full upload of a droppable texture.</summary>
     public void DropPixels()
     {
@@ -83,7 +116,12 @@ public class Texture : IDisposable
         if (IsDisposed || _sourcePath == null) return Array.Empty<byte>();
         // Asked for after the upload dropped it: from now on the reader keeps it.
         _keepPixels = true;
-        var image = Decode(ContentFile.ReadAllBytes(_sourcePath));
+        return DecodeSource();
+    }
+
+    byte[] DecodeSource()
+    {
+        var image = Decode(ContentFile.ReadAllBytes(_sourcePath!));
         if (image.Width != Width || image.Height != Height) throw new InvalidDataException($"{_sourcePath} changed size while in use");
         Premultiply(image.Data);
         return image.Data;

@@ -12,7 +12,7 @@ namespace Games;
 /// <summary>
 /// Makes the content folder readable by level templates: sprites and textures named by their path under the
 /// content folder without extension ("levels/erase_mud/art/mud"), drawn at 200 pixels per unit since the art is
-/// rasterised at twice its logical size; and level and brush templates loadable by address from the asset store.
+/// rasterised at twice its logical size (so the renderer may send it to a 540 x 960 screen at half); and level and brush templates loadable by address from the asset store.
 /// Every picture a template names is a hold of the asset store taken by the template's load: a spawned level's
 /// scope gives them back when the level is destroyed, the store when it frees a brush template it decoded.
 /// </summary>
@@ -156,6 +156,8 @@ public static class LevelContent
             return null;
         }
         holds.Add(new StoreHold(store, handle));
+        // Every picture under the content folder is drawn by ArtGen at twice its authored size.
+        handle.Result.Oversample = ArtPixelsPerUnit / Sprite.DefaultPixelsPerUnit;
         return handle.Result;
     }
 

@@ -73,7 +73,8 @@ echo "ok: a typed level loaded, one past the order refused"
 
 # The shop tutorial: the gift claim, the shop button, an eraser (bought with the gift'"'"'s coins), the back button.
 click "Screens Menu/Tutorial"
-settle step1 "Click Reward/Hand@0.55,0.75" 249 197 157 "the first spotlight" 15
+# The middle of the finger pointing down, clear of its outline.
+settle step1 "Click Reward/Hand@0.63,0.75" 249 197 157 "the first spotlight" 15
 settle step1claim "Reward View/Claim@0.12,0.5" 255 165 61 "the tutorial'"'"'s claim button" 15
 click "Reward View/Claim"
 settle step2 "Click Shop/Hand@0.36,0.2" 251 208 171 "the spotlight on the shop button"

@@ -176,6 +176,7 @@ public static class FrameBenchmark
         int play = -1, frames = 0, settle = -1;
         long peakRss = 0;
         int peakDevice = 0;
+        long peakDeviceBytes = 0;
         void StartNext()
         {
             play++;
@@ -186,6 +187,7 @@ public static class FrameBenchmark
         {
             peakRss = Math.Max(peakRss, Process.GetCurrentProcess().WorkingSet64);
             peakDevice = Math.Max(peakDevice, game.Renderer!.DeviceTextures);
+            peakDeviceBytes = Math.Max(peakDeviceBytes, game.Renderer.DeviceTextureBytes);
             if (settle >= 0)
             {
                 // Destroys run at the end of a frame: measure a few frames after the round's last clean-up.
@@ -207,7 +209,7 @@ public static class FrameBenchmark
         game.Run();
         Console.WriteLine($"levels played       {levels.Count} x {Rounds} ({FramesPerLevel} frames each)");
         foreach (var line in rounds) Console.WriteLine(line);
-        Console.WriteLine($"peak while playing  {peakDevice} device textures, resident {peakRss / (1024.0 * 1024.0):0} MB");
+        Console.WriteLine($"peak while playing  {peakDevice} device textures, {peakDeviceBytes / (1024.0 * 1024.0):0.0} MB of them at most, resident {peakRss / (1024.0 * 1024.0):0} MB");
         Console.WriteLine($"renderer            {game.GraphicsDevice.Adapter.Description}");
         return rounds.Count == Rounds ? 0 : 1;
     }
