@@ -102,6 +102,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             IsFullScreen = placement.Fullscreen,
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
+            // Nothing is depth-tested: a back buffer without depth and stencil is one buffer less for the software
+            // rasteriser to clear every frame (and to keep in memory).
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
         Log.Info($"Window {placement.Width}x{placement.Height}{(placement.Fullscreen ? ", full screen" : "")}");
         // The first frame is drawn as soon as it is ready; the pacing starts after it (see Draw).

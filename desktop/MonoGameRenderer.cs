@@ -275,7 +275,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         {
             var target = RenderTarget(camera.TargetTexture!);
             _device.SetRenderTarget(target);
-            _device.Clear(ToXna(camera.BackgroundColor));
+            ClearColour(camera.BackgroundColor);
             text = Draw(list, camera.PixelWidth, camera.PixelHeight, new XRect(0, 0, target.Width, target.Height), text);
         }
         _device.SetRenderTarget(screenTarget);
@@ -283,7 +283,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         int height = screenTarget?.Height ?? _device.PresentationParameters.BackBufferHeight;
         // Clear fills the whole target whatever the viewport: the camera colour goes everywhere, then the bars, when
         // there are any, are two opaque rectangles. A blended quad over the whole screen would cost far more.
-        _device.Clear(ToXna(frame.ClearColor));
+        ClearColour(frame.ClearColor);
         if (screenViewport != new XRect(0, 0, width, height)) DrawBars(screenViewport, width, height);
         Draw(frame.Screen, Engine.Screen.Width, Engine.Screen.Height, screenViewport, screenText);
     }
@@ -336,6 +336,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     }
 
     static XColor ToXna(Color c) => new(c.R, c.G, c.B, 1f);
+
+    // Colour only: no target of the game has a depth or stencil buffer (nothing is depth-tested), so there is
+    // nothing else to clear.
+    void ClearColour(Color c) => _device.Clear(ClearOptions.Target, ToXna(c).ToVector4(), 1f, 0);
 
     /// <summary>Uploads what the list needs, then replays it onto the current target; <paramref name="viewport"/> is where the logical area lands.</summary>
     public void Render(DrawList list, int logicalWidth, int logicalHeight, XRect viewport)

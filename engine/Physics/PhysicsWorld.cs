@@ -112,6 +112,9 @@ public static class PhysicsWorld
         {
             float dt = Runtime.Clock.DeltaTime;
             StepSeconds = dt;
+            // Most scenes have no physics at all: nothing to bind, move or report, and every pass below would still
+            // touch the world's lists each frame.
+            if (!_dirty && _bindings.Count == 0 && _bodies.Count == 0 && _joints.Count == 0) return;
             Sync();
             if (dt <= 0) return;
             World.Gravity = new AVector2(Gravity.X, Gravity.Y);
