@@ -206,25 +206,30 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         }
     }
 
-    // A halved picture drawn larger than its device copy (a scaled-up object, a zoom): whole from then on. Judged on
-    // the command's first triangle, as screen pixels for each device pixel along the picture's two axes.
-    void SendWholeIfEnlarged(DrawList list, in DrawCommand cmd, Texture texture, float pixelScale)
+    // A picture drawn larger than its halved copy would be (a scaled-up object, a tween): whole from then on, sent
+    // whole at once when it was halved already. Judged on the command's first triangle, as target pixels for each
+    // pixel of the halved copy along the picture's two axes.
+    void KeepWholeIfEnlarged(DrawList list, in DrawCommand cmd, Texture texture, float pixelScale)
     {
-        if (texture.DeviceData is not Texture2D t || t.Width == texture.Width || cmd.IndexCount < 3) return;
+        var device = texture.DeviceData as Texture2D;
+        if (device is { IsDisposed: false } && device.Width == texture.Width || cmd.IndexCount < 3) return;
+        var (hw, hh) = BoxFilter.HalfSize(texture.Width, texture.Height);
         var v = list.VertexArray;
         var ix = list.IndexArray;
         ref readonly var a = ref v[cmd.VertexStart + ix[cmd.IndexStart]];
         ref readonly var b = ref v[cmd.VertexStart + ix[cmd.IndexStart + 1]];
         ref readonly var c = ref v[cmd.VertexStart + ix[cmd.IndexStart + 2]];
-        float u1 = (b.Uv.X - a.Uv.X) * t.Width, v1 = (b.Uv.Y - a.Uv.Y) * t.Height;
-        float u2 = (c.Uv.X - a.Uv.X) * t.Width, v2 = (c.Uv.Y - a.Uv.Y) * t.Height;
+        float u1 = (b.Uv.X - a.Uv.X) * hw, v1 = (b.Uv.Y - a.Uv.Y) * hh;
+        float u2 = (c.Uv.X - a.Uv.X) * hw, v2 = (c.Uv.Y - a.Uv.Y) * hh;
         float det = u1 * v2 - u2 * v1;
         if (MathF.Abs(det) < 1e-6f) return;
         var e1 = b.Position - a.Position;
         var e2 = c.Position - a.Position;
-        // The positions' change for one device pixel along u and along v (the inverse of the texel edges).
+        // The positions' change for one pixel of the halved copy along u and along v (the inverse of its edges).
         float alongU = ((e1 * v2 - e2 * v1) / det).Length(), alongV = ((e2 * u1 - e1 * u2) / det).Length();
-        if (MathF.Max(alongU, alongV) * pixelScale > 1.02f) SendWhole([texture]);
+        if (MathF.Max(alongU, alongV) * pixelScale <= 1.02f) return;
+        if (device is { IsDisposed: false }) SendWhole([texture]);
+        else texture.KeepFullSize();
     }
 
     /// <summary>The device texture a render texture draws into.</summary>
@@ -320,7 +325,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         for (int i = 0; i < commands.Count; i++)
             if (commands[i] is { Kind: DrawKind.Triangles, Texture: { } texture })
             {
-                if (_halved.Count > 0 && !texture.IsDisposed) SendWholeIfEnlarged(list, commands[i], texture, pixelScale);
+                if (texture.MayShrinkOnDevice && !texture.IsDisposed) KeepWholeIfEnlarged(list, commands[i], texture, pixelScale);
                 Upload(texture);
             }
     }

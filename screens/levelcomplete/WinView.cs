@@ -50,7 +50,9 @@ public sealed class WinView : BaseView
         var hole = mask.GameObject.AddComponent<HoleMask>();
         hole.Round = true;
         hole.Color = Cover;
-        ScreenArt.Picture(mask, "Ring", "levelcomplete/ring", new Vector2(340, 340), Vector2.Zero, holds, new Color(1f, 0.84f, 0.37f, 0f));
+        var ring = ScreenArt.Picture(mask, "Ring", "levelcomplete/ring", new Vector2(340, 340), Vector2.Zero, holds, new Color(1f, 0.84f, 0.37f, 0f));
+        // The reveal starts it twenty times its size: its device copy stays whole.
+        ring.Sprite?.Texture.KeepFullSize();
         view.circleMaskTrans = mask;
 
         var fade = Widgets.Rect(canvas.Transform, "Fade Group", Vector2.Zero);

@@ -141,8 +141,15 @@ public sealed class HalvedPictureTests
             Show(ownSize, new Vector3(1, 1, 0));
             var later = Art("levels/erase_mud/art/mud.png");
             var grows = Show(later, new Vector3(-1, 1, 0));
+            // Drawn enlarged from its first frame, not prepared: it goes up whole at once.
+            var drawnBig = Art("levels/erase_mud/art/mud.png");
+            Show(drawnBig, new Vector3(1, -1, 0)).Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
             Engine.Graphics.PrepareTextures(big.GameObject);
+            renderer.Trace = new();
             Frame(device, rt, renderer, new FrameBuilder());
+            Assert.Equal(638, DeviceWidth(drawnBig));
+            // Once each: the own-size one, the one halved, the one drawn enlarged (the scaled one went up as prepared).
+            Assert.Equal(3, renderer.Trace.Count(t => t is (RenderStep.Upload, "mud")));
             Assert.Equal(1080, DeviceWidth(read));
             Assert.True(read.HasPixels);
             Assert.Equal(638, DeviceWidth(scaled));
@@ -151,7 +158,7 @@ public sealed class HalvedPictureTests
 
             // Scaled up after it went up halved (a tween, a zoom): whole from the next frame, read from its file once.
             grows.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
-            renderer.Trace = new();
+            renderer.Trace.Clear();
             Frame(device, rt, renderer, new FrameBuilder());
             Assert.Equal(638, DeviceWidth(later));
             Assert.False(later.HasPixels);
