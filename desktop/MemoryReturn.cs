@@ -11,7 +11,7 @@ namespace Desktop;
 /// more have been disposed the heap is trimmed; the managed heap is compacted then too, large objects included,
 /// so the decode buffers of the level before do not stay committed.
 /// </summary>
-static class MemoryReturn
+public static class MemoryReturn
 {
     /// <summary>Disposed texture bytes that make a return worth its few milliseconds (a level's worth of pictures).</summary>
     public const long TrimAfterBytes = 8L * 1024 * 1024;

@@ -4,6 +4,8 @@ using HostBench;
 using System.Diagnostics;
 
 var sinceStart = Stopwatch.StartNew();
+// As the game's own start does, before the window and its driver allocate: the benchmarks measure the game as it runs.
+MemoryReturn.Install();
 var signalProblem = QuitSignals.Install();
 var bench = BenchOptions.Parse(args, out var hostArgs, out var benchError);
 var options = HostOptions.Parse(hostArgs, out var error);
