@@ -6,8 +6,8 @@ namespace Desktop;
 
 /// <summary>
 /// Gives memory back to the system after a level's pictures go. On Linux the C library keeps what the GL driver
-/// frees: large blocks are mapped on their own from the start (a fixed threshold, so it does not rise after the
-/// first large free and keep later pictures in the heap), and after textures of <see cref="TrimAfterBytes"/> or
+/// frees: blocks of a picture's size are mapped on their own from the start (a fixed threshold, so it does not rise
+/// after the first large free and keep later pictures in the heap), and after textures of <see cref="TrimAfterBytes"/> or
 /// more have been disposed the heap is trimmed; the managed heap is compacted then too, large objects included,
 /// so the decode buffers of the level before do not stay committed.
 /// </summary>
@@ -16,9 +16,12 @@ public static class MemoryReturn
     /// <summary>Disposed texture bytes that make a return worth its few milliseconds (a level's worth of pictures).</summary>
     public const long TrimAfterBytes = 8L * 1024 * 1024;
 
-    // glibc's M_MMAP_THRESHOLD
+    // glibc's M_MMAP_THRESHOLD: pictures (2 MB and more) are mapped on their own. Not lower: with the driver's smaller
+    // blocks mapped too, the heap shrank and grew again several times a frame, faulting its pages in anew each time
+    // (a tenth of a frame at 500 sprites). Its trim threshold stays the C library's: raised, every thread's arena
+    // kept that much more.
     const int MmapThresholdParam = -3;
-    const int MmapThreshold = 128 * 1024;
+    const int MmapThreshold = 2 * 1024 * 1024;
 
     static long _freedAtLastReturn;
     static bool _libc = OperatingSystem.IsLinux();
