@@ -139,7 +139,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
     {
         // The screen's own scale as well: a level prepared after a resize and before the next frame is drawn at it.
         float scale = MathF.Max(_designScale, Engine.Screen.DesignScale);
-        bool halve = texture.MayShrinkOnDevice && scale / texture.Oversample <= 0.5f + 1e-4f;
+        bool halve = texture.MayShrinkOnDevice && DrawnAtHalfOrLess(texture, scale);
         var (w, h) = halve ? BoxFilter.HalfSize(texture.Width, texture.Height) : (texture.Width, texture.Height);
         if (fresh || t!.Width != w || t.Height != h)
         {
@@ -166,6 +166,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         texture.DropPixels();
     }
 
+    // Whether a screen at this design scale draws the picture at half its pixels or less.
+    static bool DrawnAtHalfOrLess(Texture texture, float scale) => scale / texture.Oversample <= 0.5f + 1e-4f;
+
     /// <summary>
     /// Notes the scale the screen is drawn at; when it grows so far that a halved picture would be drawn larger
     /// than its device copy, those pictures are read from their files again (side by side) and sent whole, once:
@@ -178,7 +181,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IFontStashRenderer, IDisp
         if (!grew || _halved.Count == 0) return;
         var whole = new List<Texture>();
         foreach (var texture in _halved)
-            if (scale / texture.Oversample > 0.5f + 1e-4f) whole.Add(texture);
+            if (!DrawnAtHalfOrLess(texture, scale)) whole.Add(texture);
         SendWhole(whole);
     }
 
