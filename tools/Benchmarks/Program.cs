@@ -8,16 +8,8 @@ if (args.Length == 3 && args[0] == "--steps")
 {
     var bench = new Benchmarks.SceneStepBenchmark { Objects = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) };
     bench.Setup();
-    var batches = new List<double>();
-    var clock = new System.Diagnostics.Stopwatch();
-    for (int left = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture); left > 0; left -= 100)
-    {
-        clock.Restart();
-        for (int i = Math.Min(100, left); i > 0; i--) bench.Step();
-        batches.Add(clock.Elapsed.TotalMicroseconds / Math.Min(100, left));
-    }
+    var batches = TimeBatches(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), 100, bench.Step);
     bench.Cleanup();
-    batches.Sort();
     Console.WriteLine($"step of {bench.Objects} objects: fastest batch {batches[0]:0.00} us, median {batches[batches.Count / 2]:0.00} us a frame");
     return;
 }
@@ -27,17 +19,25 @@ if (args.Length == 2 && args[0] == "--erase")
 {
     var erase = new Benchmarks.ScratchEraseBenchmark();
     erase.Setup();
-    var batches = new List<double>();
-    var clock = new System.Diagnostics.Stopwatch();
-    for (int left = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture); left > 0; left -= 64)
-    {
-        clock.Restart();
-        for (int i = Math.Min(64, left); i > 0; i--) erase.Frame();
-        batches.Add(clock.Elapsed.TotalMicroseconds / Math.Min(64, left));
-    }
+    var batches = TimeBatches(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), 64, erase.Frame);
     erase.Cleanup();
-    batches.Sort();
     Console.WriteLine($"erase: fastest batch {batches[0]:0.00} us, median {batches[batches.Count / 2]:0.00} us a frame");
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Benchmarks.SceneStepBenchmark).Assembly).Run(args);
+
+// Microseconds a frame of each batch of FRAMES frames, fastest first.
+static List<double> TimeBatches(int frames, int batch, Action frame)
+{
+    var batches = new List<double>();
+    var clock = new System.Diagnostics.Stopwatch();
+    for (int left = frames; left > 0; left -= batch)
+    {
+        int n = Math.Min(batch, left);
+        clock.Restart();
+        for (int i = n; i > 0; i--) frame();
+        batches.Add(clock.Elapsed.TotalMicroseconds / n);
+    }
+    batches.Sort();
+    return batches;
+}
