@@ -115,8 +115,12 @@ public static class LevelContent
     /// Decodes the pictures of the level at an address now, on any thread while nothing loads (a start with a level
     /// does it while its window opens), for the next <see cref="Spawn"/>, which takes them if it is that level.
     /// </summary>
-    public static void PreparePictures(string address) =>
+    public static void PreparePictures(string address)
+    {
+        // Decoded before Install tells the store, as it will, what the content's pictures are drawn at.
+        Store.PictureOversample = ArtOversample;
         Interlocked.Exchange(ref _preparedPictures, Tuple.Create(address, Store.Decode<Texture>(PicturesNamedBy(address))));
+    }
 
     /// <summary>
     /// The pictures a level template may name: each of its texts that is a PNG's path without the extension, under the
@@ -160,8 +164,6 @@ public static class LevelContent
             return null;
         }
         holds.Add(new StoreHold(store, handle));
-        // Also for a picture decoded before the store was told (a level's, while the window opens).
-        handle.Result.Oversample = ArtOversample;
         return handle.Result;
     }
 

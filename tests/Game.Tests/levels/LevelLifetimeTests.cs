@@ -70,6 +70,25 @@ public class LevelLifetimeTests
     }
 
     [Fact]
+    public void Pictures_prepared_before_the_store_is_told_their_oversample_carry_it()
+    {
+        using var rt = Runtime.CreateManual();
+        var store = AssetStore.Shared = new AssetStore(RepoPaths.Content);
+        LevelContent.Install(store);
+        // As at a start with a level: its pictures are decoded while the window opens, before the store is told.
+        store.PictureOversample = 1;
+        LevelContent.PreparePictures("levels/erase_mud");
+        var level = LevelContent.Spawn("levels/erase_mud")!;
+        // The level's own copy, shared by a hold while the level holds it.
+        var mud = store.Hold<Texture>("levels/erase_mud/art/mud.png");
+        Assert.Equal(1, store.ReadCount("levels/erase_mud/art/mud.png"));
+        Assert.Equal(LevelContent.ArtOversample, mud.Result!.Oversample);
+        store.Release(mud);
+        GameObject.Destroy(level);
+        rt.StepFrames(2);
+    }
+
+    [Fact]
     public void Two_levels_played_alternately_twenty_times_leave_the_texture_count_and_the_heap_flat()
     {
         using var rt = Runtime.CreateManual();
