@@ -212,35 +212,51 @@ public sealed class Runtime : IDisposable
     void RunUpdaters(List<Component?> list, bool late)
     {
         if (_updatersDirty) Compact();
-        int count = list.Count;
+        int count = list.Count, i = 0;
+        // The handler stands outside the loops, so that they keep their values in registers: a component that throws
+        // is logged and the pass goes on with the next.
+        while (i < count)
+        {
+            try { i = RunUpdaters(list, late, i, count); }
+            catch (Exception e)
+            {
+                i = _updating;
+                var c = list[i];
+                Log.Exception(e, $"{c?.GetType().Name} on {c?.Name}: ");
+                i++;
+            }
+        }
+        if (_updatersDirty) Compact();
+    }
+
+    // The update running now, for the handler when it throws.
+    int _updating;
+
+    // Runs the updates from index i on; returns the count when done.
+    int RunUpdaters(List<Component?> list, bool late, int from, int count)
+    {
         // Most updates read their own fields and their transform: both asked for ahead, as the draw passes do. The
         // last few, with nothing further to ask for, run in a loop of their own, so neither loop tests its bounds twice.
-        int ahead = count - 2 * Prefetch.Distance, i = 0;
+        int ahead = count - 2 * Prefetch.Distance, i = from;
         for (; i < ahead; i++)
         {
             Prefetch.Line(list[i + 2 * Prefetch.Distance]);
             Prefetch.Lines2(list[i + Prefetch.Distance]?.CachedTransform);
             var c = list[i];
             if (c == null || !c.Started) continue;
-            try
-            {
-                if (late) c.LateUpdate();
-                else c.Update();
-            }
-            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {c.Name}: "); }
+            _updating = i;
+            if (late) c.LateUpdate();
+            else c.Update();
         }
         for (; i < count; i++)
         {
             var c = list[i];
             if (c == null || !c.Started) continue;
-            try
-            {
-                if (late) c.LateUpdate();
-                else c.Update();
-            }
-            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on {c.Name}: "); }
+            _updating = i;
+            if (late) c.LateUpdate();
+            else c.Update();
         }
-        if (_updatersDirty) Compact();
+        return i;
     }
 
     void Compact()

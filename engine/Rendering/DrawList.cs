@@ -17,6 +17,9 @@ public sealed class DrawList
     int _indexCount;
     readonly List<DrawCommand> _commands = new(256);
     readonly Stack<Rect?> _clips = new();
+    // The texture of the last command while quads may extend it (it is triangles under the current clip), else
+    // null: the common case, a quad like the one before, is then one comparison and no command built.
+    Texture? _openTexture;
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
@@ -40,6 +43,7 @@ public sealed class DrawList
         _commands.Clear();
         _clips.Clear();
         CurrentClip = null;
+        _openTexture = null;
     }
 
     /// <summary>Narrows the clip to the rectangle (intersected with the current one) until <see cref="PopClip"/>.</summary>
@@ -53,9 +57,22 @@ public sealed class DrawList
             rect = Rect.FromMinMax(min, max);
         }
         CurrentClip = rect;
+        ReopenLast();
     }
 
-    public void PopClip() => CurrentClip = _clips.Count > 0 ? _clips.Pop() : null;
+    public void PopClip()
+    {
+        CurrentClip = _clips.Count > 0 ? _clips.Pop() : null;
+        ReopenLast();
+    }
+
+    // After the clip changed: the last command takes more quads only if it is triangles under the clip now current.
+    void ReopenLast()
+    {
+        int n = _commands.Count;
+        var last = n > 0 ? _commands[n - 1] : default;
+        _openTexture = n > 0 && last.Kind == DrawKind.Triangles && last.Clip == CurrentClip ? last.Texture : null;
+    }
 
     /// <summary>A quad from four corners in order lower-left, upper-left, upper-right, lower-right.</summary>
     public void AddQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvMin, Vector2 uvMax, uint color)
@@ -95,6 +112,7 @@ public sealed class DrawList
     public void AddText(string text, string font, float size, Vector2 topLeft, Color color, float rotation = 0, Vector2? scale = null)
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
+        _openTexture = null;
         _commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
@@ -112,22 +130,24 @@ public sealed class DrawList
     // Makes room, extends the last command or starts one, and gives the new vertices' first index in their command.
     int Begin(Texture texture, int vertices, int indices)
     {
-        if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
-        int n = _commands.Count;
-        if (n > 0)
+        if (_vertexCount + vertices > _vertices.Length || _indexCount + indices > _indices.Length) Grow(vertices, indices);
+        if (_openTexture != null && ReferenceEquals(texture, _openTexture))
         {
             // By reference: a command is large, and most quads extend the last one.
-            ref var last = ref CollectionsMarshal.AsSpan(_commands)[n - 1];
-            if (last.Kind == DrawKind.Triangles && last.Texture == texture && last.Clip == CurrentClip
-                && last.VertexStart + last.VertexCount == _vertexCount && last.IndexStart + last.IndexCount == _indexCount)
-            {
-                int first = last.VertexCount;
-                last.VertexCount += vertices;
-                last.IndexCount += indices;
-                return first;
-            }
+            ref var last = ref CollectionsMarshal.AsSpan(_commands)[^1];
+            int first = last.VertexCount;
+            last.VertexCount += vertices;
+            last.IndexCount += indices;
+            return first;
         }
+        Start(texture, vertices, indices);
+        return 0;
+    }
+
+    // Out of line, so that the quads which only extend a command build no command on the stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Start(Texture texture, int vertices, int indices)
+    {
         _commands.Add(new DrawCommand
         {
             Kind = DrawKind.Triangles,
@@ -138,6 +158,13 @@ public sealed class DrawList
             IndexCount = indices,
             Clip = CurrentClip,
         });
-        return 0;
+        _openTexture = texture;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Grow(int vertices, int indices)
+    {
+        while (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        while (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
     }
 }

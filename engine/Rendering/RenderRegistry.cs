@@ -150,11 +150,12 @@ public static class RenderRegistry
         if (outOfPlace > 0) SortRefreshed(outOfPlace);
     }
 
-    // Takes the renderer's key anew; true when it now sorts before the one ahead of it.
+    // Takes the renderer's key anew (in place: the renderer stays, so no reference is written); true when it now
+    // sorts before the one ahead of it.
     static bool RefreshKey(int i)
     {
         ref var entry = ref _order[i];
-        entry = new DrawOrder(entry.Renderer);
+        entry.Refresh();
         return i > 0 && entry.CompareTo(_order[i - 1]) < 0;
     }
 
@@ -227,24 +228,30 @@ public static class RenderRegistry
     static bool Before(UI.Canvas a, UI.Canvas b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a.Sequence < b.Sequence;
 
     /// <summary>A renderer with its sort key: layer, order in layer, depth (larger z first), then the order it came alive.</summary>
-    readonly struct DrawOrder : IComparable<DrawOrder>
+    struct DrawOrder : IComparable<DrawOrder>
     {
         public readonly Renderer Renderer;
-        readonly int _layer;
-        readonly int _sortingOrder;
-        readonly float _z;
-        readonly long _sequence;
+        int _layer;
+        int _sortingOrder;
+        float _z;
+        long _sequence;
 
         public DrawOrder(Renderer r)
         {
             Renderer = r;
+            Refresh();
+        }
+
+        public void Refresh()
+        {
+            var r = Renderer;
             _layer = r.SortingLayerIndex;
             _sortingOrder = r.SortingOrder;
             _z = r.Transform.WorldZ;
             _sequence = r.Sequence;
         }
 
-        public int CompareTo(DrawOrder other)
+        public readonly int CompareTo(DrawOrder other)
         {
             if (_layer != other._layer) return _layer < other._layer ? -1 : 1;
             if (_sortingOrder != other._sortingOrder) return _sortingOrder < other._sortingOrder ? -1 : 1;

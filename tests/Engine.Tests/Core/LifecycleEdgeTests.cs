@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 
 namespace Engine.Tests;
 
@@ -169,5 +170,24 @@ public class LifecycleEdgeTests
         Assert.Empty(rt.Scene.RootObjects);
         Assert.Empty(rt.Scene.FindAll<Probe>(includeInactive: true));
         Assert.Empty(Journal);
+    }
+
+    [Fact]
+    public void A_throwing_update_is_logged_and_the_others_of_the_frame_still_run()
+    {
+        using var rt = Runtime.CreateManual();
+        using var log = Log.Capture();
+        // Enough updaters that both the prefetching loop and the short tail loop meet a throw.
+        var probes = Enumerable.Range(0, 20).Select(i => Probed("p" + i)).ToList();
+        probes[3].OnUpdate = _ => throw new InvalidOperationException("boom 3");
+        probes[18].OnUpdate = _ => throw new InvalidOperationException("boom 18");
+        rt.StepFrames(2);
+        Journal.RemoveAll(line => !line.EndsWith(":Update", StringComparison.Ordinal));
+        var oneFrame = probes.Select(p => p.Label + ":Update");
+        Assert.Equal(oneFrame.Concat(oneFrame), Journal);
+        var errors = log.Of(LogLevel.Exception).Select(l => l.Text).ToList();
+        Assert.Equal(4, errors.Count);
+        Assert.Equal(2, errors.Count(e => e.Contains("Probe on p3", StringComparison.Ordinal) && e.Contains("boom 3", StringComparison.Ordinal)));
+        Assert.Equal(2, errors.Count(e => e.Contains("Probe on p18", StringComparison.Ordinal) && e.Contains("boom 18", StringComparison.Ordinal)));
     }
 }

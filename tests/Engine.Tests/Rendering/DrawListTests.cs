@@ -37,4 +37,40 @@ public sealed class DrawListTests
         Assert.Equal((12000, 18000), (list.Vertices.Count, list.Indices.Count));
         Assert.Equal((1, 11999), (list.Commands.Count, list.Indices[^1]));
     }
+
+    [Fact]
+    public void A_quad_extends_the_last_command_only_when_it_is_triangles_of_its_texture_under_the_clip_now_current()
+    {
+        var list = new DrawList();
+        var a = Texture.Solid(1, 1, Color.White);
+        var b = Texture.Solid(1, 1, Color.White);
+        var clip = new Rect(0, 0, 50, 50);
+        void Quad(Texture t) => list.AddRect(t, new Rect(0, 0, 1, 1), Vector2.Zero, Vector2.One, 0xffffffff);
+        Quad(a);
+        Quad(a);                       // extends
+        list.PushClip(clip);
+        Quad(a);                       // a new clip: a new command
+        list.PopClip();
+        Quad(a);                       // back out of the clip: the clipped command is not extended
+        list.PushClip(clip);
+        list.PopClip();
+        Quad(a);                       // a clip pushed and popped with nothing in it changes nothing
+        Quad(b);                       // another texture
+        list.AddText("x", "font", 10, Vector2.Zero, Color.White);
+        Quad(b);                       // text between: a new command
+        list.PushClip(clip);
+        Quad(b);
+        list.PushClip(new Rect(0, 0, 100, 100));
+        Quad(b);                       // the same clip after intersecting: extends
+        list.PopClip();
+        Quad(b);                       // and after popping back to it
+        Assert.Equal(new (string, int, Rect?)[]
+        {
+            ("a", 8, null), ("a", 4, clip), ("a", 8, null), ("b", 4, null), ("text", 0, null), ("b", 4, null), ("b", 12, clip),
+        }, list.Commands.Select(c => (c.Kind == DrawKind.Text ? "text" : c.Texture == a ? "a" : "b", c.VertexCount, c.Clip)));
+        Assert.Equal(list.Vertices.Count, list.Commands.Sum(c => c.VertexCount));
+        list.Clear();
+        Quad(b);
+        Assert.Equal((0, 4), (list.Commands.Single().VertexStart, list.Commands.Single().VertexCount));
+    }
 }
