@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -89,15 +90,26 @@ public class Transform : Component
     {
         get
         {
-            // Written out rather than two matrix products: the rotation's rows scaled, the position as the last row.
-            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
-            var s = _localScale;
-            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
-            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
-            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
-            m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+            Unsafe.SkipInit(out Matrix4x4 m);
+            WriteLocalMatrix(ref m);
             return m;
         }
+    }
+
+    // The rotation's rows as Matrix4x4.CreateFromQuaternion gives them (the same arithmetic, so the same values),
+    // scaled, with the position as the last row, written entry by entry where they are kept. Built as a matrix and
+    // copied instead, it went through the stack, and the copy's wide loads waited on the narrower stores just made:
+    // a stall on every object that moved, in the frame's draw pass.
+    void WriteLocalMatrix(ref Matrix4x4 m)
+    {
+        var q = _localRotation;
+        var s = _localScale;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
+        m.M11 = (1.0f - 2.0f * (yy + zz)) * s.X; m.M12 = 2.0f * (xy + wz) * s.X; m.M13 = 2.0f * (xz - wy) * s.X; m.M14 = 0;
+        m.M21 = 2.0f * (xy - wz) * s.Y; m.M22 = (1.0f - 2.0f * (zz + xx)) * s.Y; m.M23 = 2.0f * (yz + wx) * s.Y; m.M24 = 0;
+        m.M31 = 2.0f * (xz + wy) * s.Z; m.M32 = 2.0f * (yz - wx) * s.Z; m.M33 = (1.0f - 2.0f * (yy + xx)) * s.Z; m.M34 = 0;
+        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z; m.M44 = 1;
     }
 
     public Matrix4x4 LocalToWorld => WorldMatrix;
@@ -107,13 +119,18 @@ public class Transform : Component
     {
         get
         {
-            if (_worldDirty)
-            {
-                _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
-                _worldDirty = false;
-            }
+            if (_worldDirty) UpdateWorldMatrix();
             return ref _localToWorld;
         }
+    }
+
+    // Out of line: the passes that read many world matrices stay small, and only moved objects come here.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void UpdateWorldMatrix()
+    {
+        if (_parent == null) WriteLocalMatrix(ref _localToWorld);
+        else _localToWorld = LocalMatrix * _parent.WorldMatrix;
+        _worldDirty = false;
     }
 
     /// <summary>The world z, which orders renderers.</summary>
