@@ -19,26 +19,30 @@ internal static class Prefetch
     public static unsafe void Object(object? o, int bytes)
     {
         if (!Sse.IsSupported || o == null) return;
-        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
+        byte* p = Address(o);
         for (int k = 0; k < bytes; k += 64) Sse.Prefetch0(p + k);
     }
-
-    /// <summary>The object's first cache line (its header and first fields).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Line(object? o)
-    {
-        if (!Sse.IsSupported || o == null) return;
-        Sse.Prefetch0((byte*)Unsafe.As<object, nint>(ref o));
-    }
-
 
     /// <summary>The object's first two cache lines.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Lines2(object? o)
     {
         if (!Sse.IsSupported || o == null) return;
-        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
+        byte* p = Address(o);
         Sse.Prefetch0(p);
         Sse.Prefetch0(p + 64);
+    }
+
+    // The object's first field, as a pointer. Taken through a field reference rather than the reference's own
+    // bits, which would make the caller keep the object on the stack: a store and a load for every hint.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static unsafe byte* Address(object o) => (byte*)Unsafe.AsPointer(ref Unsafe.As<Fields>(o).First);
+
+    // Never made: only the place of its first field is used.
+    sealed class Fields
+    {
+#pragma warning disable CS0649
+        public byte First;
+#pragma warning restore CS0649
     }
 }

@@ -235,12 +235,13 @@ public sealed class Runtime : IDisposable
     // Runs the updates from index i on; returns the count when done.
     int RunUpdaters(List<Component?> list, bool late, int from, int count)
     {
-        // Most updates read their own fields and their transform: both asked for ahead, as the draw passes do. The
-        // last few, with nothing further to ask for, run in a loop of their own, so neither loop tests its bounds twice.
+        // Most updates read their own fields and their transform: both asked for ahead, as the draw passes do, two
+        // lines of each (a small component's fields already run past its first line more often than not). The last
+        // few, with nothing further to ask for, run in a loop of their own, so neither loop tests its bounds twice.
         int ahead = count - 2 * Prefetch.Distance, i = from;
         for (; i < ahead; i++)
         {
-            Prefetch.Line(list[i + 2 * Prefetch.Distance]);
+            Prefetch.Lines2(list[i + 2 * Prefetch.Distance]);
             Prefetch.Lines2(list[i + Prefetch.Distance]?.CachedTransform);
             var c = list[i];
             if (c == null || !c.Started) continue;

@@ -98,10 +98,14 @@ public static class RenderRegistry
         camera.HoldScreenMapping(true);
         try
         {
-            for (int i = 0; i < _orderCount; i++)
+            // The order and its count in locals: a renderer's emit cannot change them (that waits for the next
+            // sort), and as fields they are read again after every call.
+            var order = _order;
+            int n = Math.Min(_orderCount, order.Length);
+            for (int i = 0; i < n; i++)
             {
-                FetchAhead(i);
-                var r = _order[i].Renderer;
+                FetchAhead(order, i, n);
+                var r = order[i].Renderer;
                 if (Sees(r, mask, all)) r.Emit(list, camera);
             }
         }
@@ -123,11 +127,13 @@ public static class RenderRegistry
         camera.HoldScreenMapping(true);
         try
         {
-            for (int i = 0; i < _orderCount; i++)
+            var order = _order;
+            int n = Math.Min(_orderCount, order.Length);
+            for (int i = 0; i < n; i++)
             {
-                FetchAhead(i);
-                if (RefreshKey(i)) outOfPlace++;
-                var r = _order[i].Renderer;
+                FetchAhead(order, i, n);
+                if (RefreshKey(order, i)) outOfPlace++;
+                var r = order[i].Renderer;
                 if (outOfPlace == 0 && Sees(r, mask, all)) r.Emit(list, camera);
             }
         }
@@ -142,21 +148,23 @@ public static class RenderRegistry
     {
         if (_membershipChanged) Rebuild();
         int outOfPlace = 0;
-        for (int i = 0; i < _orderCount; i++)
+        var order = _order;
+        int n = Math.Min(_orderCount, order.Length);
+        for (int i = 0; i < n; i++)
         {
-            FetchAhead(i);
-            if (RefreshKey(i)) outOfPlace++;
+            FetchAhead(order, i, n);
+            if (RefreshKey(order, i)) outOfPlace++;
         }
         if (outOfPlace > 0) SortRefreshed(outOfPlace);
     }
 
     // Takes the renderer's key anew (in place: the renderer stays, so no reference is written); true when it now
     // sorts before the one ahead of it.
-    static bool RefreshKey(int i)
+    static bool RefreshKey(DrawOrder[] order, int i)
     {
-        ref var entry = ref _order[i];
+        ref var entry = ref order[i];
         entry.Refresh();
-        return i > 0 && entry.CompareTo(_order[i - 1]) < 0;
+        return i > 0 && entry.CompareTo(order[i - 1]) < 0;
     }
 
     // Listed renderers are the enabled ones, so only the layer is tested, and only when the camera leaves some out.
@@ -178,11 +186,10 @@ public static class RenderRegistry
 
     // Both passes read each renderer and its transform: the renderer is asked for twice the distance ahead, its
     // transform once the distance ahead, when the renderer that names it has arrived.
-    static void FetchAhead(int i)
+    static void FetchAhead(DrawOrder[] order, int i, int n)
     {
-        int n = _orderCount;
-        if (i + 2 * Prefetch.Distance < n) Prefetch.Object(_order[i + 2 * Prefetch.Distance].Renderer, 192);
-        if (i + Prefetch.Distance < n) Prefetch.Object(_order[i + Prefetch.Distance].Renderer.CachedTransform, 256);
+        if (i + 2 * Prefetch.Distance < n) Prefetch.Object(order[i + 2 * Prefetch.Distance].Renderer, 192);
+        if (i + Prefetch.Distance < n) Prefetch.Object(order[i + Prefetch.Distance].Renderer.CachedTransform, 256);
     }
 
     // Keeps the order of those still alive, then the new ones; the next pass sorts what is out of place.
