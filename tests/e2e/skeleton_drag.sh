@@ -19,11 +19,14 @@ set -euo pipefail
 level=skdrag_frog
 open_level $level
 shot before
-# Halfway from the mouth to the fly is water that the stretched tongue covers.
-read -r wx wy <<<"$(between before frog/tongue fly)"
+# Halfway from the mouth to the fly, level with the tongue, is water that the stretched tongue covers. Its height
+# comes from the tongue, which bobs with the frog, not from the fly: a point between the two fell on the pale
+# stripe along the tongue in some phases of the idle animation.
+read -r wx _ <<<"$(between before frog/tongue fly)"
 read -r mx my <<<"$(at before frog/tongue)"
 read -r fx fy <<<"$(at before fly)"
-pink() { near "$(pixel_xy "$1" $wx $wy)" 236 112 136; }
+wy=$my
+pink() { near "$(pixel_xy "$1" $wx $wy)" 236 112 136 || near "$(pixel_xy "$1" $wx $((wy + 2)))" 236 112 136; }
 pink before && fail "the tongue is out before the drag (pixel $(pixel_xy before $wx $wy))"
 fly_before=$(pixel before fly)
 
