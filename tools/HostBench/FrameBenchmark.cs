@@ -174,6 +174,7 @@ public static class FrameBenchmark
         using var game = new DesktopGame(options, sinceStart);
         var rounds = new List<string>();
         int play = -1, frames = 0, settle = -1;
+        bool startNext = false;
         long peakRss = 0;
         int peakDevice = 0;
         long peakDeviceBytes = 0;
@@ -198,11 +199,16 @@ public static class FrameBenchmark
                 else StartNext();
                 return;
             }
+            // The next level is built a frame after the last one was cleared, once the old camera is destroyed: built
+            // in the same frame, a level that takes the main camera as it starts took the old one.
+            if (startNext) { startNext = false; StartNext(); return; }
             if (play >= 0 && ++frames < FramesPerLevel) return;
             if (play >= 0)
             {
                 LevelHarnessScene.Clear(SceneManager.ActiveScene);
                 if ((play + 1) % levels.Count == 0) { settle = 0; return; }
+                startNext = true;
+                return;
             }
             StartNext();
         };

@@ -1,4 +1,5 @@
 using Desktop;
+using Engine.Audio;
 using Engine.Diagnostics;
 using HostBench;
 using System.Diagnostics;
@@ -21,6 +22,9 @@ if (error != null || bench == null)
 options.FixedStep = true;
 DataFolder.Open(options.DataDir);
 Platform.Assets.ContentFolder.Use(options.ContentDir);
+// The game's sounds over a silent output: levels play them as in the game, and their memory is counted, with no
+// device to open.
+Audio.Mixer = new AudioMixer(SoundRegistry.FromFolder(Path.Combine(Platform.Assets.ContentFolder.Root, "sounds")), new RecordingAudioOutput());
 if (signalProblem != null) Log.Warning(signalProblem);
 if (options.Problem != null) Log.Error(options.Problem);
 return bench.Mode switch
